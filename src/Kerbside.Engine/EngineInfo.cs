@@ -1,0 +1,6 @@
+namespace Kerbside.Engine;
+
+internal static class EngineInfo
+{
+    public const string Name = "Kerbside.Engine";
+}
