@@ -1,10 +1,36 @@
+using System.Reflection;
+
 namespace Kerbside.Bench;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("no benchmarks yet");
+        var benchmarks = Assembly.GetExecutingAssembly().GetTypes()
+            .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+            .OrderBy(b => b.Name, StringComparer.Ordinal)
+            .ToList();
+
+        if (args.Length == 0 || args[0] is "--list" or "--help")
+        {
+            Console.WriteLine("usage: Kerbside.Bench NAME   (run in Release)");
+            foreach (var b in benchmarks)
+            {
+                Console.WriteLine($"  {b.Name,-16} {b.Description}");
+            }
+
+            return args.Length == 0 ? 2 : 0;
+        }
+
+        var chosen = benchmarks.Find(b => b.Name == args[0]);
+        if (chosen is null)
+        {
+            Console.Error.WriteLine($"no benchmark named '{args[0]}'; --list names them");
+            return 2;
+        }
+
+        chosen.Run(new BenchOutput(Console.Out));
         return 0;
     }
 }

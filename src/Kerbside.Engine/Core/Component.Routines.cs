@@ -1,0 +1,47 @@
+using System.Collections;
+
+namespace Kerbside.Engine.Core;
+
+// Routines and delayed calls owned by a component.
+public abstract partial class Component
+{
+    /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Engine.Routines.Start(this, routine, null);
+    }
+
+    /// <summary>Starts the routine method of this component with the given name and at most one argument.</summary>
+    public Routine StartRoutine(string methodName, object? argument = null)
+    {
+        var body = MethodLookup.InvokeRoutine(this, methodName, argument);
+        return Engine.Routines.Start(this, body, methodName);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    /// <summary>Stops every routine of this component that was started by this method name.</summary>
+    public void StopRoutine(string methodName) => Engine.Routines.StopByName(this, methodName);
+
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    /// <summary>Calls the parameterless method of this component with the given name after a delay in game time.</summary>
+    public void CallLater(string methodName, float delaySeconds)
+    {
+        var method = MethodLookup.FindAction(GetType(), methodName);
+        Engine.DelayedCalls.Schedule(this, methodName, method, delaySeconds);
+    }
+
+    public void CancelCall(string methodName) => Engine.DelayedCalls.Cancel(this, methodName);
+
+    public void CancelAllCalls() => Engine.DelayedCalls.CancelAll(this);
+
+    public bool IsCallPending(string methodName) => Engine.DelayedCalls.IsPending(this, methodName);
+}

@@ -1,0 +1,61 @@
+using System.Reflection;
+
+namespace Kerbside.Engine.Core;
+
+/// <summary>Operations called by name after a delay in game time, and their cancellation.</summary>
+internal sealed class DelayedCalls(EngineTime time, Action<Component, Exception> onError)
+{
+    private readonly List<Pending> pending = new();
+    private long nextId;
+
+    public void Schedule(Component owner, string name, MethodInfo method, float delaySeconds) =>
+        pending.Add(new Pending(owner, name, method, time.PreciseGameTime + Math.Max(0f, delaySeconds), nextId++));
+
+    public void Cancel(Component owner, string name) => pending.RemoveAll(p => p.Owner == owner && p.Name == name);
+
+    public void CancelAll(Component owner) => pending.RemoveAll(p => p.Owner == owner);
+
+    public bool IsPending(Component owner, string name) => pending.Exists(p => p.Owner == owner && p.Name == name);
+
+    public void RunDue()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        // Calls scheduled while these run wait for the next frame, even with no delay.
+        var lastId = nextId - 1;
+        var now = time.PreciseGameTime + 1e-6;
+        for (var i = 0; i < pending.Count;)
+        {
+            var call = pending[i];
+            if (call.DueAt > now || call.Id > lastId)
+            {
+                i++;
+                continue;
+            }
+
+            pending.RemoveAt(i);
+            if (call.Owner.IsDestroyed || !call.Owner.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            try
+            {
+                call.Method.Invoke(call.Owner, null);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                onError(call.Owner, e.InnerException);
+            }
+
+            // A call may have scheduled or cancelled others: restart the scan conservatively.
+            i = 0;
+            now = time.PreciseGameTime + 1e-6;
+        }
+    }
+
+    private readonly record struct Pending(Component Owner, string Name, MethodInfo Method, double DueAt, long Id);
+}

@@ -1,0 +1,200 @@
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Physics;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Storage;
+using Kerbside.Engine.Tweening;
+using Kerbside.Engine.UI;
+
+namespace Kerbside.Engine.Core;
+
+/// <summary>
+/// The engine: scenes of objects and components, time, routines, physics, audio, tweens, UI and input,
+/// stepped one frame at a time by a host (the desktop window, or the headless host of the tests).
+/// </summary>
+public sealed partial class GameEngine : IDisposable
+{
+    private static GameEngine? current;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Folders = Options.Folders ?? UserFolders.FromEnvironment();
+        Log = new EngineLog(Options.LogToFile ? EngineLog.DefaultPath(Folders) : null, Options.EchoLogToConsole);
+        Clock = Options.ManualClockStartUtc is { } start ? new WallClock(start) : new WallClock();
+        Time = new EngineTime();
+        Input = new InputState();
+        Screen = new ScreenInfo();
+        Render = new RenderSettings();
+        Routines = new RoutineScheduler(Time, ReportComponentError);
+        DelayedCalls = new DelayedCalls(Time, ReportComponentError);
+        current = this;
+        Scenes = new SceneManager(this);
+        Assets = new AssetRegistry(this);
+        Preferences = Options.InMemoryPreferences ? new PreferencesStore() : new PreferencesStore(PreferencesStore.DefaultPath(Folders), Log);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioMixer(this);
+        Tweens = new TweenRunner(this);
+        Ui = new UiSystem(this);
+    }
+
+    /// <summary>The running engine. There is one per process at a time; creating another replaces it.</summary>
+    public static GameEngine Current => current ?? throw new InvalidOperationException("no engine is running");
+
+    public static bool HasCurrent => current is not null;
+
+    public EngineOptions Options { get; }
+
+    public UserFolders Folders { get; }
+
+    public EngineTime Time { get; }
+
+    public WallClock Clock { get; }
+
+    public InputState Input { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public RenderSettings Render { get; }
+
+    public SceneManager Scenes { get; }
+
+    public AssetRegistry Assets { get; }
+
+    public PreferencesStore Preferences { get; }
+
+    public EngineLog Log { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AudioMixer Audio { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public UiSystem Ui { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Exceptions thrown by components and logged (with the log-and-continue policy).</summary>
+    public int ComponentErrorCount { get; private set; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal DelayedCalls DelayedCalls { get; }
+
+    /// <summary>Raised when the window gains (true) or loses (false) focus: the game comes to the foreground or goes to the background.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Raised after the frame's per-frame work, before drawing; hosts hook diagnostics here.</summary>
+    public event Action? FrameEnded;
+
+    public void Quit() => QuitRequested = true;
+
+    public void ReportFocus(bool focused) => FocusChanged?.Invoke(focused);
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.IsDestroyed)
+                {
+                    continue;
+                }
+
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var result = new List<T>();
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (!root.IsDestroyed)
+                {
+                    result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+                }
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The first active object with the given tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindWithTag(root, tag);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Scenes.UnloadEverything();
+        ProcessDestroyQueue();
+        Physics.Dispose();
+        Log.Dispose();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    internal void ReportComponentError(Component component, Exception error)
+    {
+        if (Options.ErrorPolicy == ComponentErrorPolicy.Throw)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(error).Throw();
+        }
+
+        ComponentErrorCount++;
+        Log.Error($"exception: {error.GetType().Name} in {component}: {error.Message}\n{error.StackTrace}");
+    }
+
+    private static SceneObject? FindWithTag(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
+            return null;
+        }
+
+        if (obj.CompareTag(tag))
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Transform.ChildList)
+        {
+            var found = FindWithTag(child.SceneObject, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}

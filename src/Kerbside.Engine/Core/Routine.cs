@@ -1,0 +1,157 @@
+using System.Collections;
+
+namespace Kerbside.Engine.Core;
+
+/// <summary>A running routine: an iterator that the engine resumes when what it waits for has happened.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> stack = new();
+    private WaitKind waitKind;
+    private double waitUntilTime;
+    private int waitUntilFrame;
+    private Func<bool>? waitCondition;
+    private bool conditionExpected;
+    private IAsyncOperation? waitOperation;
+    private Routine? waitRoutine;
+
+    internal Routine(Component owner, IEnumerator body, string? methodName)
+    {
+        Owner = owner;
+        MethodName = methodName;
+        stack.Push(body);
+    }
+
+    public Component Owner { get; }
+
+    /// <summary>The method name it was started by, when started by name.</summary>
+    public string? MethodName { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal void Stop()
+    {
+        IsRunning = false;
+        stack.Clear();
+        waitCondition = null;
+        waitOperation = null;
+        waitRoutine = null;
+    }
+
+    /// <summary>Resumes the routine if what it waits for is over; false once it has finished.</summary>
+    internal bool Step(EngineTime time)
+    {
+        if (!IsRunning)
+        {
+            return false;
+        }
+
+        if (!IsWaitOver(time))
+        {
+            return true;
+        }
+
+        return Advance(time);
+    }
+
+    internal bool Advance(EngineTime time)
+    {
+        while (IsRunning && stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+
+            if (!IsRunning)
+            {
+                // The routine stopped itself (or its owner) in this step.
+                return false;
+            }
+
+            if (Wait(top.Current, time))
+            {
+                return true;
+            }
+        }
+
+        IsRunning = false;
+        return false;
+    }
+
+    // Returns true when the routine must wait; false when it should go on at once (a nested routine was pushed).
+    private bool Wait(object? value, EngineTime time)
+    {
+        waitKind = WaitKind.NextFrame;
+        switch (value)
+        {
+            case null:
+                waitUntilFrame = time.FrameCount + 1;
+                return true;
+            case WaitSeconds s:
+                waitKind = WaitKind.GameTime;
+                waitUntilTime = time.PreciseGameTime + s.Seconds;
+                return true;
+            case WaitUnscaledSeconds u:
+                waitKind = WaitKind.UnscaledTime;
+                waitUntilTime = time.PreciseUnscaledTime + u.Seconds;
+                return true;
+            case WaitFrames f:
+                waitKind = WaitKind.Frames;
+                waitUntilFrame = time.FrameCount + Math.Max(1, f.Frames);
+                return true;
+            case WaitUntil until:
+                waitKind = WaitKind.Condition;
+                waitCondition = until.Condition;
+                conditionExpected = true;
+                return true;
+            case WaitWhile whileTrue:
+                waitKind = WaitKind.Condition;
+                waitCondition = whileTrue.Condition;
+                conditionExpected = false;
+                return true;
+            case IAsyncOperation operation:
+                waitKind = WaitKind.Operation;
+                waitOperation = operation;
+                return true;
+            case Routine other:
+                waitKind = WaitKind.Routine;
+                waitRoutine = other;
+                return true;
+            case IEnumerator nested:
+                stack.Push(nested);
+                return false;
+            default:
+                // Anything else waits one frame, as a bare yield does.
+                waitUntilFrame = time.FrameCount + 1;
+                return true;
+        }
+    }
+
+    private bool IsWaitOver(EngineTime time)
+    {
+        const double slack = 1e-6;
+        return waitKind switch
+        {
+            WaitKind.NextFrame or WaitKind.Frames => time.FrameCount >= waitUntilFrame,
+            WaitKind.GameTime => time.PreciseGameTime + slack >= waitUntilTime,
+            WaitKind.UnscaledTime => time.PreciseUnscaledTime + slack >= waitUntilTime,
+            WaitKind.Condition => waitCondition!() == conditionExpected,
+            WaitKind.Operation => waitOperation!.IsDone,
+            WaitKind.Routine => !waitRoutine!.IsRunning,
+            _ => true,
+        };
+    }
+
+    private enum WaitKind
+    {
+        NextFrame,
+        GameTime,
+        UnscaledTime,
+        Frames,
+        Condition,
+        Operation,
+        Routine,
+    }
+}

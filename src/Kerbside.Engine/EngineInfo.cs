@@ -1,6 +1,0 @@
-namespace Kerbside.Engine;
-
-internal static class EngineInfo
-{
-    public const string Name = "Kerbside.Engine";
-}

@@ -1,0 +1,18 @@
+using Kerbside.Engine.Mathematics;
+
+namespace Kerbside.Engine.Rendering;
+
+/// <summary>Scene-wide look: ambient light, sky gradient and fog.</summary>
+public sealed class RenderSettings
+{
+    public Color AmbientColor { get; set; } = new(0.45f, 0.48f, 0.55f);
+
+    public Color SkyTop { get; set; } = new(0.32f, 0.56f, 0.9f);
+
+    public Color SkyHorizon { get; set; } = new(0.78f, 0.87f, 0.95f);
+
+    public Color FogColor { get; set; } = new(0.78f, 0.87f, 0.95f);
+
+    /// <summary>Exponential fog density per metre; 0 turns fog off.</summary>
+    public float FogDensity { get; set; } = 0.004f;
+}

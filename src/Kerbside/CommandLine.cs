@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Kerbside;
+
+/// <summary>The game's command-line options.</summary>
+public sealed record CommandLine
+{
+    public const string Usage =
+        """
+        usage: kerbside [options]
+          --headless          no window: step frames without drawing
+          --frames N          run N frames, then exit
+          --screenshot PATH   save the window's image at the last frame
+          --size WxH          window size (default 1280x720)
+          --no-audio          do not open a sound device
+          --level N           start straight in level N (1-49) with the saved car
+          --help              this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool NoAudio { get; init; }
+
+    public int? Level { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses the options; throws <see cref="FormatException"/> naming the bad one.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new FormatException($"option {arg} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            result = arg switch
+            {
+                "--headless" => result with { Headless = true },
+                "--no-audio" => result with { NoAudio = true },
+                "--help" or "-h" => result with { Help = true },
+                "--frames" => result with { Frames = PositiveInt(arg, Value()) },
+                "--level" => result with { Level = LevelNumber(arg, Value()) },
+                "--screenshot" => result with { ScreenshotPath = NonEmpty(arg, Value()) },
+                "--size" => WithSize(result, arg, Value()),
+                _ => throw new FormatException($"unknown option '{arg}'"),
+            };
+        }
+
+        if (result.ScreenshotPath is not null && result.Headless)
+        {
+            throw new FormatException("--screenshot needs a window: drop --headless");
+        }
+
+        return result;
+    }
+
+    private static int PositiveInt(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new FormatException($"option {option} takes a positive whole number, not '{text}'");
+
+    private static int LevelNumber(string option, string text)
+    {
+        var n = PositiveInt(option, text);
+        return n <= 49 ? n : throw new FormatException($"option {option}: there are 49 levels, not {n}");
+    }
+
+    private static string NonEmpty(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new FormatException($"option {option} needs a path") : text;
+
+    private static CommandLine WithSize(CommandLine result, string option, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+        {
+            return result with { Width = w, Height = h };
+        }
+
+        throw new FormatException($"option {option} takes WIDTHxHEIGHT between 320x240 and 7680x4320, not '{text}'");
+    }
+}

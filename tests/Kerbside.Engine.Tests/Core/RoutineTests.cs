@@ -1,0 +1,115 @@
+using System.Collections;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Host : Component
+    {
+        public List<string> Events { get; } = new();
+
+        public int Calls { get; private set; }
+
+        public void Ping() => Calls++;
+
+        public IEnumerator Named(string label)
+        {
+            yield return new WaitFrames(2);
+            Events.Add(label);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, true, true)]
+    [InlineData(0f, false, true)]
+    public void GameTimeWaitsStopAtTimeScaleZeroButUnscaledWaitsDoNot(float timeScale, bool gameWaitEnds, bool unscaledWaitEnds)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var owner = new SceneObject("o").AddComponent<Host>();
+        host.Engine.Time.TimeScale = timeScale;
+        owner.StartRoutine(Wait(new WaitSeconds(0.5f), "game"));
+        owner.StartRoutine(Wait(new WaitUnscaledSeconds(0.5f), "unscaled"));
+        host.Step(24);
+        Assert.Empty(owner.Events);
+        host.Step(1);
+        Assert.Equal(gameWaitEnds, owner.Events.Contains("game"));
+        Assert.Equal(unscaledWaitEnds, owner.Events.Contains("unscaled"));
+
+        IEnumerator Wait(object instruction, string label)
+        {
+            yield return instruction;
+            owner.Events.Add(label);
+        }
+    }
+
+    [Fact]
+    public void NestedRoutinesConditionsAndStopping()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("o").AddComponent<Host>();
+        var gate = false;
+        var outer = owner.StartRoutine(Outer());
+        host.Step(5);
+        Assert.Equal(["inner"], owner.Events);
+        gate = true;
+        host.Step();
+        Assert.Equal(["inner", "gate"], owner.Events);
+        Assert.True(outer.IsRunning);
+        owner.StopRoutine(outer);
+        host.Step(5);
+        Assert.Equal(["inner", "gate"], owner.Events);
+
+        var named = owner.StartRoutine("Named", "by name");
+        host.Step(2);
+        Assert.Equal("by name", owner.Events[^1]);
+        Assert.False(named.IsRunning);
+
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            yield return new WaitUntil(() => gate);
+            owner.Events.Add("gate");
+            yield return new WaitSeconds(100f);
+            owner.Events.Add("never");
+        }
+
+        IEnumerator Inner()
+        {
+            yield return null;
+            owner.Events.Add("inner");
+        }
+    }
+
+    [Fact]
+    public void DelayedCallRunsOnceAtItsTimeAndNotAfterCancellation()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var owner = new SceneObject("o").AddComponent<Host>();
+        owner.CallLater(nameof(Host.Ping), 1f);
+        host.Step(9);
+        Assert.Equal(0, owner.Calls);
+        Assert.True(owner.IsCallPending(nameof(Host.Ping)));
+        host.Step(1);
+        Assert.Equal(1, owner.Calls);
+        host.Step(20);
+        Assert.Equal(1, owner.Calls);
+
+        owner.CallLater(nameof(Host.Ping), 0.5f);
+        host.Step(2);
+        owner.CancelCall(nameof(Host.Ping));
+        host.Step(20);
+        Assert.Equal(1, owner.Calls);
+        Assert.Throws<MissingMethodException>(() => owner.CallLater("NoSuchMethod", 1f));
+    }
+
+    [Fact]
+    public void LongFramesAreCappedSoPhysicsCannotSpiral()
+    {
+        using var host = new HeadlessHost(frameTime: 5f);
+        host.Step();
+        Assert.Equal(host.Engine.Time.MaximumStepsPerFrame, host.Engine.PhysicsStepsLastFrame);
+        Assert.True(host.Engine.Time.DeltaTime <= host.Engine.Time.MaximumDeltaTime);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Mathematics;
+
+namespace Kerbside.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0f, 90f, 0f, 0f, 0f, 1f, 1f, 0f, 0f)] // yaw 90 turns forward into right
+    [InlineData(90f, 0f, 0f, 0f, 0f, 1f, 0f, -1f, 0f)] // pitch 90 turns forward down
+    [InlineData(0f, 0f, 90f, 1f, 0f, 0f, 0f, 1f, 0f)] // roll 90 turns right up
+    [InlineData(0f, 90f, 90f, 1f, 0f, 0f, 0f, 1f, 0f)] // z first, then y: right goes up and stays up
+    [InlineData(90f, 90f, 0f, 0f, 1f, 0f, 1f, 0f, 0f)] // x first, then y: up tips forward, then yaw turns it right
+    public void EulerAnglesApplyZThenXThenY(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez) =>
+        Near(new Vector3(ex, ey, ez), Rotations.Rotate(Rotations.Euler(x, y, z), new Vector3(vx, vy, vz)));
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(350f, 359f, 1f)]
+    [InlineData(45f, 270f, 180f)]
+    [InlineData(300f, 90f, 45f)]
+    public void EulerAnglesRoundTripIntoZeroTo360(float x, float y, float z)
+    {
+        var back = Rotations.ToEuler(Rotations.Euler(x, y, z));
+        Assert.InRange(back.X, 0f, 360f);
+        Assert.InRange(back.Y, 0f, 360f);
+        Assert.InRange(back.Z, 0f, 360f);
+        Assert.True(Rotations.Angle(Rotations.Euler(x, y, z), Rotations.Euler(back)) < 0.01f, $"{back}");
+    }
+
+    [Fact]
+    public void NegativeAnglesReadBackPositive() => Near(new Vector3(0f, 270f, 0f), Rotations.ToEuler(Rotations.Euler(0f, -90f, 0f)), 1e-3f);
+
+    [Fact]
+    public void ReparentingKeepsOrDropsTheWorldPlacement()
+    {
+        using var host = new HeadlessHost();
+        var platform = new SceneObject("platform");
+        platform.Transform.Position = new Vector3(10f, 2f, 0f);
+        platform.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+
+        var car = new SceneObject("car");
+        car.Transform.Position = new Vector3(10f, 2f, 5f);
+        car.Transform.SetParent(platform.Transform);
+        Near(new Vector3(10f, 2f, 5f), car.Transform.Position);
+        Near(new Vector3(-5f, 0f, 0f), car.Transform.LocalPosition);
+
+        platform.Transform.Position += new Vector3(0f, 1f, 0f);
+        Near(new Vector3(10f, 3f, 5f), car.Transform.Position);
+
+        var sign = new SceneObject("sign");
+        sign.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        sign.Transform.SetParent(platform.Transform, worldPositionStays: false);
+        Near(new Vector3(1f, 0f, 0f), sign.Transform.LocalPosition);
+        Near(new Vector3(10f, 3f, -1f), sign.Transform.Position);
+
+        Assert.Equal(car.Transform, platform.Transform.GetChild(0));
+        sign.Transform.SetAsFirstSibling();
+        Assert.Equal(sign.Transform, platform.Transform.GetChild(0));
+        Assert.Throws<InvalidOperationException>(() => platform.Transform.SetParent(car.Transform));
+    }
+
+    [Fact]
+    public void LookAtAndPointTransforms()
+    {
+        using var host = new HeadlessHost();
+        var camera = new SceneObject("camera");
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.Transform.LookAt(new Vector3(10f, 0f, -10f));
+        Near(Vector3.UnitX, camera.Transform.Forward);
+        Near(new Vector3(0f, 0f, -10f) + new Vector3(0f, 0f, -2f), camera.Transform.TransformPoint(new Vector3(2f, 0f, 0f)));
+        Near(new Vector3(2f, 0f, 0f), camera.Transform.InverseTransformPoint(camera.Transform.TransformPoint(new Vector3(2f, 0f, 0f))));
+        Near(-Vector3.UnitZ, camera.Transform.Right);
+    }
+}
