@@ -92,13 +92,17 @@ public sealed partial class GameEngine : IDisposable
 
     public void ReportFocus(bool focused) => FocusChanged?.Invoke(focused);
 
+    /// <summary>The first component of a type in the loaded scenes (allocation-free, so it may run every frame).</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var scene in Scenes.AllScenes())
+        var loaded = Scenes.Loaded;
+        for (var s = 0; s <= loaded.Count; s++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = (s < loaded.Count ? loaded[s] : Scenes.Persistent).RootObjects;
+            for (var r = 0; r < roots.Count; r++)
             {
+                var root = roots[r];
                 if (root.IsDestroyed)
                 {
                     continue;
