@@ -1,0 +1,61 @@
+namespace Kerbside.Core;
+
+/// <summary>
+/// The one long-lived controller: owns the player record for the whole run, runs the start sequence
+/// and moves the game between the main, garage and level scenes.
+/// </summary>
+public sealed partial class GameController : Component
+{
+    public static GameController? Instance;
+
+    /// <summary>The in-app tunable values: the remote fetch's defaults and a first-run record's settings.</summary>
+    public RemoteConfig remoteConfig = new();
+
+    public string startScene = "";
+    public string garageScene = "";
+    public string raceScene = "";
+
+    /// <summary>False from the start sequence until the main scene has loaded.</summary>
+    public bool gameLoaded;
+
+    public bool logDebug;
+
+    /// <summary>UTC time at which the current start step began.</summary>
+    public DateTime timeStartStep;
+
+    /// <summary>True once the primary ad network has been started; never goes back.</summary>
+    public bool admobLoading;
+
+    /// <summary>The player record; every other component reaches it here.</summary>
+    public PlayerModel _player = null!;
+
+    public SceneOperation? mainSceneLoad;
+    public SceneOperation? garageSceneLoad;
+    public SceneOperation? raceSceneLoad;
+
+    /// <summary>The registered instance, if it belongs to the running engine (tests run many engines in turn).</summary>
+    internal static GameController? Live =>
+        Instance is { IsDestroyed: false } controller && GameEngine.HasCurrent && controller.Engine == GameEngine.Current ? controller : null;
+
+    protected override void OnCreate()
+    {
+        if (Live is null)
+        {
+            Instance = this;
+        }
+        else if (Instance != this)
+        {
+            SceneObject.Destroy();
+        }
+
+        SceneObject.KeepAcrossScenes();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}
