@@ -1,10 +1,68 @@
+using System.Globalization;
+using Kerbside.Content.Levels;
+
 namespace Kerbside.Level;
 
-/// <summary>Registers the level scene, level files and number labels.</summary>
+/// <summary>Registers the level scene, the level files and the number labels of finish spots.</summary>
 public static class LevelContent
 {
+    /// <summary>Number labels made for finish spots: "GameItem/Number/1" up to this.</summary>
+    public const int NumberLabels = 20;
+
     public static void Register(GameEngine engine)
     {
-        _ = engine;
+        engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
+        foreach (int number in LevelFiles.Numbers(LevelFiles.Folder))
+        {
+            int n = number;
+            engine.Assets.RegisterPrefab(AssetName(n), root => BuildLevel(root, n));
+        }
+
+        for (int n = 1; n <= NumberLabels; n++)
+        {
+            int label = n;
+            engine.Assets.RegisterPrefab(
+                Kerbside.Level.NumberLabel.AssetPrefix + label.ToString(CultureInfo.InvariantCulture),
+                root => Kerbside.Level.NumberLabel.Build(root, label));
+        }
+    }
+
+    public static string AssetName(int levelNumber) =>
+        LevelController.LevelAssetPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Why level <paramref name="levelNumber"/> cannot be played, or null when it can.</summary>
+    public static string? Check(int levelNumber)
+    {
+        if (!GameEngine.Current.Assets.Contains(AssetName(levelNumber)))
+        {
+            return $"{AssetName(levelNumber)}: no level file {LevelFiles.FileName(levelNumber)} ships with the game";
+        }
+
+        try
+        {
+            LevelFiles.Load(levelNumber);
+            return null;
+        }
+        catch (LevelFileException e)
+        {
+            return e.Message;
+        }
+    }
+
+    private static void BuildLevel(SceneObject root, int number)
+    {
+        LevelLayout layout;
+        try
+        {
+            layout = LevelFiles.Load(number);
+        }
+        catch (LevelFileException e)
+        {
+            throw new GameContentException(e.Message, e);
+        }
+
+        var spawn = new SceneObject("Spawn", root.Transform);
+        spawn.Transform.LocalPosition = layout.Spawn.Position;
+        spawn.Transform.LocalRotation = Rotations.Euler(0f, layout.Spawn.Yaw, 0f);
     }
 }

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Kerbside.Content.Levels;
+
+/// <summary>
+/// Finds, reads and checks the level data files shipped beside the game ("Data/Levels/lv01.json" and on).
+/// </summary>
+public static partial class LevelFiles
+{
+    /// <summary>The folder, relative to the program, that holds the level files.</summary>
+    public const string FolderName = "Data/Levels";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, FolderName);
+
+    /// <summary>The file name of level <paramref name="number"/>: lv01.json, lv02.json, ...</summary>
+    public static string FileName(int number) => string.Create(CultureInfo.InvariantCulture, $"lv{number:00}.json");
+
+    /// <summary>Level numbers of every level file in <paramref name="folder"/>, ascending.</summary>
+    public static IReadOnlyList<int> Numbers(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return Array.Empty<int>();
+        }
+
+        var numbers = new List<int>();
+        foreach (string path in Directory.EnumerateFiles(folder, "*.json"))
+        {
+            Match match = FileNamePattern().Match(Path.GetFileName(path));
+            if (match.Success)
+            {
+                numbers.Add(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+            }
+        }
+
+        numbers.Sort();
+        return numbers;
+    }
+
+    /// <summary>Reads and checks level <paramref name="number"/> from the shipped folder.</summary>
+    /// <exception cref="LevelFileException">the file is missing, malformed or describes an unplayable level.</exception>
+    public static LevelLayout Load(int number) => Load(Path.Combine(Folder, FileName(number)), number);
+
+    /// <summary>Reads and checks one level file.</summary>
+    /// <exception cref="LevelFileException">the file is missing, malformed or describes an unplayable level.</exception>
+    public static LevelLayout Load(string path, int number)
+    {
+        string name = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException($"{name}: cannot be read ({e.Message})", e);
+        }
+
+        return Parse(text, name, number);
+    }
+
+    /// <summary>Parses and checks level text; <paramref name="fileName"/> only names it in messages.</summary>
+    /// <exception cref="LevelFileException">the text is malformed or describes an unplayable level.</exception>
+    public static LevelLayout Parse(string text, string fileName, int number)
+    {
+        LevelFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize<LevelFile>(text, Options);
+        }
+        catch (JsonException e)
+        {
+            string where = string.IsNullOrEmpty(e.Path) ? "" : $" at {e.Path}";
+            string line = e.LineNumber is long l ? $" (line {l + 1})" : "";
+            throw new LevelFileException($"{fileName}: not a valid level file{where}{line}: {FirstSentence(e.Message)}", e);
+        }
+
+        if (file is null)
+        {
+            throw new LevelFileException($"{fileName}: the file is empty");
+        }
+
+        return new LevelValidator(fileName).Check(file, number);
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int end = message.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? message : message[..end];
+    }
+
+    [GeneratedRegex(@"^lv(\d+)\.json$")]
+    private static partial Regex FileNamePattern();
+}

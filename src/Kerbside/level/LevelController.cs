@@ -1,0 +1,113 @@
+
+namespace Kerbside.Level;
+
+/// <summary>
+/// Runs one level from placement to result: places the level and the chosen car, keeps the level clock,
+/// counts crashes against the budget, freezes the car for pauses, and runs the timed win and failure
+/// sequences. The level scene is loaded anew for every attempt, so every field starts fresh.
+/// </summary>
+public sealed partial class LevelController : Component
+{
+    /// <summary>The prefix of a level's asset name; the level number follows it.</summary>
+    public const string LevelAssetPrefix = "Data/Levels/Lv ";
+
+    /// <summary>The prefix of a car's asset name; the car's source name follows it.</summary>
+    public const string CarAssetPrefix = "Car/";
+
+    /// <summary>Crashes a level forgives before the next one fails it.</summary>
+    public const int CrashBudget = 5;
+
+    public static LevelController? Instance;
+
+    public float timeLevel;
+    public bool countTime;
+    private SceneObject? Level;
+    private SceneObject? Car;
+    public bool shield;
+    public bool isStart;
+    public bool isComplete;
+    public bool isPause;
+    public ob? orbitCamera;
+    public int hit_counter = CrashBudget;
+
+    /// <summary>The placed level object, or null before placement or when the level file was refused.</summary>
+    public SceneObject? LevelObject => Level;
+
+    /// <summary>The placed car, or null before placement.</summary>
+    public SceneObject? CarObject => Car;
+
+    /// <summary>The reason the last level could not be placed, or null when it was.</summary>
+    public string? LoadError { get; private set; }
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnUpdate()
+    {
+        if (countTime)
+        {
+            timeLevel += Time.DeltaTime;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Once the level scene is gone, nothing may still report to this controller: the garage's popups
+        // tell "inside a level" from "in the garage" by whether an instance exists.
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    public void PrepareLevel(int level)
+    {
+        ClearLevel();
+        LoadLevel(level);
+        timeLevel = 0f;
+        shield = false;
+        isStart = false;
+        isComplete = false;
+        isPause = false;
+        LogLevelStart();
+    }
+
+    public void ClearLevel()
+    {
+        Level?.Destroy();
+        Level = null;
+        Car?.Destroy();
+        Car = null;
+    }
+
+    public void LoadLevel(int levelId)
+    {
+        LoadError = LevelContent.Check(levelId);
+        if (LoadError is not null)
+        {
+            // A broken level file is refused with its reason rather than half-built.
+            Engine.Log.Error("[LevelController] " + LoadError);
+            return;
+        }
+
+        Level = Engine.Assets.Instantiate(LevelAssetPrefix + levelId, Transform);
+        Level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Level.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+
+        Car = Engine.Assets.Instantiate(CarAssetPrefix + CarSource(), Transform);
+        PaintCar();
+        Transform spawn = Level.Transform.GetChild(0);
+        Car.Transform.Position = spawn.Position;
+        Car.Transform.Rotation = spawn.Rotation;
+        if (orbitCamera is not null)
+        {
+            orbitCamera.target = Car.Transform;
+        }
+    }
+
+    public void StartLevel()
+    {
+        PlaySound(Sound.EngineStart);
+        StartCarEngine();
+        ShowGuide();
+    }
+}
