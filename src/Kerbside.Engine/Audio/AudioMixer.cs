@@ -1,27 +1,224 @@
+using System.Numerics;
 using Kerbside.Engine.Core;
 
 namespace Kerbside.Engine.Audio;
 
-/// <summary>Mixes every playing audio source into one stereo stream.</summary>
+/// <summary>
+/// Mixes every playing source into one interleaved stereo stream at <see cref="SampleRate"/>.
+/// The sound device pulls blocks through <see cref="Read"/>; with no device attached the engine's frames
+/// move the playheads on in silence, so clips still end and loops still turn in a headless game.
+/// Everything here runs on the main thread, between frames.
+/// </summary>
 public sealed class AudioMixer
 {
-    private readonly GameEngine engine;
+    /// <summary>Output rate of the mix, in frames per second.</summary>
+    public const int OutputRate = 48000;
 
-    internal AudioMixer(GameEngine engine) => this.engine = engine;
+    private const int Channels = 2;
 
-    public int SampleRate => 48000;
+    internal AudioMixer(GameEngine engine) => Engine = engine;
 
-    /// <summary>Per-frame upkeep (listener placement, finished one-shots).</summary>
-    internal void Update(float unscaledDeltaTime)
+    public GameEngine Engine { get; }
+
+    /// <summary>Output rate of the mix (<see cref="OutputRate"/>).</summary>
+    public int SampleRate => OutputRate;
+
+    private readonly List<AudioSource> sources = new(64);
+    private readonly List<AudioListener> listeners = new(4);
+    private double idleFrameRemainder;
+    private float masterVolume = 1f;
+
+    /// <summary>
+    /// Set by the backend while a sound device pulls the mix. While false the engine's frames advance the
+    /// playheads themselves.
+    /// </summary>
+    public bool OutputAttached { get; set; }
+
+    /// <summary>Overall gain applied after mixing, 0..1.</summary>
+    public float MasterVolume
     {
-        _ = engine;
-        _ = unscaledDeltaTime;
+        get => masterVolume;
+        set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Fills interleaved stereo samples; returns the number of frames written.</summary>
+    /// <summary>The listener positional sources are heard from, or null (everything flat).</summary>
+    public AudioListener? Listener => listeners.Count == 0 ? null : listeners[^1];
+
+    /// <summary>Enabled sources, playing or not.</summary>
+    public IReadOnlyList<AudioSource> Sources => sources;
+
+    /// <summary>
+    /// Fills <paramref name="interleavedStereo"/> (left, right, left, ...) with the next block of the mix and
+    /// returns the number of stereo frames written (half the span, rounded down). Silent when nothing plays;
+    /// allocates nothing.
+    /// </summary>
     public int Read(Span<float> interleavedStereo)
     {
-        interleavedStereo.Clear();
-        return interleavedStereo.Length / 2;
+        int frames = interleavedStereo.Length / Channels;
+        Span<float> output = interleavedStereo[..(frames * Channels)];
+        output.Clear();
+        if (frames == 0)
+        {
+            return 0;
+        }
+
+        AudioListener? listener = Listener;
+        Vector3 ears = listener?.Transform.Position ?? Vector3.Zero;
+        Vector3 right = listener?.Transform.Right ?? Vector3.UnitX;
+
+        for (int i = 0; i < sources.Count; i++)
+        {
+            AudioSource source = sources[i];
+            if (!source.IsPlaying || source.Clip is null)
+            {
+                continue;
+            }
+            double step = Step(source);
+            if (step <= 0)
+            {
+                continue;
+            }
+            (float left, float rightGain) = Gains(source, listener is not null, ears, right);
+            VoiceRenderer.Mix(source, output, frames, left * masterVolume, rightGain * masterVolume, step);
+        }
+
+        SoftClip(output);
+        return frames;
+    }
+
+    /// <summary>
+    /// Once per engine frame: measures how sources and the listener moved (for the doppler shift) and, with no
+    /// device attached, advances every playhead by <paramref name="unscaledDeltaTime"/>.
+    /// </summary>
+    internal void Update(float unscaledDeltaTime)
+    {
+        if (unscaledDeltaTime <= 0f || float.IsNaN(unscaledDeltaTime))
+        {
+            return;
+        }
+        AudioListener? listener = Listener;
+        Vector3 ears = listener?.Transform.Position ?? Vector3.Zero;
+        Vector3 earsVelocity = listener is null ? Vector3.Zero : listenerTracker.Measure(ears, unscaledDeltaTime);
+
+        for (int i = 0; i < sources.Count; i++)
+        {
+            AudioSource source = sources[i];
+            Vector3 position = source.Transform.Position;
+            source.Velocity = source.HasLastPosition ? (position - source.LastPosition) / unscaledDeltaTime : Vector3.Zero;
+            source.LastPosition = position;
+            source.HasLastPosition = true;
+            source.DopplerFactor = listener is null || source.SpatialBlend <= 0f
+                ? 1f
+                : Spatializer.Doppler(position, source.Velocity, ears, earsVelocity, source.DopplerLevel * source.SpatialBlend);
+        }
+
+        if (!OutputAttached)
+        {
+            idleFrameRemainder += unscaledDeltaTime * OutputRate;
+            int frames = (int)idleFrameRemainder;
+            idleFrameRemainder -= frames;
+            Advance(frames);
+        }
+    }
+
+    /// <summary>Moves every playing source on by <paramref name="frames"/> output frames without producing sound.</summary>
+    public void Advance(int frames)
+    {
+        if (frames <= 0)
+        {
+            return;
+        }
+        for (int i = 0; i < sources.Count; i++)
+        {
+            AudioSource source = sources[i];
+            if (!source.IsPlaying || source.Clip is null)
+            {
+                continue;
+            }
+            double step = Step(source);
+            if (step > 0)
+            {
+                VoiceRenderer.Advance(source, frames, step);
+            }
+        }
+    }
+
+    internal void Add(AudioSource source)
+    {
+        if (!sources.Contains(source))
+        {
+            source.HasLastPosition = false;
+            sources.Add(source);
+        }
+    }
+
+    internal void Remove(AudioSource source) => sources.Remove(source);
+
+    internal void AddListener(AudioListener listener)
+    {
+        listeners.Remove(listener);
+        listeners.Add(listener);
+        listenerTracker.Reset();
+    }
+
+    internal void RemoveListener(AudioListener listener)
+    {
+        listeners.Remove(listener);
+        listenerTracker.Reset();
+    }
+
+    private readonly MotionTracker listenerTracker = new();
+
+    private static double Step(AudioSource source)
+        => source.Pitch * source.DopplerFactor * source.Clip!.SampleRate / OutputRate;
+
+    private static (float Left, float Right) Gains(AudioSource source, bool hasListener, Vector3 ears, Vector3 right)
+    {
+        float volume = source.Volume;
+        float blend = hasListener ? source.SpatialBlend : 0f;
+        if (blend <= 0f)
+        {
+            return (volume, volume);
+        }
+        Vector3 offset = source.Transform.Position - ears;
+        float distance = offset.Length();
+        float fade = Spatializer.Attenuation(distance, source.MinDistance, source.MaxDistance);
+        float gain = volume * (1f + (fade - 1f) * blend);
+        float pan = distance > 1e-4f ? Vector3.Dot(offset / distance, right) * blend : 0f;
+        (float left, float rightGain) = Spatializer.Balance(pan);
+        return (gain * left, gain * rightGain);
+    }
+
+    /// <summary>Leaves quiet passages untouched and bends peaks smoothly under full scale instead of clipping.</summary>
+    internal static void SoftClip(Span<float> output)
+    {
+        const float knee = 0.75f;
+        const float headroom = 1f - knee;
+        for (int i = 0; i < output.Length; i++)
+        {
+            float x = output[i];
+            float magnitude = Math.Abs(x);
+            if (magnitude > knee)
+            {
+                float bent = knee + headroom * MathF.Tanh((magnitude - knee) / headroom);
+                output[i] = x < 0 ? -bent : bent;
+            }
+        }
+    }
+
+    private sealed class MotionTracker
+    {
+        private Vector3 last;
+        private bool hasLast;
+
+        public Vector3 Measure(Vector3 position, float deltaTime)
+        {
+            Vector3 velocity = hasLast ? (position - last) / deltaTime : Vector3.Zero;
+            last = position;
+            hasLast = true;
+            return velocity;
+        }
+
+        public void Reset() => hasLast = false;
     }
 }

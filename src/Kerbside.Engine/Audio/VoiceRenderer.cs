@@ -1,0 +1,113 @@
+namespace Kerbside.Engine.Audio;
+
+/// <summary>Plays one source's clip into a stereo block: linear-interpolated resampling, looping, gain ramps.</summary>
+internal static class VoiceRenderer
+{
+    /// <summary>Gain changes glide over this many output frames (about 5 ms) so they never click.</summary>
+    public const int RampFrames = 256;
+
+    /// <summary>
+    /// Adds <paramref name="frames"/> frames of <paramref name="source"/> to <paramref name="output"/>,
+    /// stepping <paramref name="step"/> clip frames per output frame.
+    /// </summary>
+    public static void Mix(AudioSource source, Span<float> output, int frames, float leftGain, float rightGain, double step)
+    {
+        AudioClip clip = source.Clip!;
+        float[]? data = clip.Data;
+        if (data is null || data.Length == 0)
+        {
+            return;
+        }
+        int clipFrames = data.Length / clip.Channels;
+        int channels = clip.Channels;
+        bool loop = source.Loop;
+
+        if (!source.HasRenderedGain)
+        {
+            source.CurrentLeftGain = leftGain;
+            source.CurrentRightGain = rightGain;
+            source.HasRenderedGain = true;
+        }
+        float left = source.CurrentLeftGain;
+        float right = source.CurrentRightGain;
+        int ramp = Math.Min(frames, RampFrames);
+        float leftStep = (leftGain - left) / ramp;
+        float rightStep = (rightGain - right) / ramp;
+
+        double position = source.PlayheadFrames;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (frame < ramp)
+            {
+                left += leftStep;
+                right += rightStep;
+            }
+            else
+            {
+                left = leftGain;
+                right = rightGain;
+            }
+
+            int index = (int)position;
+            float t = (float)(position - index);
+            int next = index + 1;
+            if (next >= clipFrames)
+            {
+                next = loop ? 0 : index;
+            }
+
+            int o = frame * 2;
+            if (channels == 1)
+            {
+                float a = data[index];
+                float sample = a + (data[next] - a) * t;
+                output[o] += sample * left;
+                output[o + 1] += sample * right;
+            }
+            else
+            {
+                int i = index * 2;
+                int n = next * 2;
+                float l = data[i] + (data[n] - data[i]) * t;
+                float r = data[i + 1] + (data[n + 1] - data[i + 1]) * t;
+                output[o] += l * left;
+                output[o + 1] += r * right;
+            }
+
+            position += step;
+            if (position >= clipFrames)
+            {
+                if (!loop)
+                {
+                    source.Finish();
+                    return;
+                }
+                position %= clipFrames;
+            }
+        }
+        source.PlayheadFrames = position;
+        source.CurrentLeftGain = leftGain;
+        source.CurrentRightGain = rightGain;
+    }
+
+    /// <summary>Moves the playhead as if <paramref name="frames"/> output frames had been played, without sound.</summary>
+    public static void Advance(AudioSource source, int frames, double step)
+    {
+        int clipFrames = source.Clip!.Frames;
+        if (clipFrames == 0)
+        {
+            return;
+        }
+        double position = source.PlayheadFrames + frames * step;
+        if (position >= clipFrames)
+        {
+            if (!source.Loop)
+            {
+                source.Finish();
+                return;
+            }
+            position %= clipFrames;
+        }
+        source.PlayheadFrames = position;
+    }
+}

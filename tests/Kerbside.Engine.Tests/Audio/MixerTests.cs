@@ -1,0 +1,277 @@
+using System.Numerics;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Engine.Tests.Audio;
+
+public class MixerTests
+{
+    private const int Rate = AudioMixer.OutputRate;
+
+    // A mono clip holding one level throughout, so the mixed output shows the gain directly.
+    private static AudioClip Level(float value, int frames, int sampleRate = Rate)
+        => new("level", Enumerable.Repeat(value, frames).ToArray(), 1, sampleRate);
+
+    // A mono clip counting 0, 1, 2, ... so the output shows which clip frame is playing.
+    private static AudioClip Ramp(int frames, int sampleRate = Rate)
+        => new("ramp", Enumerable.Range(0, frames).Select(i => i / 1000f).ToArray(), 1, sampleRate);
+
+    private static AudioSource Source(AudioClip clip, Vector3 position = default, float blend = 0f, bool loop = false)
+    {
+        var source = new SceneObject("speaker").AddComponent<AudioSource>();
+        source.Transform.Position = position;
+        source.Clip = clip;
+        source.SpatialBlend = blend;
+        source.Loop = loop;
+        return source;
+    }
+
+    private static float[] Read(AudioMixer mixer, int frames)
+    {
+        var buffer = new float[frames * 2];
+        Assert.Equal(frames, mixer.Read(buffer));
+        return buffer;
+    }
+
+    [Fact]
+    public void NothingPlayingGivesSilenceAndFillsTheWholeBlock()
+    {
+        using var host = new HeadlessHost();
+        Source(Level(0.5f, 100));
+        var buffer = Enumerable.Repeat(9f, 64).ToArray();
+        Assert.Equal(32, host.Engine.Audio.Read(buffer));
+        Assert.All(buffer, s => Assert.Equal(0f, s));
+        Assert.Equal(0, host.Engine.Audio.Read(Span<float>.Empty));
+    }
+
+    [Fact]
+    public void LoopingClipWrapsAndOneShotEndsInSilence()
+    {
+        using var host = new HeadlessHost();
+        var looped = Source(Ramp(10), loop: true);
+        looped.Play();
+        float[] output = Read(host.Engine.Audio, 25);
+        float[] left = output.Where((_, i) => i % 2 == 0).ToArray();
+        Assert.Equal(Enumerable.Range(0, 25).Select(i => i % 10 / 1000f), left, new ToleranceComparer(1e-6f));
+        Assert.True(looped.IsPlaying);
+
+        looped.Loop = false;
+        looped.Play();
+        output = Read(host.Engine.Audio, 25);
+        Assert.All(output.Skip(20), s => Assert.Equal(0f, s));
+        Assert.False(looped.IsPlaying);
+        Assert.Equal(0f, looped.Time);
+    }
+
+    [Theory]
+    [InlineData(48000, 1f, 480)]
+    [InlineData(48000, 2f, 240)]
+    [InlineData(48000, 0.5f, 960)]
+    [InlineData(24000, 1f, 480)]    // a clip of another rate still lasts its own 10 ms
+    [InlineData(96000, 1.5f, 320)]
+    public void PitchSetsHowLongATenMillisecondClipLasts(int clipRate, float pitch, int expectedFrames)
+    {
+        using var host = new HeadlessHost();
+        var source = Source(Level(0.5f, clipRate / 100, clipRate));
+        source.Pitch = pitch;
+        source.Play();
+        float[] output = Read(host.Engine.Audio, 2000);
+        int sounding = Enumerable.Range(0, 2000).Count(f => output[f * 2] != 0f);
+        Assert.InRange(sounding, expectedFrames - 1, expectedFrames + 1);
+    }
+
+    [Fact]
+    public void ResamplingInterpolatesBetweenClipFrames()
+    {
+        using var host = new HeadlessHost();
+        var source = Source(Ramp(100));
+        source.Pitch = 0.5f;
+        source.Play();
+        float[] output = Read(host.Engine.Audio, 6);
+        Assert.Equal([0f, 0.0005f, 0.001f, 0.0015f, 0.002f, 0.0025f], output.Where((_, i) => i % 2 == 0), new ToleranceComparer(1e-6f));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f)]      // inside the minimum distance: full level
+    [InlineData(2f, 1f)]        // at the minimum distance
+    [InlineData(4f, 0.5f)]      // twice as far: half
+    [InlineData(8f, 0.25f)]
+    [InlineData(40f, 0.1f)]     // at the maximum distance
+    [InlineData(400f, 0.1f)]    // no quieter beyond it
+    public void PositionalSourcesFadeWithDistance(float distance, float expectedGain)
+    {
+        using var host = new HeadlessHost();
+        new SceneObject("ears").AddComponent<AudioListener>();
+        // In front of the listener, so both ears hear it alike.
+        var source = Source(Level(0.5f, 1000), new Vector3(0, 0, distance), blend: 1f);
+        source.MinDistance = 2f;
+        source.MaxDistance = 20f;
+        source.Play();
+        float[] output = Read(host.Engine.Audio, 16);
+        Assert.Equal(0.5f * expectedGain, output[0], 4);
+        Assert.Equal(output[0], output[1], 5);
+    }
+
+    [Fact]
+    public void FlatSourcesIgnoreDistanceAndPositionalOnesPanToTheirSide()
+    {
+        using var host = new HeadlessHost();
+        new SceneObject("ears").AddComponent<AudioListener>();
+        var flat = Source(Level(0.4f, 1000), new Vector3(300, 0, 0));
+        flat.Play();
+        float[] output = Read(host.Engine.Audio, 8);
+        Assert.Equal((0.4f, 0.4f), (output[0], output[1]));
+
+        flat.Stop();
+        var right = Source(Level(0.4f, 1000), new Vector3(1, 0, 0), blend: 1f);
+        right.Play();
+        output = Read(host.Engine.Audio, 8);
+        Assert.Equal(0.4f, output[1], 5);
+        Assert.True(output[0] < output[1] * 0.5f, $"left {output[0]} should be well under right {output[1]}");
+    }
+
+    [Fact]
+    public void WithoutAListenerPositionalSourcesPlayFlat()
+    {
+        using var host = new HeadlessHost();
+        var source = Source(Level(0.5f, 1000), new Vector3(100, 0, 0), blend: 1f);
+        source.Play();
+        float[] output = Read(host.Engine.Audio, 4);
+        Assert.Equal((0.5f, 0.5f), (output[0], output[1]));
+    }
+
+    [Fact]
+    public void VolumeIsClampedAndChangesGlideWithoutAJump()
+    {
+        using var host = new HeadlessHost();
+        var source = Source(Level(0.5f, 48000));
+        source.Volume = 3f;
+        Assert.Equal(1f, source.Volume);
+        source.Volume = -1f;
+        Assert.Equal(0f, source.Volume);
+
+        source.Volume = 1f;
+        source.Play();
+        Read(host.Engine.Audio, 64);
+        source.Volume = 0f;
+        float[] output = Read(host.Engine.Audio, 1024);
+        Assert.True(output[0] > 0.4f, "the first sample after the change is still near the old level");
+        Assert.Equal(0f, output[^2], 5);
+        for (int f = 1; f < 1024; f++)
+        {
+            Assert.True(output[f * 2] <= output[(f - 1) * 2] + 1e-6f);
+        }
+    }
+
+    [Fact]
+    public void PauseHoldsThePlaceStopRewindsAndDisablingSilences()
+    {
+        using var host = new HeadlessHost();
+        var source = Source(Ramp(1000));
+        source.Play();
+        Read(host.Engine.Audio, 100);
+        source.Pause();
+        Assert.False(source.IsPlaying);
+        Assert.All(Read(host.Engine.Audio, 50), s => Assert.Equal(0f, s));
+        source.UnPause();
+        Assert.Equal(0.1f, Read(host.Engine.Audio, 1)[0], 5);
+
+        source.Stop();
+        Assert.Equal(0f, source.Time);
+        source.Play();
+        source.SceneObject.SetActive(false);
+        Assert.False(source.IsPlaying);
+        Assert.All(Read(host.Engine.Audio, 50), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void SourcesAddUpAndLoudPeaksBendUnderFullScale()
+    {
+        using var host = new HeadlessHost();
+        Source(Level(0.3f, 1000)).Play();
+        Source(Level(0.2f, 1000)).Play();
+        Assert.Equal(0.5f, Read(host.Engine.Audio, 4)[0], 5);
+
+        for (int i = 0; i < 6; i++)
+        {
+            Source(Level(0.9f, 1000)).Play();
+        }
+        float peak = Read(host.Engine.Audio, 4)[0];
+        Assert.InRange(peak, 0.9f, 1f);
+    }
+
+    [Fact]
+    public void WithNoDeviceAttachedFramesMoveThePlayheadsOn()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var shot = Source(Level(0.5f, Rate / 2));
+        var loop = Source(Level(0.5f, Rate / 10), loop: true);
+        var held = Source(Level(0.5f, Rate / 2));
+        shot.Play();
+        loop.Play();
+        held.Play();
+        held.Pause();
+        host.Step(24);
+        Assert.True(shot.IsPlaying);
+        Assert.Equal(0.48f, shot.Time, 3);
+        host.Step(2);
+        Assert.False(shot.IsPlaying);
+        Assert.True(loop.IsPlaying);
+        Assert.Equal(0.02f, loop.Time, 3);
+        Assert.Equal(0f, held.Time);
+
+        host.Engine.Audio.OutputAttached = true;
+        loop.Time = 0.05f;
+        host.Step(10);
+        Assert.Equal(0.05f, loop.Time, 3);
+    }
+
+    [Fact]
+    public void ClipLoadedInBackgroundStartsSoundingOnceReady()
+    {
+        using var host = new HeadlessHost();
+        using var gate = new ManualResetEventSlim();
+        var clip = AudioClip.LoadInBackground("later", 1, Rate, () =>
+        {
+            gate.Wait();
+            return Enumerable.Repeat(0.25f, 100).ToArray();
+        });
+        var source = Source(clip);
+        source.Play();
+        Assert.True(source.IsPlaying);
+        Assert.All(Read(host.Engine.Audio, 10), s => Assert.Equal(0f, s));
+
+        gate.Set();
+        Assert.True(clip.WaitUntilLoaded(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0.25f, Read(host.Engine.Audio, 10)[0]);
+    }
+
+    [Fact]
+    public void MovingSourcesShiftPitchByDoppler()
+    {
+        Assert.Equal(1f, Spatializer.Doppler(Vector3.Zero, new Vector3(0, 0, 30), new Vector3(0, 0, 50), Vector3.Zero, 0f));
+        float approaching = Spatializer.Doppler(Vector3.Zero, new Vector3(0, 0, 30), new Vector3(0, 0, 50), Vector3.Zero, 1f);
+        float leaving = Spatializer.Doppler(Vector3.Zero, new Vector3(0, 0, -30), new Vector3(0, 0, 50), Vector3.Zero, 1f);
+        Assert.Equal(343f / 313f, approaching, 4);
+        Assert.Equal(343f / 373f, leaving, 4);
+        Assert.Equal(2f, Spatializer.Doppler(Vector3.Zero, new Vector3(0, 0, 1e6f), new Vector3(0, 0, 5), Vector3.Zero, 5f));
+    }
+
+    [Theory]
+    [InlineData(3, 48000, "channels")]
+    [InlineData(1, 100, "sample rate")]
+    public void ClipsRejectImpossibleFormats(int channels, int rate, string named)
+    {
+        var error = Assert.ThrowsAny<ArgumentException>(() => new AudioClip("bad", new float[6], channels, rate));
+        Assert.Contains(named, error.Message);
+        Assert.Contains("'bad'", error.Message);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}
