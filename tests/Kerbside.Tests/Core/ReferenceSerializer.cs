@@ -17,10 +17,10 @@ internal static class ReferenceSerializer
     private static readonly Type[] GameTypes =
         [typeof(PlayerModel), typeof(RemoteConfig), typeof(LevelModel), typeof(CarModel), typeof(DriveDirect), typeof(DriveMobile)];
 
-    public static byte[] Serialize(PlayerModel player)
+    public static byte[] Serialize(object graph)
     {
         using var stream = new MemoryStream();
-        new BinaryFormatter { Binder = new SaveNameBinder() }.Serialize(stream, player);
+        new BinaryFormatter { Binder = new SaveNameBinder() }.Serialize(stream, graph);
         return stream.ToArray();
     }
 

@@ -1,0 +1,94 @@
+using Kerbside.Core;
+using Kerbside.Engine.Core;
+
+namespace Kerbside.Tests.Core;
+
+public class SaveStoreTests
+{
+    [Fact]
+    public void A_first_load_stores_a_new_record_that_shares_the_controllers_settings()
+    {
+        using var engine = BareEngine.Create();
+        var controller = new SceneObject("GameController", engine).AddComponent<GameController>();
+
+        var player = Utility.LoadGameData();
+
+        Assert.Same(controller.remoteConfig, player.remoteConfig);
+        var stored = Assert.IsType<PlayerModel>(Utility.FromByteArray(Convert.FromBase64String(engine.Preferences.GetString(Utility.SaveKey))));
+        Assert.Empty(stored.levelData);
+        Assert.Equal([1], stored.steerUnlocked);
+    }
+
+    [Fact]
+    public void Saving_twice_without_changes_stores_the_same_text()
+    {
+        using var engine = BareEngine.Create();
+        var player = SaveRecords.WithSpareCapacity();
+
+        Utility.SaveGameData(player);
+        var first = engine.Preferences.GetString(Utility.SaveKey);
+        Utility.SaveGameData(player);
+
+        Assert.Equal(first, engine.Preferences.GetString(Utility.SaveKey));
+        Assert.DoesNotContain('\n', first);
+        Assert.Equal(0, first.Length % 4);
+    }
+
+    [Fact]
+    public void A_stored_record_loads_with_its_progress()
+    {
+        using var engine = BareEngine.Create();
+        Utility.SaveGameData(SaveRecords.WithSpareCapacity());
+
+        var player = Utility.LoadGameData();
+
+        RecordAssert.Equal(SaveRecords.WithSpareCapacity(), player);
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileSaves.Names), MemberType = typeof(HostileSaves))]
+    public void An_unreadable_record_is_kept_aside_and_the_last_good_one_loads(string hostile)
+    {
+        using var engine = BareEngine.Create();
+        Utility.SaveGameData(SaveRecords.WithSpareCapacity());
+        var text = HostileSaves.Text(hostile);
+        engine.Preferences.SetString(Utility.SaveKey, text);
+
+        var player = Utility.LoadGameData();
+
+        Assert.Equal(17, player.completeCount);
+        Assert.Contains(engine.Log.Lines, line => line.StartsWith("exception: ", StringComparison.Ordinal));
+        Assert.Equal(text, engine.Preferences.GetString(Utility.UnreadableKeyPrefix + "20260101T120000Z"));
+        Assert.Equal(17, Assert.IsType<PlayerModel>(Utility.FromByteArray(Convert.FromBase64String(engine.Preferences.GetString(Utility.SaveKey)))).completeCount);
+    }
+
+    [Fact]
+    public void Without_a_good_copy_an_unreadable_record_gives_way_to_a_new_one_and_is_kept()
+    {
+        using var engine = BareEngine.Create();
+        engine.Preferences.SetString(Utility.SaveKey, "broken");
+        engine.Preferences.SetString(Utility.UnreadableKeyPrefix + "20260101T120000Z", "broken before");
+
+        var player = Utility.LoadGameData();
+
+        Assert.Equal(0, player.completeCount);
+        Assert.Equal("broken before", engine.Preferences.GetString(Utility.UnreadableKeyPrefix + "20260101T120000Z"));
+        Assert.Equal("broken", engine.Preferences.GetString(Utility.UnreadableKeyPrefix + "20260101T120000Z.2"));
+        Assert.IsType<PlayerModel>(Utility.FromByteArray(Convert.FromBase64String(engine.Preferences.GetString(Utility.SaveKey))));
+    }
+
+    [Theory]
+    [InlineData(DriveMobile.Steer, DriveDirect.Left, 1)]
+    [InlineData(DriveMobile.Steer, DriveDirect.Right, 2)]
+    [InlineData(DriveMobile.Button, DriveDirect.Left, 3)]
+    [InlineData(DriveMobile.Button, DriveDirect.Right, 4)]
+    public void The_control_type_code_follows_steering_and_side(DriveMobile steering, DriveDirect side, int code)
+    {
+        using var engine = BareEngine.Create();
+        Assert.Equal(1, Utility.GetControlType());
+        var controller = new SceneObject("GameController", engine).AddComponent<GameController>();
+        controller._player = new PlayerModel { driveType = steering, driveDirect = side };
+
+        Assert.Equal(code, Utility.GetControlType());
+    }
+}
