@@ -1,0 +1,6 @@
+namespace Kerbside.UI.Result;
+
+// Placeholder until the result popups land; they replace this file.
+public class pupFail : PopupBase
+{
+}
