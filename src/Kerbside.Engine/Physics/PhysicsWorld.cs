@@ -1,22 +1,244 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Kerbside.Engine.Core;
 
 namespace Kerbside.Engine.Physics;
 
-/// <summary>The physics of an engine: bodies, colliders, contacts, triggers and queries.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The physics of an engine: bodies, colliders, wheels, contacts, triggers and ray queries, stepped once
+/// per physics step of the frame. Gravity is applied here rather than by the solver so that wheels and
+/// tyres see it within the same sub-step they hold the car against it.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    private readonly GameEngine engine;
+    // Tyre and brake constraint passes per sub-step, over all wheels of a car.
+    private const int TyreIterations = 4;
 
-    internal PhysicsWorld(GameEngine engine) => this.engine = engine;
+    private readonly GameEngine engine;
+    private readonly World world;
+    private readonly List<RigidBody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<WheelCollider> wheels = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private bool structureChanged = true;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int nextColliderId;
+
+    internal PhysicsWorld(GameEngine engine)
+    {
+        this.engine = engine;
+        world = new World
+        {
+            SubstepCount = 4,
+            Gravity = JVector.Zero,
+        };
+        world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
+        world.PreSubStep += OnPreSubStep;
+        world.PostSubStep += OnPostSubStep;
+        rayPreFilter = RayPreFilter;
+        rayPostFilter = RayPostFilter;
+    }
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set => gravity = value;
+    }
+
+    /// <summary>Solver sub-steps per physics step; suspension and tyres are worked out in each.</summary>
+    public int SubSteps
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(1, value);
+    }
+
+    internal World JitterWorld => world;
 
     /// <summary>One physics step of <paramref name="dt"/> seconds, then the contact and trigger callbacks.</summary>
     internal void Simulate(float dt)
     {
-        _ = engine;
-        _ = dt;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        SyncStructure();
+        SyncTransformsIn();
+        PrepareBodies(dt);
+        PrepareWheels();
+        world.Step(dt, false);
+        WriteTransformsOut();
+        UpdateContacts();
     }
 
     public void Dispose()
     {
+        world.Dispose();
+    }
+
+    internal void MarkStructureChanged() => structureChanged = true;
+
+    private void PrepareBodies(float dt)
+    {
+        foreach (var body in bodies)
+        {
+            var jitter = body.Body!;
+            if (jitter.MotionType != MotionType.Dynamic)
+            {
+                body.PendingForce = body.PendingTorque = Vector3.Zero;
+                continue;
+            }
+
+            // Drag per second, as the solver's per-step damping.
+            var linear = 1f - (1f / (1f + (body.Drag * dt)));
+            var angular = 1f - (1f / (1f + (body.AngularDrag * dt)));
+            if (jitter.Damping.linear != linear || jitter.Damping.angular != angular)
+            {
+                jitter.Damping = (linear, angular);
+            }
+
+            body.ApplyPendingForces(dt);
+        }
+    }
+
+    private void OnPreSubStep(TimeStep step)
+    {
+        var h = step.SubstepDt;
+        JVector g = gravity;
+        foreach (var body in bodies)
+        {
+            var jitter = body.Body!;
+            var simulated = jitter.MotionType == MotionType.Dynamic && jitter.IsActive;
+            var carWheels = body.Wheels;
+            if (!simulated)
+            {
+                foreach (var wheel in carWheels)
+                {
+                    wheel.Solver.IdleSubStep(h);
+                }
+
+                continue;
+            }
+
+            foreach (var wheel in carWheels)
+            {
+                wheel.Solver.ApplySuspension(jitter, h, g);
+            }
+
+            if (body.UseGravity)
+            {
+                var weight = g * (jitter.Mass * h);
+                jitter.ApplyImpulse(weight, false);
+            }
+
+            if (carWheels.Count == 0)
+            {
+                continue;
+            }
+
+            foreach (var wheel in carWheels)
+            {
+                wheel.Solver.PrepareTyre(jitter, h);
+            }
+
+            for (var i = 0; i < TyreIterations; i++)
+            {
+                foreach (var wheel in carWheels)
+                {
+                    wheel.Solver.SolveIteration(jitter);
+                }
+            }
+        }
+    }
+
+    private void OnPostSubStep(TimeStep step)
+    {
+        var h = step.SubstepDt;
+        foreach (var body in bodies)
+        {
+            var jitter = body.Body!;
+            if (body.Wheels.Count == 0 || jitter.MotionType != MotionType.Dynamic || !jitter.IsActive)
+            {
+                continue;
+            }
+
+            foreach (var wheel in body.Wheels)
+            {
+                wheel.Solver.EndSubStep(jitter, h);
+            }
+        }
+    }
+
+    // Each wheel looks for the ground once per step; the sub-steps measure against that plane.
+    private void PrepareWheels()
+    {
+        foreach (var body in bodies)
+        {
+            if (body.Wheels.Count == 0)
+            {
+                continue;
+            }
+
+            var jitter = body.Body!;
+            Vector3 center = jitter.Position;
+            Quaternion rotation = jitter.Orientation;
+            foreach (var wheel in body.Wheels)
+            {
+                wheel.UpdateMount(center, rotation);
+                if (jitter.MotionType != MotionType.Dynamic || !jitter.IsActive)
+                {
+                    continue;
+                }
+
+                var solver = wheel.Solver;
+                JVector top = solver.WorldTop(jitter);
+                JVector up = solver.WorldUp(jitter);
+                if (CastFor(top, -up, solver.RayLength + 0.05f, jitter, false, out var hit))
+                {
+                    JVector normal = hit.Normal;
+                    if (JVector.Dot(normal, up) < 0f)
+                    {
+                        normal = -normal;
+                    }
+
+                    JVector point = hit.Point;
+                    solver.SetGround(point, normal, hit.Collider.Owner?.Body);
+                    wheel.GroundCollider = hit.Collider;
+                }
+                else
+                {
+                    solver.ClearGround();
+                    wheel.GroundCollider = null;
+                }
+            }
+        }
+    }
+
+    private void WriteTransformsOut()
+    {
+        foreach (var body in bodies)
+        {
+            var jitter = body.Body!;
+            if (jitter.MotionType != MotionType.Dynamic || !jitter.IsActive)
+            {
+                continue;
+            }
+
+            Vector3 spin = jitter.AngularVelocity;
+            var limit = body.MaxAngularVelocity;
+            if (spin.LengthSquared() > limit * limit)
+            {
+                jitter.AngularVelocity = spin * (limit / spin.Length());
+            }
+
+            Quaternion rotation = jitter.Orientation;
+            Vector3 center = jitter.Position;
+            var transform = body.Transform;
+            transform.SetPositionAndRotation(center - Vector3.Transform(body.BuiltCenterOfMass, rotation), rotation);
+            body.SyncedPosition = transform.Position;
+            body.SyncedRotation = transform.Rotation;
+        }
     }
 }

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Kerbside.Engine.Core;
+
+namespace Kerbside.Engine.Physics;
+
+// Contact and trigger callbacks: after each step the touching and overlapping collider pairs are compared
+// with the step before, and every change is told to both sides.
+public sealed partial class PhysicsWorld
+{
+    private HashSet<ColliderPair> touching = new();
+    private HashSet<ColliderPair> touchingNext = new();
+    private HashSet<ColliderPair> overlapping = new();
+    private HashSet<ColliderPair> overlappingNext = new();
+    private readonly List<ColliderPair> ended = new();
+    private readonly List<ColliderPair> endedTriggers = new();
+    private readonly List<NewContact> begun = new();
+    private readonly List<ColliderPair> begunTriggers = new();
+    private readonly List<Component> listeners = new();
+
+    private void UpdateContacts()
+    {
+        touchingNext.Clear();
+        begun.Clear();
+        foreach (ref var contact in world.RawData.Contacts)
+        {
+            if ((contact.UsageMask & ContactData.MaskContactAll) == 0
+                || !shapeOwners.TryGetValue(contact.Key.Key1, out var first)
+                || !shapeOwners.TryGetValue(contact.Key.Key2, out var second)
+                || first == second
+                || first.Owner is not null && first.Owner == second.Owner)
+            {
+                continue;
+            }
+
+            var pair = ColliderPair.Of(first, second);
+            if (touchingNext.Add(pair) && !touching.Contains(pair))
+            {
+                begun.Add(new NewContact(first, second, ReadContacts(ref contact, first, second)));
+            }
+        }
+
+        // Overlaps of sleeping or static parties are not tested again, so they still hold.
+        foreach (var pair in overlapping)
+        {
+            if (!overlappingNext.Contains(pair) && pair.A.Registered && pair.B.Registered && !IsAwake(pair.A) && !IsAwake(pair.B))
+            {
+                overlappingNext.Add(pair);
+            }
+        }
+
+        ended.Clear();
+        foreach (var pair in touching)
+        {
+            if (!touchingNext.Contains(pair))
+            {
+                ended.Add(pair);
+            }
+        }
+
+        endedTriggers.Clear();
+        foreach (var pair in overlapping)
+        {
+            if (!overlappingNext.Contains(pair))
+            {
+                endedTriggers.Add(pair);
+            }
+        }
+
+        begunTriggers.Clear();
+        foreach (var pair in overlappingNext)
+        {
+            if (!overlapping.Contains(pair))
+            {
+                begunTriggers.Add(pair);
+            }
+        }
+
+        (touching, touchingNext) = (touchingNext, touching);
+        (overlapping, overlappingNext) = (overlappingNext, overlapping);
+        overlappingNext.Clear();
+
+        foreach (var pair in ended)
+        {
+            Tell(pair.A, pair.B, ContactEvent.End, []);
+            Tell(pair.B, pair.A, ContactEvent.End, []);
+        }
+
+        foreach (var pair in endedTriggers)
+        {
+            Tell(pair.A, pair.B, ContactEvent.TriggerExit, []);
+            Tell(pair.B, pair.A, ContactEvent.TriggerExit, []);
+        }
+
+        foreach (var contact in begun)
+        {
+            Tell(contact.First, contact.Second, ContactEvent.Begin, contact.Points);
+            Tell(contact.Second, contact.First, ContactEvent.Begin, Mirror(contact.Points));
+        }
+
+        foreach (var pair in begunTriggers)
+        {
+            Tell(pair.A, pair.B, ContactEvent.TriggerEnter, []);
+            Tell(pair.B, pair.A, ContactEvent.TriggerEnter, []);
+        }
+    }
+
+    /// <summary>Called from the narrow phase for every pair of shapes that overlap this step.</summary>
+    internal bool FilterPair(RigidBodyShape shapeA, RigidBodyShape shapeB, float penetration)
+    {
+        if (!shapeOwners.TryGetValue(shapeA.ShapeId, out var a) || !shapeOwners.TryGetValue(shapeB.ShapeId, out var b))
+        {
+            return true;
+        }
+
+        if (!a.IsTrigger && !b.IsTrigger)
+        {
+            return true;
+        }
+
+        if (!(a.IsTrigger && b.IsTrigger) && penetration >= 0f)
+        {
+            overlappingNext.Add(ColliderPair.Of(a, b));
+        }
+
+        return false;
+    }
+
+    private static ContactPoint[] ReadContacts(ref ContactData data, Collider first, Collider second)
+    {
+        var count = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            if ((data.UsageMask & (ContactData.MaskContact0 << i)) != 0)
+            {
+                count++;
+            }
+        }
+
+        var points = new ContactPoint[count];
+        JVector origin = data.Body1.Data.Position;
+        var index = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            if ((data.UsageMask & (ContactData.MaskContact0 << i)) == 0)
+            {
+                continue;
+            }
+
+            var contact = i switch { 0 => data.Contact0, 1 => data.Contact1, 2 => data.Contact2, _ => data.Contact3 };
+            Vector3 point = origin + contact.RelativePosition1;
+            Vector3 normal = contact.Normal;
+            points[index++] = new ContactPoint(point, normal, first, second);
+        }
+
+        return points;
+    }
+
+    private static ContactPoint[] Mirror(ContactPoint[] points)
+    {
+        var mirrored = new ContactPoint[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            mirrored[i] = new ContactPoint(points[i].Point, -points[i].Normal, points[i].OtherCollider, points[i].ThisCollider);
+        }
+
+        return mirrored;
+    }
+
+    /// <summary>Tells the components of <paramref name="self"/>'s object, and of its body's object, about <paramref name="other"/>.</summary>
+    private void Tell(Collider self, Collider other, ContactEvent kind, ContactPoint[] points)
+    {
+        Collision? collision = null;
+        if (kind is ContactEvent.Begin or ContactEvent.End)
+        {
+            var at = points.Length > 0 ? points[0].Point : self.Transform.Position;
+            var relative = PointVelocity(other, at) - PointVelocity(self, at);
+            collision = new Collision(other, points, relative);
+        }
+
+        TellObject(self.SceneObject, other, kind, collision);
+        var body = self.Owner;
+        if (body is not null && body.SceneObject != self.SceneObject)
+        {
+            TellObject(body.SceneObject, other, kind, collision);
+        }
+    }
+
+    private void TellObject(SceneObject target, Collider other, ContactEvent kind, Collision? collision)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        listeners.Clear();
+        listeners.AddRange(target.components);
+        foreach (var component in listeners)
+        {
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEvent.Begin:
+                        component.OnContactBegin(collision!);
+                        break;
+                    case ContactEvent.End:
+                        component.OnContactEnd(collision!);
+                        break;
+                    case ContactEvent.TriggerEnter:
+                        component.OnTriggerEnter(other);
+                        break;
+                    case ContactEvent.TriggerExit:
+                        component.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception error)
+            {
+                engine.Log.Error($"[Physics] {component} failed in its {kind} callback: {error}");
+            }
+        }
+
+        listeners.Clear();
+    }
+
+    private static Vector3 PointVelocity(Collider collider, Vector3 point)
+    {
+        var body = collider.Owner;
+        return body is null ? Vector3.Zero : body.GetPointVelocity(point);
+    }
+
+    private enum ContactEvent
+    {
+        Begin,
+        End,
+        TriggerEnter,
+        TriggerExit,
+    }
+
+    private readonly record struct NewContact(Collider First, Collider Second, ContactPoint[] Points);
+
+    /// <summary>Two colliders, the earlier-registered first, so a pair has one key whichever way it is met.</summary>
+    private readonly record struct ColliderPair(Collider A, Collider B)
+    {
+        public static ColliderPair Of(Collider x, Collider y) => x.Id <= y.Id ? new(x, y) : new(y, x);
+    }
+
+    /// <summary>Routes the narrow phase through the trigger check, then the usual mesh-edge smoothing.</summary>
+    private sealed class TriggerFilter(PhysicsWorld physics, INarrowPhaseFilter? inner) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+            physics.FilterPair(shapeA, shapeB, penetration)
+            && (inner is null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration));
+    }
+}
