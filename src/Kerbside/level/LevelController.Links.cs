@@ -1,3 +1,5 @@
+using Kerbside.Core;
+
 namespace Kerbside.Level;
 
 // Everything the level controller asks of the other subsystems, in one place. Each call tolerates a
@@ -14,7 +16,12 @@ public sealed partial class LevelController
         Click,
     }
 
-    private static string CarSource() => "";
+    // Outside a running game (a level opened on its own) a fresh record stands in for the saved one.
+    private static PlayerModel CurrentPlayer() => GameController.Instance?._player ?? new PlayerModel();
+
+    private PlayerModel Player => _player ??= CurrentPlayer();
+
+    private string CarSource() => GarageHelper.GetCarInfo(Player.currentCar).carSource ?? "";
 
     private void PaintCar()
     {

@@ -1,4 +1,6 @@
 
+using Kerbside.Core;
+
 namespace Kerbside.Level;
 
 /// <summary>
@@ -18,6 +20,10 @@ public sealed partial class LevelController : Component
     public const int CrashBudget = 5;
 
     public static LevelController? Instance;
+
+    private PlayerModel? _player;
+
+    public LevelModel? levelModel;
 
     public float timeLevel;
     public bool countTime;
@@ -40,6 +46,8 @@ public sealed partial class LevelController : Component
     public string? LoadError { get; private set; }
 
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnStart() => _player ??= CurrentPlayer();
 
     protected override void OnUpdate()
     {
@@ -81,7 +89,9 @@ public sealed partial class LevelController : Component
 
     public void LoadLevel(int levelId)
     {
-        LoadError = LevelContent.Check(levelId);
+        _player ??= CurrentPlayer();
+        levelModel = LevelHelper.GetLevel(levelId);
+        LoadError = LevelContent.Check(levelModel.levelId);
         if (LoadError is not null)
         {
             // A broken level file is refused with its reason rather than half-built.
@@ -89,7 +99,7 @@ public sealed partial class LevelController : Component
             return;
         }
 
-        Level = Engine.Assets.Instantiate(LevelAssetPrefix + levelId, Transform);
+        Level = Engine.Assets.Instantiate(LevelAssetPrefix + levelModel.levelId, Transform);
         Level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         Level.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
 

@@ -13,8 +13,9 @@ public sealed class LevelValidator
 
     private static readonly string[] FailTypes = { "CRASH", "TIME_UP", "LAZE", "BOMB" };
 
-    // Room the car needs around its spawn point: nothing solid may stand this close.
-    private const float SpawnClearance = 2.4f;
+    // The car at its spawn point, as three overlapping circles along its length: nothing solid may touch them.
+    private static readonly float[] CarCircleOffsets = { -1.4f, 0f, 1.4f };
+    private const float CarCircleRadius = 1.05f;
     private const int MaxRowLength = 200;
 
     private readonly string fileName;
@@ -188,6 +189,11 @@ public sealed class LevelValidator
             throw Fault(where, $"destroyAfter {destroyAfter} must be 0 (stays) or a number of seconds");
         }
 
+        if (destroyAfter > 0f && file.FaceCamera != true)
+        {
+            throw Fault(where, "destroyAfter only applies to a sign with faceCamera");
+        }
+
         return new SignPlacement(kind, Point(file.Position, where, "position"), Angle(file.Yaw, where), file.FaceCamera ?? false, destroyAfter);
     }
 
@@ -233,7 +239,7 @@ public sealed class LevelValidator
         for (int i = 0; i < obstacles.Count; i++)
         {
             ObstaclePlacement o = obstacles[i];
-            if (Footprint(o.Position, o.Size, o.Yaw, spawn.Position, SpawnClearance))
+            if (TouchesCar(spawn, p => Footprint(o.Position, o.Size, o.Yaw, p, CarCircleRadius)))
             {
                 throw Fault($"obstacle at ({o.Position.X}, {o.Position.Z})", "stands on the car's spawn point");
             }
@@ -246,7 +252,7 @@ public sealed class LevelValidator
 
         foreach (MinePlacement mine in mines)
         {
-            if (Vector2.Distance(Flat(mine.Position), Flat(spawn.Position)) < mine.Radius + SpawnClearance)
+            if (TouchesCar(spawn, p => Vector2.Distance(Flat(mine.Position), Flat(p)) < mine.Radius + CarCircleRadius))
             {
                 throw Fault($"mine at ({mine.Position.X}, {mine.Position.Z})", "lies on the car's spawn point");
             }
@@ -256,6 +262,13 @@ public sealed class LevelValidator
         {
             throw Fault("finishes[0]", "is so close to the spawn point that the level is won without driving");
         }
+    }
+
+    private static bool TouchesCar(Placement spawn, Func<Vector3, bool> touches)
+    {
+        float r = spawn.Yaw * MathF.PI / 180f;
+        Vector3 forward = new(MathF.Sin(r), 0f, MathF.Cos(r));
+        return CarCircleOffsets.Any(offset => touches(spawn.Position + forward * offset));
     }
 
     // Whether a circle of `radius` round `point` touches the rotated box footprint of an object.

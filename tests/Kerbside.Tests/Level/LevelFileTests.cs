@@ -1,0 +1,87 @@
+using Kerbside.Content.Levels;
+
+namespace Kerbside.Tests.Level;
+
+/// <summary>The level files that ship with the game, and how the checker reports broken ones.</summary>
+public class LevelFileTests
+{
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (int n in LevelFiles.Numbers(LevelFiles.Folder))
+        {
+            data.Add(n);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void The_first_ten_lessons_ship_with_the_game() =>
+        Assert.Equal(Enumerable.Range(1, 10), LevelFiles.Numbers(LevelFiles.Folder).Take(10));
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_passes_the_checker(int number)
+    {
+        LevelLayout layout = LevelFiles.Load(number);
+
+        Assert.Equal(number, layout.Number);
+        Assert.NotEmpty(layout.Finishes);
+        Assert.False(string.IsNullOrWhiteSpace(layout.Lesson));
+    }
+
+    // A small valid level; each broken case below changes one thing in it.
+    private const string Valid = """
+        {
+          "name": "fixture",
+          "lot": { "center": [0, 10], "size": [16, 30] },
+          "spawn": { "position": [0, 0, 0], "yaw": 0 },
+          "finishes": [ { "position": [0, 0, 15] } ],
+          "obstacles": [ { "kind": "cone", "position": [3, 0, 6] } ]
+        }
+        """;
+
+    [Theory]
+    [InlineData("\"name\": \"fixture\",", "", "level: name is missing")]
+    [InlineData("\"size\": [16, 30]", "\"size\": [16]", "lot: size needs 2 numbers, got 1")]
+    [InlineData("\"size\": [16, 30]", "\"size\": [4, 30]", "lot: size 4 x 30 is too small")]
+    [InlineData("\"position\": [0, 0, 0], \"yaw\": 0", "\"position\": [0, 0, 40], \"yaw\": 0", "spawn: position (0, 40) lies off the lot")]
+    [InlineData("[ { \"position\": [0, 0, 15] } ]", "[]", "finishes: a level needs at least one finish spot")]
+    [InlineData("\"kind\": \"cone\"", "\"kind\": \"pylon\"", "obstacles[0]: kind 'pylon' is unknown; use one of cone, barrier, parked-car, wall, bollard")]
+    [InlineData("\"kind\": \"cone\"", "\"kind\": \"wall\"", "obstacles[0] (wall): a wall needs a size")]
+    [InlineData("[3, 0, 6] }", "[3, 0, 6], \"failType\": \"OOPS\" }", "failType 'OOPS' is not one of CRASH, TIME_UP, LAZE, BOMB")]
+    [InlineData("[3, 0, 6]", "[1, 0, 2]", "obstacle at (1, 2): stands on the car's spawn point")]
+    [InlineData("[3, 0, 6]", "[0.5, 0, 15]", "obstacle at (0.5, 15): stands in the first finish spot")]
+    [InlineData("[ { \"position\": [0, 0, 15] } ]", "[ { \"position\": [0, 0, 2] } ]", "finishes[0]: is so close to the spawn point")]
+    [InlineData("\"yaw\": 0 },", "\"yaw\": 0, \"colour\": 1 },", "not a valid level file at $.spawn.colour")]
+    [InlineData("\"spawn\"", "\"spawn\" \"", "not a valid level file")]
+    public void A_broken_level_is_refused_naming_the_file_the_object_and_the_fault(string replace, string with, string expected)
+    {
+        string broken = Valid.Replace(replace, with, StringComparison.Ordinal);
+        Assert.NotEqual(Valid, broken);
+
+        var error = Assert.Throws<LevelFileException>(() => LevelFiles.Parse(broken, "lv99.json", 99));
+
+        Assert.StartsWith("lv99.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_file_is_refused_with_its_name()
+    {
+        var error = Assert.Throws<LevelFileException>(() => LevelFiles.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "lv77.json"), 77));
+        Assert.StartsWith("lv77.json: cannot be read", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_row_spreads_its_obstacles_evenly_between_its_ends()
+    {
+        string withRow = Valid.Replace("\"obstacles\"", "\"rows\": [ { \"kind\": \"cone\", \"from\": [-4, 4], \"to\": [-4, 12], \"spacing\": 2 } ], \"obstacles\"", StringComparison.Ordinal);
+
+        LevelLayout layout = LevelFiles.Parse(withRow, "row.json", 1);
+
+        float[] zs = layout.Obstacles.Where(o => o.Position.X == -4f).Select(o => o.Position.Z).ToArray();
+        Assert.Equal(new[] { 4f, 6f, 8f, 10f, 12f }, zs);
+    }
+}
