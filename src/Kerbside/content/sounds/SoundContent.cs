@@ -1,10 +1,60 @@
+using Kerbside.Core;
+using Kerbside.Engine.Audio;
+
 namespace Kerbside.Content.Sounds;
 
-/// <summary>Registers the synthesized music and sound effects.</summary>
+/// <summary>
+/// Registers the synthesized music and sound effects, and the audio controller that plays them.
+/// </summary>
 public static class SoundContent
 {
+    /// <summary>Prefab of the long-lived audio controller with every clip in place.</summary>
+    public const string AudioControllerPrefab = "Audio/AudioController";
+
+    /// <summary>The first scene of the game, which carries the long-lived controllers.</summary>
+    private const string FirstScene = "SplashScene";
+
     public static void Register(GameEngine engine)
     {
-        _ = engine;
+        SoundLibrary.Prepare();
+        foreach (string name in SoundLibrary.Names)
+        {
+            string clipName = name;
+            engine.Assets.RegisterData(SoundLibrary.AssetName(clipName), () => SoundLibrary.Get(clipName));
+        }
+        engine.Assets.RegisterPrefab(AudioControllerPrefab, root => root.AddComponent<AudioController>());
+
+        // The controller is there from the first scene on, whoever builds that scene.
+        engine.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == FirstScene && engine.FindObjectOfType<AudioController>() is null)
+            {
+                engine.Assets.Instantiate(AudioControllerPrefab);
+            }
+        };
+    }
+
+    /// <summary>Fills every clip field the scene left empty from the library.</summary>
+    public static void AssignClips(AudioController controller)
+    {
+        controller.bgMainMenu ??= SoundLibrary.Get(nameof(controller.bgMainMenu));
+        controller.bgMainGame ??= SoundLibrary.Get(nameof(controller.bgMainGame));
+        controller.clickSound ??= SoundLibrary.Get(nameof(controller.clickSound));
+        controller.complete ??= SoundLibrary.Get(nameof(controller.complete));
+        controller.garageStart ??= SoundLibrary.Get(nameof(controller.garageStart));
+        controller.engineStart ??= SoundLibrary.Get(nameof(controller.engineStart));
+        controller.blastSound ??= SoundLibrary.Get(nameof(controller.blastSound));
+        controller.gearSound ??= SoundLibrary.Get(nameof(controller.gearSound));
+        controller.reserveSound ??= SoundLibrary.Get(nameof(controller.reserveSound));
+        controller.trafficSound ??= SoundLibrary.Get(nameof(controller.trafficSound));
+        controller.counterTick ??= SoundLibrary.Get(nameof(controller.counterTick));
+        controller.openCard ??= SoundLibrary.Get(nameof(controller.openCard));
+        controller.gameOver ??= SoundLibrary.Get(nameof(controller.gameOver));
+        controller.park ??= SoundLibrary.Get(nameof(controller.park));
+        controller.coinSound ??= SoundLibrary.Get(nameof(controller.coinSound));
+        controller.alertBuzzer ??= SoundLibrary.Get(nameof(controller.alertBuzzer));
+        controller.carHit ??= SoundLibrary.Get(nameof(controller.carHit));
+        controller.rayAlram ??= SoundLibrary.Get(nameof(controller.rayAlram));
+        controller.engineOn ??= SoundLibrary.Get(nameof(controller.engineOn));
     }
 }

@@ -1,0 +1,50 @@
+using Kerbside.Content.Sounds;
+using Kerbside.Core;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Tests.Audio;
+
+/// <summary>
+/// The game installed on a headless host with its game controller and audio controller running, and the mix
+/// read back the way the sound device would read it.
+/// </summary>
+internal sealed class AudioRig : IDisposable
+{
+    private AudioRig(HeadlessHost host)
+    {
+        Host = host;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameEngine Engine => Host.Engine;
+
+    public AudioController Audio => AudioController.Instance!;
+
+    public PlayerModel Record => GameController.Instance!._player;
+
+    public static AudioRig Start()
+    {
+        Assert.True(SoundLibrary.WaitUntilReady(TimeSpan.FromSeconds(60)), "the sound library did not finish synthesizing");
+        var host = new HeadlessHost(setup: GameSetup.Install);
+        var controller = new SceneObject("GameController").AddComponent<GameController>();
+        controller._player ??= new PlayerModel();
+        host.Engine.Assets.Instantiate(SoundContent.AudioControllerPrefab);
+        host.RunUntil(() => AudioController.Instance?.EffectsSource is not null, maxFrames: 10);
+        return new AudioRig(host);
+    }
+
+    /// <summary>The next <paramref name="frames"/> stereo frames of the mix.</summary>
+    public float[] Listen(int frames)
+    {
+        var buffer = new float[frames * 2];
+        Engine.Audio.Read(buffer);
+        return buffer;
+    }
+
+    public static float Peak(float[] samples) => samples.Length == 0 ? 0f : samples.Max(Math.Abs);
+
+    public void Dispose() => Host.Dispose();
+}

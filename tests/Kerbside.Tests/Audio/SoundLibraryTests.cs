@@ -1,0 +1,105 @@
+using Kerbside.Content.Sounds;
+using Kerbside.Engine.Audio;
+
+namespace Kerbside.Tests.Audio;
+
+public class SoundLibraryTests
+{
+    public static TheoryData<string, float, float> Clips => new()
+    {
+        // name, shortest and longest sensible length in seconds
+        { "bgMainMenu", 60f, 120f },
+        { "bgMainGame", 60f, 120f },
+        { "clickSound", 0.02f, 0.2f },
+        { "complete", 1f, 4f },
+        { "garageStart", 0.5f, 4f },
+        { "engineStart", 1f, 3f },
+        { "blastSound", 1f, 4f },
+        { "gearSound", 0.05f, 0.5f },
+        { "reserveSound", 0.3f, 2f },
+        { "trafficSound", 0.2f, 2f },
+        { "counterTick", 0.01f, 0.2f },
+        { "openCard", 0.1f, 1f },
+        { "gameOver", 1f, 5f },
+        { "park", 0.5f, 3f },
+        { "coinSound", 0.1f, 1f },
+        { "alertBuzzer", 0.2f, 1f },
+        { "carHit", 0.5f, 2f },
+        { "rayAlram", 0.3f, 2f },
+        { "engineOn", 0.5f, 2f },
+        { "reversingBeep", 0.3f, 2f },
+        { "brakeSqueal", 0.5f, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void EveryClipIsAudibleUnclippedAndOfASensibleLength(string name, float shortest, float longest)
+    {
+        AudioClip clip = SoundLibrary.Get(name);
+        Assert.True(clip.WaitUntilLoaded(TimeSpan.FromSeconds(60)), $"{name}: {clip.LoadError}");
+        Assert.InRange(clip.Length, shortest, longest);
+        ReadOnlySpan<float> samples = clip.Samples;
+        float peak = 0f;
+        double sum = 0;
+        foreach (float s in samples)
+        {
+            Assert.True(float.IsFinite(s), $"{name} holds a sample that is not a number");
+            peak = Math.Max(peak, Math.Abs(s));
+            sum += s;
+        }
+        Assert.InRange(peak, 0.2f, 0.95f);
+        Assert.True(Math.Abs(sum / samples.Length) < 0.01, $"{name} sits off centre (DC {sum / samples.Length:0.0000})");
+        if (!Loops.Contains(name))
+        {
+            // One-shots end quietly, so they never click out.
+            Assert.True(Math.Abs(samples[^1]) < 0.02f, $"{name} ends on {samples[^1]}");
+        }
+    }
+
+    private static readonly string[] Loops = ["bgMainMenu", "bgMainGame", "brakeSqueal", "reversingBeep"];
+
+    [Theory]
+    [InlineData("bgMainMenu")]
+    [InlineData("bgMainGame")]
+    [InlineData("brakeSqueal")]
+    [InlineData("reversingBeep")]
+    public void LoopsJoinWithoutAJump(string name)
+    {
+        AudioClip clip = SoundLibrary.Get(name);
+        Assert.True(clip.WaitUntilLoaded(TimeSpan.FromSeconds(60)));
+        AssertSeamless(clip);
+    }
+
+    [Fact]
+    public void EngineLoopsAreMadeOncePerVoiceAndLoopSeamlessly()
+    {
+        var voice = new EngineVoice(FiringHz: 45f, Seed: 3);
+        AudioClip load = SoundLibrary.Engine(voice);
+        Assert.Same(load, SoundLibrary.Engine(voice));
+        AudioClip idle = SoundLibrary.Engine(voice.AtIdle());
+        Assert.NotSame(load, idle);
+        foreach (AudioClip clip in new[] { load, idle })
+        {
+            Assert.True(clip.WaitUntilLoaded(TimeSpan.FromSeconds(30)), $"{clip.LoadError}");
+            Assert.Equal(1, clip.Channels);
+            AssertSeamless(clip);
+        }
+    }
+
+    // The step from the last sample to the first is no bigger than the biggest step inside the clip.
+    private static void AssertSeamless(AudioClip clip)
+    {
+        ReadOnlySpan<float> s = clip.Samples;
+        int channels = clip.Channels;
+        float largestStep = 0f;
+        for (int i = channels; i < s.Length; i++)
+        {
+            largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - channels]));
+        }
+        for (int c = 0; c < channels; c++)
+        {
+            float seam = Math.Abs(s[c] - s[s.Length - channels + c]);
+            Assert.True(seam <= largestStep, $"{clip.Name} jumps {seam} at the loop point (largest step inside {largestStep})");
+        }
+    }
+}
