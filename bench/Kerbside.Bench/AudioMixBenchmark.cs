@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Kerbside.Content.Sounds;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+
+namespace Kerbside.Bench;
+
+/// <summary>
+/// What the sound costs: mixing a busy level (music, an effect and a car's four positional loops) a block at
+/// a time as the sound device pulls it, and synthesizing the game's clips at start-up.
+/// </summary>
+public sealed class AudioMixBenchmark : IBenchmark
+{
+    private const int BlockFrames = 1024;
+
+    public string Name => "audio-mix";
+
+    public string Description => "mixer cost and allocations per 1024-frame block with 8 sources; clip synthesis time";
+
+    public void Run(BenchOutput output)
+    {
+        var synthesis = Stopwatch.StartNew();
+        SoundLibrary.Prepare();
+        if (!SoundLibrary.WaitUntilReady(TimeSpan.FromMinutes(2)))
+        {
+            throw new InvalidOperationException("the sound library did not finish synthesizing");
+        }
+        synthesis.Stop();
+
+        using var host = new HeadlessHost();
+        host.Engine.Audio.OutputAttached = true;
+        new SceneObject("ears").AddComponent<AudioListener>();
+        Flat(SoundLibrary.Get("bgMainGame"), loop: true);
+        Flat(SoundLibrary.Get("complete"), loop: true);
+        var car = new SceneObject("car");
+        car.Transform.Position = new System.Numerics.Vector3(3, 0, 6);
+        Positional(car, SoundLibrary.Engine(new EngineVoice()), 1.3f);
+        Positional(car, SoundLibrary.Engine(new EngineVoice().AtIdle()), 0.9f);
+        Positional(car, SoundLibrary.Get("reversingBeep"), 0.7f);
+        Positional(car, SoundLibrary.Get("brakeSqueal"), 1f);
+        Positional(car, SoundLibrary.Get("brakeSqueal"), 1.1f);
+        Flat(SoundLibrary.Get("bgMainMenu"), loop: true);
+        host.Step();
+
+        var block = new float[BlockFrames * 2];
+        void Mix() => host.Engine.Audio.Read(block);
+        double ms = BenchOutput.MedianMilliseconds(Mix, warmup: 200, samples: 31, repetitionsPerSample: 50);
+        double bytes = BenchOutput.AllocatedBytesPerCall(Mix, warmup: 50, calls: 500);
+        double blockSeconds = BlockFrames / (double)AudioMixer.OutputRate;
+
+        output.Figure("sources playing", 8, "");
+        output.Figure("mix cost per block median", ms, "ms");
+        output.Figure("share of real time", ms / 1000.0 / blockSeconds, "");
+        output.Figure("allocated per block", bytes, "B");
+        output.Figure("library synthesis, all clips side by side", synthesis.Elapsed.TotalMilliseconds, "ms");
+    }
+
+    private static void Flat(AudioClip clip, bool loop)
+    {
+        var source = new SceneObject(clip.Name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Volume = 0.5f;
+        source.Play();
+    }
+
+    private static void Positional(SceneObject car, AudioClip clip, float pitch)
+    {
+        var holder = new SceneObject(clip.Name);
+        holder.Transform.SetParent(car.Transform, worldPositionStays: false);
+        var source = holder.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Pitch = pitch;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 5f;
+        source.MaxDistance = 50f;
+        source.Play();
+    }
+}
