@@ -1,0 +1,45 @@
+using Kerbside.Engine.Mathematics;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Content.Cars;
+
+/// <summary>
+/// Body textures, one per paint colour: the colour shaded darker towards the sills, a bright band
+/// along the shoulder, a thin crease line and a fine metallic grain.
+/// </summary>
+internal static class CarPaint
+{
+    private const int Width = 32;
+    private const int Height = 64;
+
+    public static Texture2D Texture(Color paint, int seed)
+    {
+        var pixels = new Color32[Width * Height];
+        var random = new Random(seed);
+        for (var y = 0; y < Height; y++)
+        {
+            var v = (y + 0.5f) / Height;
+            var shade = 0.62f + (0.38f * MathF.Sqrt(v));
+            var shoulder = MathF.Exp(-MathF.Pow((v - 0.62f) / 0.05f, 2f)) * 0.22f;
+            var crease = MathF.Abs(v - 0.5f) < 0.012f ? 0.7f : 1f;
+            for (var x = 0; x < Width; x++)
+            {
+                var grain = 1f + (((float)random.NextDouble() - 0.5f) * 0.06f);
+                var r = Channel(paint.R, shade, shoulder, crease, grain);
+                var g = Channel(paint.G, shade, shoulder, crease, grain);
+                var b = Channel(paint.B, shade, shoulder, crease, grain);
+                // Rows run bottom to top, matching v up the car's side.
+                pixels[(y * Width) + x] = new Color32(r, g, b, 255);
+            }
+        }
+
+        return new Texture2D(Width, Height, pixels) { Name = "paint" };
+    }
+
+    private static byte Channel(float paint, float shade, float shoulder, float crease, float grain)
+    {
+        // A little white in the highlight so dark paints still show their shape.
+        var value = ((paint * shade) + shoulder + 0.03f) * crease * grain;
+        return (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
+    }
+}
