@@ -73,7 +73,7 @@ public sealed partial class VKT_CarControllerV3
         }
     }
 
-    private void Engine()
+    private void EngineSpeed()
     {
         var dt = Time.FixedDeltaTime;
         var velocity = rigid.Velocity;

@@ -195,7 +195,7 @@ public sealed partial class VKT_CarControllerV3 : Component
     protected override void OnPhysicsStep()
     {
         TorqueCurve();
-        Engine();
+        EngineSpeed();
         if (canControl)
         {
             GearBox();

@@ -24,7 +24,7 @@ internal static class CarMaterials
 
     public static Material ReverseGlow() => Unlit("reverse glow", new Color(1f, 1f, 1f, 1f));
 
-    private static Material Lit(string name, Color color) => new(name) { Color = color, Shader = ShaderKind.Lit };
+    private static Material Lit(string name, Color color) => new(name, color);
 
-    private static Material Unlit(string name, Color color) => new(name) { Color = color, Shader = ShaderKind.Unlit };
+    private static Material Unlit(string name, Color color) => new(name, color, ShaderKind.Unlit) { CastShadows = false };
 }

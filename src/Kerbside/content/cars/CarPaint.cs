@@ -14,7 +14,7 @@ internal static class CarPaint
 
     public static Texture2D Texture(Color paint, int seed)
     {
-        var pixels = new Color32[Width * Height];
+        var texture = new Texture2D(Width, Height, "paint");
         var random = new Random(seed);
         for (var y = 0; y < Height; y++)
         {
@@ -28,12 +28,13 @@ internal static class CarPaint
                 var r = Channel(paint.R, shade, shoulder, crease, grain);
                 var g = Channel(paint.G, shade, shoulder, crease, grain);
                 var b = Channel(paint.B, shade, shoulder, crease, grain);
-                // Rows run bottom to top, matching v up the car's side.
-                pixels[(y * Width) + x] = new Color32(r, g, b, 255);
+                // Row y holds v = y / Height: the body's v is its height up the car's side.
+                texture.Pixels[(y * Width) + x] = new Color32(r, g, b, 255);
             }
         }
 
-        return new Texture2D(Width, Height, pixels) { Name = "paint" };
+        texture.Apply();
+        return texture;
     }
 
     private static byte Channel(float paint, float shade, float shoulder, float crease, float grain)

@@ -30,7 +30,7 @@ internal static class CarPrefab
         var body = root.AddComponent<RigidBody>();
         body.Mass = chassis.Mass;
 
-        var bodyMaterial = new Material(design.Source + " body") { MainTexture = assets.Paint[assets.BaseColorSlot] };
+        var bodyMaterial = new Material(design.Source + " body", Color.White) { Smoothness = 0.6f, MainTexture = assets.Paint[assets.BaseColorSlot] };
         Renderer(root, "Body", assets.Body.Paint, bodyMaterial);
         Renderer(root, "Glass", assets.Body.Glass, CarMaterials.Glass());
         Renderer(root, "Trim", assets.Body.Trim, CarMaterials.Trim());

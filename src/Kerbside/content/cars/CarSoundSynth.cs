@@ -13,11 +13,11 @@ internal static class CarSoundSynth
 
     /// <summary>The engine at idle: low, round, a little uneven.</summary>
     public static AudioClip EngineIdle(string name, EngineVoice voice) =>
-        Engine(name, voice, EvenHz(voice.IdleHz), brightness: 0f, breath: voice.Breath);
+        AudioClip.LoadInBackground(name, 1, SampleRate, () => Engine(name, voice, EvenHz(voice.IdleHz), 0f, voice.Breath));
 
     /// <summary>The engine under load: higher and brighter, with more intake noise.</summary>
     public static AudioClip EngineOn(string name, EngineVoice voice) =>
-        Engine(name, voice, EvenHz(voice.IdleHz * 1.5f), brightness: 0.25f, breath: voice.Breath * 1.6f);
+        AudioClip.LoadInBackground(name, 1, SampleRate, () => Engine(name, voice, EvenHz(voice.IdleHz * 1.5f), 0.25f, voice.Breath * 1.6f));
 
     /// <summary>A reversing warning: half a second of beep, half a second of quiet.</summary>
     public static AudioClip ReversingBeep()
@@ -57,7 +57,7 @@ internal static class CarSoundSynth
         return new AudioClip("brake squeal", samples, 1, SampleRate);
     }
 
-    private static AudioClip Engine(string name, EngineVoice voice, float fundamental, float brightness, float breath)
+    private static float[] Engine(string name, EngineVoice voice, float fundamental, float brightness, float breath)
     {
         var count = (int)(SampleRate * LoopSeconds);
         var samples = new float[count];
@@ -86,7 +86,7 @@ internal static class CarSoundSynth
         }
 
         Normalise(samples, 0.8f);
-        return new AudioClip(name, samples, 1, SampleRate);
+        return samples;
     }
 
     /// <summary>Low-passed noise whose filter state wraps round the loop, so it repeats seamlessly.</summary>

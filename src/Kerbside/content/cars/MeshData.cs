@@ -141,14 +141,14 @@ internal sealed class MeshData
 
     public Mesh ToMesh(string name)
     {
-        var mesh = new Mesh
+        var mesh = new Mesh(name)
         {
-            Name = name,
             Vertices = [.. positions],
             Normals = [.. normals],
             Uvs = [.. uvs],
             Triangles = [.. triangles],
         };
+        mesh.Apply();
         return mesh;
     }
 
