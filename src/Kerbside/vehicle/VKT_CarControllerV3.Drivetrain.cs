@@ -166,7 +166,7 @@ public sealed partial class VKT_CarControllerV3
         clutchInput = Limit01(clutchInput);
     }
 
-    private void RevLimiter()
+    internal void RevLimiter()
     {
         if (useRevLimiter && engineRPM >= 1.05f * maxEngineRPM)
         {

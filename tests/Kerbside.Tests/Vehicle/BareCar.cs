@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Physics;
 using Kerbside.Vehicle;
 
@@ -51,5 +52,37 @@ internal static class BareCar
         physics.SuspensionSpring = new JointSpring { Spring = 30000f, Damper = 2500f, TargetPosition = 0.5f };
         var model = new SceneObject(name + " Model", root.Transform);
         return (node.AddComponent<VKT_WheelCollider>(), model.Transform);
+    }
+}
+
+/// <summary>A bare car alone on a flat lot.</summary>
+internal sealed class BareCarRig : IDisposable
+{
+    public BareCarRig(Action<VKT_CarControllerV3>? configure = null)
+    {
+        VKT_Settings.instance = new VKT_Settings { controllerType = VKT_Settings.ControllerType.Mobile };
+        Host = new HeadlessHost(CarTestLot.Step, engine => BareCar.Register(engine, configure));
+        var ground = new SceneObject("Ground", Host.Engine);
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+        var root = Host.Engine.Assets.Instantiate(BareCar.PrefabName);
+        Car = root.GetComponent<VKT_CarControllerV3>()!;
+        Body = root.GetComponent<RigidBody>()!;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameEngine Engine => Host.Engine;
+
+    public VKT_CarControllerV3 Car { get; }
+
+    public RigidBody Body { get; }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        VKT_Settings.instance = null;
     }
 }

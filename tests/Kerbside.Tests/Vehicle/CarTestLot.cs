@@ -17,7 +17,9 @@ internal sealed class CarTestLot : IDisposable
     public const string Hatchback = "Car10";
 
     /// <summary>Every car of the garage, for tables of cases.</summary>
-    public static readonly TheoryData<string> AllCars = new(["Car10", "Car2", "Car9", "Car7", "Car5", "Car6"]);
+    public static readonly string[] CarSources = ["Car10", "Car2", "Car9", "Car7", "Car5", "Car6"];
+
+    public static readonly TheoryData<string> AllCars = new(CarSources);
 
     private CarTestLot(string source, Action<VKT_Settings>? configure, Action<CarTestLot>? scenery)
     {

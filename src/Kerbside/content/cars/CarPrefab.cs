@@ -4,6 +4,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
+using Kerbside.Level;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Content.Cars;
@@ -40,7 +41,8 @@ internal static class CarPrefab
         BuildColliders(root, shape);
 
         var com = Child(root, "COM", new Vector3(0f, chassis.ComHeight, chassis.ComForward));
-        Child(root, CameraTargetName, new Vector3(0f, shape.Height * 0.6f, 0f));
+        // The follow camera orbits this point; its intro sweep turns it round the car.
+        Child(root, CameraTargetName, new Vector3(0f, shape.Height * 0.6f, 0f)).SceneObject.AddComponent<Desi_vkt>();
 
         var lights = root.AddComponent<LightCarController>();
         var lamps = Child(root, "Lights", Vector3.Zero).SceneObject;

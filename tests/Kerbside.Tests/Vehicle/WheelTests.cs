@@ -1,0 +1,147 @@
+using Kerbside.Vehicle;
+
+namespace Kerbside.Tests.Vehicle;
+
+/// <summary>How the wheels turn the car's values into torque, brakes and steering.</summary>
+public sealed class WheelTests
+{
+    [Fact]
+    public void The_handbrake_holds_the_rear_wheels_and_leaves_the_front_brake_where_it_was()
+    {
+        using var lot = CarTestLot.Create();
+        var car = lot.Car;
+        car.ABS = false;
+        lot.Drive(gas: 1f, seconds: 1.5f);
+        lot.Drive(brake: 0.8f, seconds: 0.1f);
+        var front = car.FLCollider!.wheelCollider.BrakeTorque;
+        Assert.Equal(0.8f * car.brakeTorque, front, 0.01f);
+
+        lot.Drive(handbrake: 1f, seconds: 0.5f);
+        Assert.Equal(front, car.FLCollider.wheelCollider.BrakeTorque);
+        Assert.Equal(front, car.FRCollider!.wheelCollider.BrakeTorque);
+        Assert.Equal(1.5f * car.brakeTorque, car.RLCollider!.wheelCollider.BrakeTorque, 0.01f);
+    }
+
+    [Fact]
+    public void Anti_lock_releases_a_wheel_in_the_frame_its_slip_reaches_the_threshold()
+    {
+        using var lot = CarTestLot.Create();
+        var car = lot.Car;
+        car.brakeTorque = 6000f;
+        lot.Drive(gas: 1f, seconds: 2.5f);
+        var released = 0;
+        for (var i = 0; i < 60 && lot.ForwardKmh > 3f; i++)
+        {
+            lot.Frame(brake: 0.85f);
+            var wheel = car.FLCollider!.wheelCollider;
+            wheel.GetGroundHit(out var hit);
+            if (MathF.Abs(hit.ForwardSlip) >= car.ABSThreshold)
+            {
+                Assert.Equal(0f, wheel.BrakeTorque);
+                released++;
+            }
+            else
+            {
+                Assert.Equal(0.85f * car.brakeTorque, wheel.BrakeTorque, 0.01f);
+            }
+        }
+
+        Assert.True(released > 0, "a brake this strong should lock the wheel at least once");
+    }
+
+    [Fact]
+    public void Traction_control_leaves_slow_wheels_and_small_slip_alone_and_trims_a_spinning_wheel()
+    {
+        using var lot = CarTestLot.Create();
+        var car = lot.Car;
+        car.engineTorque *= 4f;
+        var trimmed = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            var wasChanging = car.changingGear;
+            lot.Frame(gas: 1f);
+            if (wasChanging != car.changingGear)
+            {
+                // A gear change that ends after the wheels ran this frame changes the torque they would set.
+                continue;
+            }
+
+            var wheel = car.FLCollider!;
+            var physics = wheel.wheelCollider;
+            physics.GetGroundHit(out var hit);
+            var withTcs = physics.MotorTorque;
+            car.TCS = false;
+            wheel.ApplyMotorTorque(car.engineTorque * 0.5f);
+            var without = physics.MotorTorque;
+            car.TCS = true;
+            physics.MotorTorque = withTcs;
+
+            if (MathF.Abs(physics.Rpm) < 100f || hit.ForwardSlip is >= 0f and <= 0.25f)
+            {
+                Assert.Equal(without, withTcs, 0.001f);
+            }
+            else if (hit.ForwardSlip < 0f && without > 1f)
+            {
+                Assert.True(withTcs < without, $"spinning at slip {hit.ForwardSlip:0.00}: {withTcs} should be below {without}");
+                trimmed++;
+            }
+        }
+
+        Assert.True(trimmed > 0, "four times the torque should spin the wheels");
+    }
+
+    [Fact]
+    public void Under_steering_lets_the_stability_program_take_the_brake_off_the_inner_rear_wheel()
+    {
+        using var lot = CarTestLot.Create();
+        var car = lot.Car;
+        car.ESPThreshold = 0f;
+        lot.Drive(gas: 1f, seconds: 1.5f);
+        var checkedFrames = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            lot.Frame(brake: 0.5f, steer: 1f);
+            if (car.frontSlip > 0.001f)
+            {
+                Assert.Equal(0f, car.RLCollider!.wheelCollider.BrakeTorque);
+                checkedFrames++;
+            }
+            else if (car.frontSlip < -0.001f)
+            {
+                Assert.Equal(0f, car.RRCollider!.wheelCollider.BrakeTorque);
+                checkedFrames++;
+            }
+        }
+
+        Assert.True(checkedFrames > 0, "a braked full-lock turn should slip the front tyres");
+    }
+
+    [Fact]
+    public void A_stopped_engine_drives_no_wheel_but_brakes_and_steering_still_work()
+    {
+        using var lot = CarTestLot.Create();
+        var car = lot.Car;
+        lot.Drive(gas: 1f, seconds: 1f);
+        car.engineRunning = false;
+        lot.Drive(gas: 1f, brake: 0.3f, steer: 0.5f, seconds: 0.2f);
+        foreach (var wheel in (VKT_WheelCollider[])[car.FLCollider!, car.FRCollider!, car.RLCollider!, car.RRCollider!])
+        {
+            Assert.Equal(0f, wheel.wheelCollider.MotorTorque);
+        }
+
+        Assert.True(car.RLCollider!.wheelCollider.BrakeTorque > 0f || car.ABS);
+        Assert.Equal(car.steerAngle * 0.5f, car.FLCollider!.wheelCollider.SteerAngle, 0.01f);
+    }
+
+    [Fact]
+    public void A_wheel_without_its_model_says_so_and_switches_itself_off()
+    {
+        using var rig = new BareCarRig(car => car.FLWheel = null);
+        rig.Car.gasInput = 1f;
+        rig.Step(60);
+        var wheel = rig.Car.FLCollider!;
+        Assert.False(wheel.Enabled);
+        Assert.Contains("FL wheel of the BareCar is missing wheel model. This wheel is disabled", rig.Engine.Log.Lines);
+        Assert.True(rig.Car.RLCollider!.Enabled);
+    }
+}
