@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kerbside.Engine.Raylib.Rendering;
+
+/// <summary>Frame-wide lighting for the lit shader: all directions in GL space.</summary>
+internal struct FrameLighting
+{
+    public Vector3 LightDirection;
+    public Vector3 LightColor;
+    public Vector3 Ambient;
+    public Vector3 FogColor;
+    public float FogDensity;
+    public Vector3 ViewPosition;
+    public Matrix4x4 LightViewProjection;
+    public bool Shadows;
+}
+
+/// <summary>
+/// The shaders and the two materials every mesh is drawn with: lit (colour, texture, sun, shadow,
+/// ambient, fog) and depth-only for the shadow pass. Uniform locations are looked up once.
+/// </summary>
+internal sealed unsafe class LitPipeline : IDisposable
+{
+    private readonly Shader _lit;
+    private readonly Shader _depth;
+    private readonly Shader _sky;
+    private Material _litMaterial;
+    private Material _depthMaterial;
+    private readonly int _lightDirection, _lightColor, _ambient, _fogColor, _fogDensity, _viewPosition,
+        _lightViewProjection, _shadowTexel, _unlit;
+    private readonly int _skyInverse, _skyScreen, _skyTop, _skyHorizon, _skyGround;
+    private readonly Texture2D _white;
+    private int _unlitState = -1;
+
+    public LitPipeline()
+    {
+        _lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _depth = RL.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _sky = RL.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        _lightDirection = RL.GetShaderLocation(_lit, "lightDirection");
+        _lightColor = RL.GetShaderLocation(_lit, "lightColor");
+        _ambient = RL.GetShaderLocation(_lit, "ambientColor");
+        _fogColor = RL.GetShaderLocation(_lit, "fogColor");
+        _fogDensity = RL.GetShaderLocation(_lit, "fogDensity");
+        _viewPosition = RL.GetShaderLocation(_lit, "viewPosition");
+        _lightViewProjection = RL.GetShaderLocation(_lit, "lightViewProjection");
+        _shadowTexel = RL.GetShaderLocation(_lit, "shadowTexel");
+        _unlit = RL.GetShaderLocation(_lit, "unlit");
+        // The mesh drawer binds material map 1 to this sampler along with the diffuse texture.
+        _lit.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(_lit, "shadowMap");
+        _skyInverse = RL.GetShaderLocation(_sky, "inverseViewProjection");
+        _skyScreen = RL.GetShaderLocation(_sky, "screenSize");
+        _skyTop = RL.GetShaderLocation(_sky, "skyTop");
+        _skyHorizon = RL.GetShaderLocation(_sky, "skyHorizon");
+        _skyGround = RL.GetShaderLocation(_sky, "groundColor");
+
+        var white = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
+        _white = RL.LoadTextureFromImage(white);
+        RL.UnloadImage(white);
+        _litMaterial = RL.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _depthMaterial = RL.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+    }
+
+    public bool IsValid => RL.IsShaderValid(_lit) && RL.IsShaderValid(_depth) && RL.IsShaderValid(_sky);
+
+    public Texture2D White => _white;
+
+    public void SetFrame(in FrameLighting lighting, ShadowMap? shadowMap)
+    {
+        SetVector(_lightDirection, Vector3.Normalize(lighting.LightDirection));
+        SetVector(_lightColor, lighting.LightColor);
+        SetVector(_ambient, lighting.Ambient);
+        SetVector(_fogColor, lighting.FogColor);
+        var density = lighting.FogDensity;
+        RL.SetShaderValue(_lit, _fogDensity, &density, ShaderUniformDataType.Float);
+        SetVector(_viewPosition, lighting.ViewPosition);
+        var useShadow = lighting.Shadows && shadowMap is { IsValid: true };
+        // Without a shadow map the lookup lands outside the light's box and reads as fully lit.
+        var lightViewProjection = useShadow ? lighting.LightViewProjection : Matrix4x4.CreateScale(0f) * Matrix4x4.CreateTranslation(5f, 5f, 5f);
+        RL.SetShaderValueMatrix(_lit, _lightViewProjection, GlSpace.ToLibrary(lightViewProjection));
+        var texel = useShadow ? 1f / shadowMap!.Size : 0f;
+        RL.SetShaderValue(_lit, _shadowTexel, &texel, ShaderUniformDataType.Float);
+        _litMaterial.Maps[1].Texture = useShadow ? shadowMap!.DepthTexture : _white;
+        _unlitState = -1;
+    }
+
+    /// <summary>Draws geometry with the lit shader; colour multiplies texture and vertex colours.</summary>
+    public void DrawLit(GpuMesh mesh, in Matrix4x4 engineTransform, Vector4 color, Texture2D? texture, bool unlit)
+    {
+        var state = unlit ? 1 : 0;
+        if (state != _unlitState)
+        {
+            RL.SetShaderValue(_lit, _unlit, &state, ShaderUniformDataType.Int);
+            _unlitState = state;
+        }
+        _litMaterial.Maps[0].Texture = texture ?? _white;
+        _litMaterial.Maps[0].Color = ToColor(color);
+        mesh.Draw(_litMaterial, GlSpace.ToLibrary(GlSpace.Transform(engineTransform)));
+    }
+
+    public void DrawDepth(GpuMesh mesh, in Matrix4x4 engineTransform) =>
+        mesh.Draw(_depthMaterial, GlSpace.ToLibrary(GlSpace.Transform(engineTransform)));
+
+    /// <summary>Fills the screen with the sky as seen through a GL-space view-projection.</summary>
+    public void DrawSky(in Matrix4x4 viewProjection, int width, int height, Vector3 top, Vector3 horizon, Vector3 ground)
+    {
+        Matrix4x4.Invert(viewProjection, out var inverse);
+        RL.SetShaderValueMatrix(_sky, _skyInverse, GlSpace.ToLibrary(inverse));
+        var screen = new Vector2(width, height);
+        RL.SetShaderValue(_sky, _skyScreen, &screen, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(_sky, _skyTop, &top, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_sky, _skyHorizon, &horizon, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_sky, _skyGround, &ground, ShaderUniformDataType.Vec3);
+        RL.BeginShaderMode(_sky);
+        RL.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        RL.EndShaderMode();
+    }
+
+    private void SetVector(int location, Vector3 value) =>
+        RL.SetShaderValue(_lit, location, &value, ShaderUniformDataType.Vec3);
+
+    private static Raylib_cs.Color ToColor(Vector4 c) => new(
+        (byte)MathF.Round(Math.Clamp(c.X, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.Y, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.Z, 0f, 1f) * 255f),
+        (byte)MathF.Round(Math.Clamp(c.W, 0f, 1f) * 255f));
+
+    public void Dispose()
+    {
+        RL.UnloadShader(_lit);
+        RL.UnloadShader(_depth);
+        RL.UnloadShader(_sky);
+        RL.UnloadTexture(_white);
+    }
+}
