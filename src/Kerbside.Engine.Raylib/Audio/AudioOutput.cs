@@ -76,9 +76,10 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     private void Fill()
     {
-        var written = _mixer.Read(_buffer);
+        // The mixer answers in frames; whatever it leaves unwritten plays as silence.
+        var written = Math.Clamp(_mixer.Read(_buffer) * 2, 0, _buffer.Length);
         if (written < _buffer.Length)
-            Array.Clear(_buffer, Math.Max(written, 0), _buffer.Length - Math.Max(written, 0));
+            Array.Clear(_buffer, written, _buffer.Length - written);
     }
 
     public void Dispose()

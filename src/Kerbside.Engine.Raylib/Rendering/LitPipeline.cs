@@ -12,13 +12,31 @@ internal struct FrameLighting
     public Vector3 FogColor;
     public float FogDensity;
     public Vector3 ViewPosition;
-    public Matrix4x4 LightViewProjection;
-    public bool Shadows;
+    public float ShadowStrength;
+    public float ShadowSoftness;
+}
+
+/// <summary>How one draw call's surface looks.</summary>
+internal struct Surface
+{
+    public static readonly Vector4 FullTexture = new(0, 0, 1, 1);
+
+    public Vector4 Color;
+    public Texture2D? Texture;
+    public bool Unlit;
+    public bool ReceiveShadows;
+    public Vector3 Emission;
+    /// <summary>Offset (xy) and scale (zw) of texture coordinates.</summary>
+    public Vector4 UvRect;
+
+    public static Surface Plain(Vector4 color) =>
+        new() { Color = color, ReceiveShadows = true, UvRect = FullTexture };
 }
 
 /// <summary>
 /// The shaders and the two materials every mesh is drawn with: lit (colour, texture, sun, shadow,
-/// ambient, fog) and depth-only for the shadow pass. Uniform locations are looked up once.
+/// ambient, fog) and depth-only for the shadow pass. Uniform locations are looked up once, and
+/// per-draw uniforms are only sent when they change.
 /// </summary>
 internal sealed unsafe class LitPipeline : IDisposable
 {
@@ -28,10 +46,12 @@ internal sealed unsafe class LitPipeline : IDisposable
     private Material _litMaterial;
     private Material _depthMaterial;
     private readonly int _lightDirection, _lightColor, _ambient, _fogColor, _fogDensity, _viewPosition,
-        _lightViewProjection, _shadowTexel, _unlit;
+        _lightViewProjection, _shadowTexel, _shadowStrength, _unlit, _receiveShadows, _emission, _uvRect;
     private readonly int _skyInverse, _skyScreen, _skyTop, _skyHorizon, _skyGround;
     private readonly Texture2D _white;
-    private int _unlitState = -1;
+    private int _sentUnlit = -1, _sentReceive = -1;
+    private Vector3 _sentEmission = new(-1);
+    private Vector4 _sentUvRect = new(-1);
 
     public LitPipeline()
     {
@@ -46,7 +66,11 @@ internal sealed unsafe class LitPipeline : IDisposable
         _viewPosition = RL.GetShaderLocation(_lit, "viewPosition");
         _lightViewProjection = RL.GetShaderLocation(_lit, "lightViewProjection");
         _shadowTexel = RL.GetShaderLocation(_lit, "shadowTexel");
+        _shadowStrength = RL.GetShaderLocation(_lit, "shadowStrength");
         _unlit = RL.GetShaderLocation(_lit, "unlit");
+        _receiveShadows = RL.GetShaderLocation(_lit, "receiveShadows");
+        _emission = RL.GetShaderLocation(_lit, "emission");
+        _uvRect = RL.GetShaderLocation(_lit, "uvRect");
         // The mesh drawer binds material map 1 to this sampler along with the diffuse texture.
         _lit.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(_lit, "shadowMap");
         _skyInverse = RL.GetShaderLocation(_sky, "inverseViewProjection");
@@ -66,38 +90,55 @@ internal sealed unsafe class LitPipeline : IDisposable
 
     public bool IsValid => RL.IsShaderValid(_lit) && RL.IsShaderValid(_depth) && RL.IsShaderValid(_sky);
 
-    public Texture2D White => _white;
-
+    /// <summary>Sets the lighting of the pass; a null shadow map means nothing is shadowed.</summary>
     public void SetFrame(in FrameLighting lighting, ShadowMap? shadowMap)
     {
         SetVector(_lightDirection, Vector3.Normalize(lighting.LightDirection));
         SetVector(_lightColor, lighting.LightColor);
         SetVector(_ambient, lighting.Ambient);
         SetVector(_fogColor, lighting.FogColor);
-        var density = lighting.FogDensity;
-        RL.SetShaderValue(_lit, _fogDensity, &density, ShaderUniformDataType.Float);
+        SetFloat(_fogDensity, lighting.FogDensity);
         SetVector(_viewPosition, lighting.ViewPosition);
-        var useShadow = lighting.Shadows && shadowMap is { IsValid: true };
-        // Without a shadow map the lookup lands outside the light's box and reads as fully lit.
-        var lightViewProjection = useShadow ? lighting.LightViewProjection : Matrix4x4.CreateScale(0f) * Matrix4x4.CreateTranslation(5f, 5f, 5f);
+        var useShadow = shadowMap is { IsValid: true };
+        // Without a shadow map every lookup lands outside the light's box and reads as lit.
+        var lightViewProjection = useShadow ? shadowMap!.ViewProjection : Matrix4x4.CreateScale(0f) * Matrix4x4.CreateTranslation(5f, 5f, 5f);
         RL.SetShaderValueMatrix(_lit, _lightViewProjection, GlSpace.ToLibrary(lightViewProjection));
-        var texel = useShadow ? 1f / shadowMap!.Size : 0f;
-        RL.SetShaderValue(_lit, _shadowTexel, &texel, ShaderUniformDataType.Float);
+        SetFloat(_shadowTexel, useShadow ? (0.75f + 1.5f * Math.Clamp(lighting.ShadowSoftness, 0f, 1f)) / shadowMap!.Size : 0f);
+        SetFloat(_shadowStrength, Math.Clamp(lighting.ShadowStrength, 0f, 1f));
         _litMaterial.Maps[1].Texture = useShadow ? shadowMap!.DepthTexture : _white;
-        _unlitState = -1;
+        _sentUnlit = _sentReceive = -1;
+        _sentEmission = new Vector3(-1);
+        _sentUvRect = new Vector4(-1);
     }
 
-    /// <summary>Draws geometry with the lit shader; colour multiplies texture and vertex colours.</summary>
-    public void DrawLit(GpuMesh mesh, in Matrix4x4 engineTransform, Vector4 color, Texture2D? texture, bool unlit)
+    /// <summary>Draws geometry with the lit shader at an engine-space transform.</summary>
+    public void DrawLit(GpuMesh mesh, in Matrix4x4 engineTransform, in Surface surface)
     {
-        var state = unlit ? 1 : 0;
-        if (state != _unlitState)
+        var unlit = surface.Unlit ? 1 : 0;
+        if (unlit != _sentUnlit)
         {
-            RL.SetShaderValue(_lit, _unlit, &state, ShaderUniformDataType.Int);
-            _unlitState = state;
+            RL.SetShaderValue(_lit, _unlit, &unlit, ShaderUniformDataType.Int);
+            _sentUnlit = unlit;
         }
-        _litMaterial.Maps[0].Texture = texture ?? _white;
-        _litMaterial.Maps[0].Color = ToColor(color);
+        var receive = surface.ReceiveShadows ? 1 : 0;
+        if (receive != _sentReceive)
+        {
+            RL.SetShaderValue(_lit, _receiveShadows, &receive, ShaderUniformDataType.Int);
+            _sentReceive = receive;
+        }
+        if (surface.Emission != _sentEmission)
+        {
+            SetVector(_emission, surface.Emission);
+            _sentEmission = surface.Emission;
+        }
+        if (surface.UvRect != _sentUvRect)
+        {
+            var uv = surface.UvRect;
+            RL.SetShaderValue(_lit, _uvRect, &uv, ShaderUniformDataType.Vec4);
+            _sentUvRect = uv;
+        }
+        _litMaterial.Maps[0].Texture = surface.Texture ?? _white;
+        _litMaterial.Maps[0].Color = ToColor(surface.Color);
         mesh.Draw(_litMaterial, GlSpace.ToLibrary(GlSpace.Transform(engineTransform)));
     }
 
@@ -122,7 +163,10 @@ internal sealed unsafe class LitPipeline : IDisposable
     private void SetVector(int location, Vector3 value) =>
         RL.SetShaderValue(_lit, location, &value, ShaderUniformDataType.Vec3);
 
-    private static Raylib_cs.Color ToColor(Vector4 c) => new(
+    private void SetFloat(int location, float value) =>
+        RL.SetShaderValue(_lit, location, &value, ShaderUniformDataType.Float);
+
+    public static Raylib_cs.Color ToColor(Vector4 c) => new(
         (byte)MathF.Round(Math.Clamp(c.X, 0f, 1f) * 255f),
         (byte)MathF.Round(Math.Clamp(c.Y, 0f, 1f) * 255f),
         (byte)MathF.Round(Math.Clamp(c.Z, 0f, 1f) * 255f),

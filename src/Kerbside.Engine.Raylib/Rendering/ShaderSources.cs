@@ -13,6 +13,7 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightViewProjection;
+        uniform vec4 uvRect;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -22,7 +23,7 @@ internal static class ShaderSources
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragLightSpace = lightViewProjection * world;
@@ -47,7 +48,10 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform vec3 viewPosition;
         uniform float shadowTexel;
+        uniform float shadowStrength;
         uniform int unlit;
+        uniform int receiveShadows;
+        uniform vec3 emission;
         out vec4 finalColor;
 
         // 3x3 percentage-closer filter: soft edges at the cost of nine lookups.
@@ -75,11 +79,12 @@ internal static class ShaderSources
                 if (!gl_FrontFacing)
                     normal = -normal;
                 float diffuse = max(dot(normal, -lightDirection), 0.0);
-                float visible = diffuse > 0.0 ? lightVisibility(normal) : 0.0;
-                color *= ambientColor + lightColor * diffuse * visible;
+                float visible = diffuse > 0.0 && receiveShadows == 1 ? lightVisibility(normal) : 1.0;
+                color *= ambientColor + lightColor * diffuse * mix(1.0 - shadowStrength, 1.0, visible);
             }
+            color += emission;
             float distance = length(viewPosition - fragPosition);
-            float fog = 1.0 - exp(-fogDensity * fogDensity * distance * distance);
+            float fog = 1.0 - exp(-fogDensity * distance);
             finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
         }
         """;

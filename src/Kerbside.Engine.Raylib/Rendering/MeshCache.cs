@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Kerbside.Engine.Mathematics;
+using EngineMesh = Kerbside.Engine.Rendering.Mesh;
+
+namespace Kerbside.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Engine meshes on the GPU in their own space, one GPU mesh per sub-mesh, uploaded on first use and
+/// again when the mesh's version changes. Used for everything that is drawn with its own transform.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Geometry _scratch = new();
+
+    public int Count => _entries.Count;
+
+    private readonly List<EngineMesh> _stale = [];
+    private int _frame;
+
+    public GpuMesh? Get(EngineMesh mesh, int subMesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry();
+            _entries[mesh] = entry;
+        }
+        entry.LastUsed = _frame;
+        if (entry.Version != mesh.Version || entry.Parts.Length != mesh.SubMeshCount)
+            Upload(mesh, entry);
+        return subMesh < entry.Parts.Length ? entry.Parts[subMesh] : null;
+    }
+
+    private void Upload(EngineMesh mesh, Entry entry)
+    {
+        foreach (var part in entry.Parts)
+            part.Dispose();
+        entry.Parts = new GpuMesh[mesh.SubMeshCount];
+        for (var s = 0; s < entry.Parts.Length; s++)
+        {
+            _scratch.Clear();
+            AppendSubMesh(_scratch, mesh, s, Matrix4x4.Identity, Vector4.One);
+            entry.Parts[s] = GpuMesh.Upload(_scratch);
+        }
+        entry.Version = mesh.Version;
+    }
+
+    /// <summary>Adds one sub-mesh's triangles to a geometry, moved and tinted.</summary>
+    public static void AppendSubMesh(Geometry geometry, EngineMesh mesh, int subMesh, in Matrix4x4 engineTransform, Vector4 tint)
+    {
+        var (start, count) = mesh.GetSubMesh(subMesh);
+        start = Math.Clamp(start, 0, mesh.Triangles.Length);
+        count = Math.Clamp(count, 0, mesh.Triangles.Length - start);
+        geometry.Append(
+            mesh.Vertices,
+            mesh.Normals,
+            mesh.Uvs,
+            MemoryMarshal.Cast<Color32, uint>(mesh.Colors.AsSpan()),
+            mesh.Triangles.AsSpan(start, count),
+            engineTransform,
+            tint);
+    }
+
+    /// <summary>Frees meshes no renderer has drawn for a while (their level was unloaded).</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 300 != 0)
+            return;
+        foreach (var (mesh, entry) in _entries)
+        {
+            if (_frame - entry.LastUsed > 300)
+                _stale.Add(mesh);
+        }
+        foreach (var mesh in _stale)
+        {
+            foreach (var part in _entries[mesh].Parts)
+                part.Dispose();
+            _entries.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            foreach (var part in entry.Parts)
+                part.Dispose();
+        }
+        _entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public int Version = -1;
+        public int LastUsed;
+        public GpuMesh[] Parts = [];
+    }
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Mathematics;
+using Kerbside.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Kerbside.Engine.Rendering.Camera;
+using EngineColor = Kerbside.Engine.Mathematics.Color;
+using Material = Kerbside.Engine.Rendering.Material;
+
+namespace Kerbside.Engine.Raylib.Rendering;
+
+/// <summary>Counts of the last frame, for benchmarks and tests.</summary>
+internal struct RenderStats
+{
+    public int Cameras;
+    public int DrawCalls;
+    public int ShadowDrawCalls;
+    public int Batches;
+}
+
+/// <summary>
+/// Draws the loaded scenes: a shadow pass from the sun around the main camera, then every camera in
+/// depth order (sky or colour clear, merged static scenery, the other meshes, world sprites and
+/// transparent surfaces last, back to front). Everything is converted to GL space on the way.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const float ShadowHalfExtent = 32f;
+    private const float ShadowDepth = 160f;
+
+    private readonly SceneCollector _scene = new();
+    private readonly StaticBatches _batches = new();
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly LitPipeline _pipeline = new();
+    private readonly ShadowMap _shadowMap = new(2048);
+    private readonly GpuMesh _spriteQuad;
+    private readonly List<MeshRenderer> _loose = [];
+    private readonly List<MeshRenderer> _drawn = [];
+    private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh)> _transparent = [];
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly TransparentOrder _transparentOrder = new();
+    private readonly SpriteOrder _spriteOrder = new();
+    private RenderStats _stats;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _spriteQuad = BuildSpriteQuad();
+    }
+
+    public bool IsValid => _pipeline.IsValid && _shadowMap.IsValid;
+
+    public RenderStats Stats => _stats;
+
+    public StaticBatches Batches => _batches;
+
+    public void Render(GameEngine engine, int width, int height)
+    {
+        _stats = default;
+        _scene.Collect(engine);
+        _loose.Clear();
+        _batches.Update(_scene.Meshes, _loose);
+        _drawn.Clear();
+        foreach (var renderer in _scene.Meshes)
+        {
+            if (!renderer.IsStatic)
+                _drawn.Add(renderer);
+        }
+        _drawn.AddRange(_loose);
+        _stats.Batches = _batches.BatchCount;
+
+        if (_scene.Cameras.Count == 0)
+        {
+            RL.ClearBackground(ToLibrary(engine.Render.SkyHorizon));
+            return;
+        }
+
+        var sun = FindSun();
+        var lighting = Lighting(engine.Render, sun);
+        var main = MainCamera();
+        var shadows = sun is { Shadows: true };
+        if (shadows)
+            RenderShadows(main, lighting.LightDirection, width, height);
+
+        foreach (var camera in _scene.Cameras)
+        {
+            RenderCamera(engine.Render, camera, lighting, shadows ? _shadowMap : null, width, height);
+            _stats.Cameras++;
+        }
+        _meshes.EndFrame();
+    }
+
+    private Light? FindSun()
+    {
+        Light? best = null;
+        foreach (var light in _scene.Lights)
+        {
+            if (best is null || light.Intensity > best.Intensity)
+                best = light;
+        }
+        return best;
+    }
+
+    private static FrameLighting Lighting(RenderSettings settings, Light? sun)
+    {
+        var direction = sun is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f)) : sun.Transform.Forward;
+        var color = sun is null ? new Vector3(0.9f) : ToVector3(sun.Color) * sun.Intensity;
+        return new FrameLighting
+        {
+            LightDirection = GlSpace.Direction(direction),
+            LightColor = color,
+            Ambient = ToVector3(settings.AmbientColor),
+            FogColor = ToVector3(settings.FogColor),
+            FogDensity = settings.FogDensity,
+            ShadowStrength = sun?.ShadowStrength ?? 0f,
+            ShadowSoftness = sun?.ShadowSoftness ?? 0.5f,
+        };
+    }
+
+    private EngineCamera MainCamera()
+    {
+        foreach (var camera in _scene.Cameras)
+        {
+            if (camera.CompareTag(EngineCamera.MainCameraTag))
+                return camera;
+        }
+        return _scene.Cameras[0];
+    }
+
+    private void RenderShadows(EngineCamera main, Vector3 lightDirection, int width, int height)
+    {
+        var eye = main.Transform.Position;
+        var forward = main.Transform.Forward;
+        // Most of what needs a shadow is in front of the camera and near it.
+        var focus = GlSpace.Point(eye + forward * (ShadowHalfExtent * 0.6f));
+        _shadowMap.Aim(focus, lightDirection, ShadowHalfExtent, ShadowDepth);
+        var frustum = Frustum.FromViewProjection(_shadowMap.ViewProjection);
+        _shadowMap.Begin();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var batch in _batches.Batches)
+        {
+            if (batch.Key.CastShadows && batch.Mesh is { IsEmpty: false } && frustum.Intersects(batch.Min, batch.Max))
+            {
+                _pipeline.DrawDepth(batch.Mesh, Matrix4x4.Identity);
+                _stats.ShadowDrawCalls++;
+            }
+        }
+        foreach (var renderer in _drawn)
+        {
+            if (!renderer.CastShadows || renderer.Mesh is null || !IsVisible(renderer, frustum))
+                continue;
+            var world = renderer.Transform.LocalToWorld;
+            for (var s = 0; s < renderer.Mesh.SubMeshCount; s++)
+            {
+                var material = MaterialOf(renderer, s);
+                if (material is { CastShadows: false } || material?.Shader == ShaderKind.Transparent)
+                    continue;
+                var gpu = _meshes.Get(renderer.Mesh, s);
+                if (gpu is null || gpu.IsEmpty)
+                    continue;
+                _pipeline.DrawDepth(gpu, world);
+                _stats.ShadowDrawCalls++;
+            }
+        }
+        Rlgl.EnableBackfaceCulling();
+        _shadowMap.End(width, height);
+    }
+
+    private void RenderCamera(RenderSettings settings, EngineCamera camera, FrameLighting lighting, ShadowMap? shadows, int width, int height)
+    {
+        var transform = camera.Transform;
+        var eyeEngine = transform.Position + camera.ShakeOffset;
+        var eye = GlSpace.Point(eyeEngine);
+        var view = GlSpace.View(eye, GlSpace.Direction(transform.Forward), GlSpace.Direction(transform.Up));
+        var near = Math.Max(camera.NearClip, 0.01f);
+        var far = Math.Max(camera.FarClip, near + 0.1f);
+        var projection = GlSpace.Perspective(Math.Clamp(camera.FieldOfView, 1f, 179f), (float)width / Math.Max(height, 1), near, far);
+        var viewProjection = view * projection;
+
+        Rlgl.DrawRenderBatchActive();
+        switch (camera.Clear)
+        {
+            case CameraClear.Sky:
+                Rlgl.ClearScreenBuffers();
+                ResetScreenMatrices(width, height);
+                _pipeline.DrawSky(viewProjection, width, height, ToVector3(settings.SkyTop), ToVector3(settings.SkyHorizon), ToVector3(settings.FogColor));
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case CameraClear.SolidColor:
+                RL.ClearBackground(ToLibrary(camera.ClearColor));
+                break;
+            case CameraClear.DepthOnly:
+                GlNative.ClearDepth();
+                break;
+        }
+
+        Rlgl.SetMatrixProjection(GlSpace.ToLibrary(projection));
+        Rlgl.SetMatrixModelView(GlSpace.ToLibrary(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        lighting.ViewPosition = eye;
+        _pipeline.SetFrame(lighting, shadows);
+        var frustum = Frustum.FromViewProjection(viewProjection);
+
+        foreach (var batch in _batches.Batches)
+        {
+            if (batch.Mesh is not { IsEmpty: false } || !frustum.Intersects(batch.Min, batch.Max))
+                continue;
+            var surface = Surface.Plain(Vector4.One);
+            surface.Texture = batch.Key.Texture is null ? null : _textures.Get(batch.Key.Texture);
+            surface.Unlit = batch.Key.Shader == ShaderKind.Unlit;
+            surface.ReceiveShadows = batch.Key.ReceiveShadows;
+            surface.Emission = ToVector3(batch.Key.Emission);
+            _pipeline.DrawLit(batch.Mesh, Matrix4x4.Identity, surface);
+            _stats.DrawCalls += batch.Mesh.ChunkCount;
+        }
+
+        _transparent.Clear();
+        foreach (var renderer in _drawn)
+        {
+            if (renderer.Mesh is null || !IsVisible(renderer, frustum))
+                continue;
+            var world = renderer.Transform.LocalToWorld;
+            for (var s = 0; s < renderer.Mesh.SubMeshCount; s++)
+            {
+                var material = MaterialOf(renderer, s);
+                if (material?.Shader == ShaderKind.Transparent)
+                {
+                    _transparent.Add((Vector3.DistanceSquared(world.Translation, eyeEngine), renderer, s));
+                    continue;
+                }
+                DrawRenderer(renderer, s, world, material);
+            }
+        }
+
+        DrawSprites(frustum);
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(_transparentOrder);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (_, renderer, s) in _transparent)
+                DrawRenderer(renderer, s, renderer.Transform.LocalToWorld, MaterialOf(renderer, s));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        ResetScreenMatrices(width, height);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, int subMesh, in Matrix4x4 world, Material? material)
+    {
+        var gpu = _meshes.Get(renderer.Mesh!, subMesh);
+        if (gpu is null || gpu.IsEmpty)
+            return;
+        var color = renderer.EffectiveColor(subMesh);
+        var surface = Surface.Plain(new Vector4(color.R, color.G, color.B, color.A));
+        if (material is not null)
+        {
+            surface.Texture = material.MainTexture is null ? null : _textures.Get(material.MainTexture);
+            surface.Unlit = material.Shader == ShaderKind.Unlit;
+            surface.Emission = ToVector3(material.Emission);
+        }
+        surface.ReceiveShadows = renderer.ReceiveShadows;
+        _pipeline.DrawLit(gpu, world, surface);
+        _stats.DrawCalls += gpu.ChunkCount;
+    }
+
+    // Sprites lie flat on the ground in their object's x-z plane, a hair above it by sorting order.
+    private void DrawSprites(in Frustum frustum)
+    {
+        _sprites.Clear();
+        foreach (var sprite in _scene.Sprites)
+        {
+            if (sprite.Sprite is not null && sprite.Color.A > 0f)
+                _sprites.Add(sprite);
+        }
+        if (_sprites.Count == 0)
+            return;
+        _sprites.Sort(_spriteOrder);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var renderer in _sprites)
+        {
+            var sprite = renderer.Sprite!;
+            var size = renderer.Size != Vector2.Zero
+                ? renderer.Size
+                : new Vector2(sprite.Rect.Width, sprite.Rect.Height) / Math.Max(sprite.PixelsPerUnit, 0.001f);
+            var lift = 0.01f + 0.002f * Math.Clamp(renderer.SortingOrder, -4, 100);
+            var local = Matrix4x4.CreateTranslation(-sprite.Pivot.X, 0f, -sprite.Pivot.Y) *
+                        Matrix4x4.CreateScale(size.X, 1f, size.Y) *
+                        Matrix4x4.CreateTranslation(0f, lift, 0f);
+            var world = local * renderer.Transform.LocalToWorld;
+            Frustum.WorldBox(Vector3.Zero, new Vector3(1f, 0f, 1f), world, out var min, out var max);
+            if (!frustum.Intersects(min, max))
+                continue;
+            var texture = sprite.Texture;
+            var surface = Surface.Plain(new Vector4(renderer.Color.R, renderer.Color.G, renderer.Color.B, renderer.Color.A));
+            surface.Texture = _textures.Get(texture);
+            surface.UvRect = new Vector4(
+                (float)sprite.Rect.X / texture.Width,
+                (float)sprite.Rect.Y / texture.Height,
+                (float)sprite.Rect.Width / texture.Width,
+                (float)sprite.Rect.Height / texture.Height);
+            _pipeline.DrawLit(_spriteQuad, world, surface);
+            _stats.DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static Material? MaterialOf(MeshRenderer renderer, int subMesh) =>
+        renderer.Materials.Length == 0 ? null : renderer.Materials[Math.Min(subMesh, renderer.Materials.Length - 1)];
+
+    private static bool IsVisible(MeshRenderer renderer, in Frustum frustum)
+    {
+        var bounds = renderer.Mesh!.Bounds;
+        Frustum.WorldBox(bounds.Min, bounds.Max, renderer.Transform.LocalToWorld, out var min, out var max);
+        return frustum.Intersects(min, max);
+    }
+
+    private static void ResetScreenMatrices(int width, int height)
+    {
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    // A unit square on the x-z plane from (0, 0) to (1, 1), texture top at +z.
+    private static GpuMesh BuildSpriteQuad()
+    {
+        var geometry = new Geometry();
+        Vector3[] vertices = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(1, 0, 0)];
+        Vector3[] normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+        Vector2[] uvs = [new(0, 1), new(0, 0), new(1, 0), new(1, 1)];
+        int[] triangles = [0, 1, 2, 0, 2, 3];
+        geometry.Append(vertices, normals, uvs, default, triangles, Matrix4x4.Identity, Vector4.One);
+        return GpuMesh.Upload(geometry);
+    }
+
+    private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
+
+    public static Raylib_cs.Color ToLibrary(EngineColor c) => LitPipeline.ToColor(new Vector4(c.R, c.G, c.B, c.A));
+
+    public void Dispose()
+    {
+        _batches.Dispose();
+        _meshes.Dispose();
+        _spriteQuad.Dispose();
+        _shadowMap.Dispose();
+        _pipeline.Dispose();
+    }
+
+    private sealed class TransparentOrder : IComparer<(float Distance, MeshRenderer Renderer, int SubMesh)>
+    {
+        public int Compare((float Distance, MeshRenderer Renderer, int SubMesh) a, (float Distance, MeshRenderer Renderer, int SubMesh) b) =>
+            b.Distance.CompareTo(a.Distance);
+    }
+
+    private sealed class SpriteOrder : IComparer<SpriteRenderer>
+    {
+        public int Compare(SpriteRenderer? a, SpriteRenderer? b) => a!.SortingOrder.CompareTo(b!.SortingOrder);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Kerbside.Engine.Mathematics;
+using Kerbside.Engine.Rendering;
+using EngineTexture = Kerbside.Engine.Rendering.Texture2D;
+
+namespace Kerbside.Engine.Raylib.Rendering;
+
+/// <summary>What static renderers must share to be merged into one draw call.</summary>
+internal readonly record struct BatchKey(EngineTexture? Texture, ShaderKind Shader, bool CastShadows, bool ReceiveShadows, Color Emission, int CellX, int CellZ);
+
+/// <summary>
+/// Merges scenery marked static into a few large meshes, one per texture, shading and 64 m cell, with
+/// transforms and colours baked in: on a software renderer the cost is per draw call, not per
+/// triangle. A renderer joins once it has held still for a frame; if it later moves, changes colour
+/// or mesh, it is drawn on its own until it has been still for a few seconds again.
+/// </summary>
+internal sealed class StaticBatches : IDisposable
+{
+    private const float CellSize = 64f;
+    private const int RejoinFrames = 180;
+
+    private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BatchKey, Batch> _batches = [];
+    private readonly List<MeshRenderer> _gone = [];
+    private readonly List<BatchKey> _emptied = [];
+    private readonly Geometry _scratch = new();
+    private int _frame;
+
+    public Dictionary<BatchKey, Batch>.ValueCollection Batches => _batches.Values;
+
+    public int BatchCount => _batches.Count;
+
+    public int RebuildCount { get; private set; }
+
+    /// <summary>
+    /// Updates membership from this frame's renderers. Returns, through <paramref name="loose"/>,
+    /// the static renderers that are not (yet) merged and must be drawn one by one.
+    /// </summary>
+    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> loose)
+    {
+        _frame++;
+        foreach (var renderer in renderers)
+        {
+            if (!renderer.IsStatic || renderer.Mesh is null)
+                continue;
+            if (!CanMerge(renderer))
+            {
+                loose.Add(renderer);
+                continue;
+            }
+            if (!_members.TryGetValue(renderer, out var member))
+            {
+                member = new Member();
+                _members[renderer] = member;
+                member.Capture(renderer);
+                member.StillSince = _frame;
+            }
+            else if (!member.Matches(renderer))
+            {
+                Leave(member);
+                member.Capture(renderer);
+                member.StillSince = member.EverMerged ? _frame + RejoinFrames : _frame;
+            }
+            member.SeenFrame = _frame;
+            if (member.Batch is null && _frame > member.StillSince)
+                Join(member, renderer);
+            if (member.Batch is null)
+                loose.Add(renderer);
+        }
+
+        foreach (var (renderer, member) in _members)
+        {
+            if (member.SeenFrame != _frame)
+                _gone.Add(renderer);
+        }
+        foreach (var renderer in _gone)
+        {
+            Leave(_members[renderer]);
+            _members.Remove(renderer);
+        }
+        _gone.Clear();
+
+        foreach (var (key, batch) in _batches)
+        {
+            if (batch.Dirty)
+                Rebuild(batch);
+            if (batch.Members.Count == 0)
+                _emptied.Add(key);
+        }
+        foreach (var key in _emptied)
+        {
+            _batches[key].Dispose();
+            _batches.Remove(key);
+        }
+        _emptied.Clear();
+    }
+
+    // Transparent surfaces are sorted one by one, and lone huge meshes gain nothing from merging.
+    private static bool CanMerge(MeshRenderer renderer) =>
+        renderer.Materials.Length > 0 &&
+        renderer.Materials[0].Shader != ShaderKind.Transparent &&
+        renderer.Mesh!.Vertices.Length <= 20000;
+
+    private void Join(Member member, MeshRenderer renderer)
+    {
+        var material = renderer.Materials[0];
+        var center = Vector3.Transform(renderer.Mesh!.Bounds.Center, member.World);
+        var key = new BatchKey(
+            material.MainTexture,
+            material.Shader,
+            renderer.CastShadows && material.CastShadows,
+            renderer.ReceiveShadows,
+            material.Emission,
+            (int)MathF.Floor(center.X / CellSize),
+            (int)MathF.Floor(center.Z / CellSize));
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(key);
+            _batches[key] = batch;
+        }
+        batch.Members.Add(renderer);
+        batch.Dirty = true;
+        member.Batch = batch;
+        member.EverMerged = true;
+    }
+
+    private static void Leave(Member member)
+    {
+        if (member.Batch is null)
+            return;
+        member.Batch.Members.Remove(member.Renderer!);
+        member.Batch.Dirty = true;
+        member.Batch = null;
+    }
+
+    private void Rebuild(Batch batch)
+    {
+        batch.Dirty = false;
+        RebuildCount++;
+        _scratch.Clear();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var renderer in batch.Members)
+        {
+            var member = _members[renderer];
+            var mesh = renderer.Mesh!;
+            for (var s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var color = renderer.EffectiveColor(Math.Min(s, renderer.Materials.Length - 1));
+                MeshCache.AppendSubMesh(_scratch, mesh, s, member.World, new Vector4(color.R, color.G, color.B, color.A));
+            }
+            Frustum.WorldBox(mesh.Bounds.Min, mesh.Bounds.Max, member.World, out var boxMin, out var boxMax);
+            min = Vector3.Min(min, boxMin);
+            max = Vector3.Max(max, boxMax);
+        }
+        batch.Min = min;
+        batch.Max = max;
+        if (batch.Mesh is null)
+            batch.Mesh = GpuMesh.Upload(_scratch);
+        else
+            batch.Mesh.Replace(_scratch);
+    }
+
+    public void Dispose()
+    {
+        foreach (var batch in _batches.Values)
+            batch.Dispose();
+        _batches.Clear();
+        _members.Clear();
+    }
+
+    internal sealed class Batch(BatchKey key) : IDisposable
+    {
+        public readonly BatchKey Key = key;
+        public readonly List<MeshRenderer> Members = [];
+        public GpuMesh? Mesh;
+        public bool Dirty;
+        public Vector3 Min;
+        public Vector3 Max;
+
+        public void Dispose() => Mesh?.Dispose();
+    }
+
+    // What a merged renderer looked like when it was baked.
+    private sealed class Member
+    {
+        public MeshRenderer? Renderer;
+        public Matrix4x4 World;
+        public Mesh? Mesh;
+        public int MeshVersion;
+        public int OverrideVersion;
+        public Material? Material;
+        public Color MaterialColor;
+        public int SeenFrame;
+        public int StillSince;
+        public bool EverMerged;
+        public Batch? Batch;
+
+        public void Capture(MeshRenderer renderer)
+        {
+            Renderer = renderer;
+            World = renderer.Transform.LocalToWorld;
+            Mesh = renderer.Mesh;
+            MeshVersion = renderer.Mesh!.Version;
+            OverrideVersion = renderer.OverrideVersion;
+            Material = renderer.Materials.Length > 0 ? renderer.Materials[0] : null;
+            MaterialColor = Material?.Color ?? Color.White;
+        }
+
+        public bool Matches(MeshRenderer renderer) =>
+            ReferenceEquals(Mesh, renderer.Mesh) &&
+            MeshVersion == renderer.Mesh!.Version &&
+            OverrideVersion == renderer.OverrideVersion &&
+            renderer.Materials.Length > 0 &&
+            ReferenceEquals(Material, renderer.Materials[0]) &&
+            MaterialColor == Material!.Color &&
+            World == renderer.Transform.LocalToWorld;
+    }
+}

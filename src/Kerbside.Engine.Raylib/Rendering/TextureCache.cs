@@ -1,0 +1,56 @@
+using Kerbside.Engine.Mathematics;
+using Kerbside.Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Kerbside.Engine.Rendering.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Kerbside.Engine.Raylib.Rendering;
+
+/// <summary>Engine textures on the GPU, uploaded on first use and again when their pixels change.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, (GpuTexture Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => _uploaded.Count;
+
+    public GpuTexture Get(EngineTexture texture)
+    {
+        if (_uploaded.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version)
+                return entry.Gpu;
+            fixed (Color32* pixels = texture.Pixels)
+                RL.UpdateTexture(entry.Gpu, pixels);
+            _uploaded[texture] = (entry.Gpu, texture.Version);
+            return entry.Gpu;
+        }
+        GpuTexture gpu;
+        fixed (Color32* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = RL.LoadTextureFromImage(image);
+        }
+        if (texture.GenerateMipmaps)
+            RL.GenTextureMipmaps(ref gpu);
+        RL.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point
+            ? TextureFilter.Point
+            : texture.GenerateMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureWrap(gpu, texture.Wrap == Kerbside.Engine.Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        _uploaded[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _uploaded.Values)
+            RL.UnloadTexture(gpu);
+        _uploaded.Clear();
+    }
+}

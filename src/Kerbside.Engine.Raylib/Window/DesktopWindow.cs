@@ -1,0 +1,153 @@
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Raylib.Audio;
+using Kerbside.Engine.Raylib.Input;
+using Kerbside.Engine.Raylib.Rendering;
+using Kerbside.Engine.Raylib.Text;
+using Raylib_cs;
+
+namespace Kerbside.Engine.Raylib.Window;
+
+/// <summary>
+/// The game in a desktop window: each frame feeds input to the engine, runs the engine's frame with
+/// the real frame time, draws the scenes and the interface, plays the mixed audio and presents.
+/// F11 toggles full screen, F12 saves a screenshot to the pictures folder.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly GameEngine _engine;
+    private readonly WindowOptions _options;
+    private readonly InputBridge _input;
+    private readonly TextureCache _textures = new();
+    private readonly SceneRenderer _scene;
+    private readonly AudioOutput _audio;
+    private bool _disposed;
+    private Screenshot? _lastCapture;
+    private bool _captureRequested;
+
+    private DesktopWindow(GameEngine engine, WindowOptions options)
+    {
+        _engine = engine;
+        _options = options;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.Hidden)
+            flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        RL.SetWindowMinSize(320, 240);
+        // Escape belongs to the game (pause, back), not to closing the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps ?? DisplayRate());
+        Fonts = FontLibrary.Load(engine.Log);
+        _scene = new SceneRenderer(_textures);
+        if (!_scene.IsValid)
+            engine.Log.Warning("[Window] the GPU refused a shader or the shadow map; drawing may be incomplete");
+        _input = new InputBridge(engine);
+        _audio = AudioOutput.Open(engine.Audio, engine.Log, options.Audio);
+        engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        engine.Log.Info($"[Window] {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, capped at {(options.TargetFps ?? DisplayRate()) switch { 0 => "no", var n => n.ToString(System.Globalization.CultureInfo.InvariantCulture) }} fps");
+    }
+
+    internal FontLibrary Fonts { get; }
+
+    internal RenderStats Stats => _scene.Stats;
+
+    internal StaticBatches Batches => _scene.Batches;
+
+    /// <summary>Drawn after the scenes and the interface each frame (tests and tools add overlays here).</summary>
+    internal event Action<DesktopWindow>? Overlay;
+
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Opens the window; the engine should not have run frames of its own yet.</summary>
+    public static DesktopWindow Open(GameEngine engine, WindowOptions options) => new(engine, options);
+
+    public bool CloseRequested => RL.WindowShouldClose() || _engine.QuitRequested;
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    public void Run()
+    {
+        while (!CloseRequested && (_options.Frames is null || FramesDrawn < _options.Frames))
+        {
+            var last = _options.Frames is { } limit && FramesDrawn == limit - 1;
+            Step(captureScreen: last && _options.ScreenshotPath is not null);
+        }
+        if (_options.ScreenshotPath is { } path && _lastCapture is not null)
+        {
+            _lastCapture.Save(path);
+            _engine.Log.Info($"[Window] screenshot saved to {path}");
+        }
+    }
+
+    /// <summary>One frame: input, the engine's frame, drawing, audio, presenting. Optionally captures the image.</summary>
+    public Screenshot? Step(bool captureScreen = false)
+    {
+        var realDelta = RL.GetFrameTime();
+        HandleWindowKeys();
+        _input.Poll();
+        var width = Math.Max(RL.GetScreenWidth(), 1);
+        var height = Math.Max(RL.GetScreenHeight(), 1);
+        _engine.Screen.Resize(width, height);
+        _engine.Frame(_options.FixedFrameTime ?? realDelta);
+
+        RL.BeginDrawing();
+        _scene.Render(_engine, width, height);
+        Overlay?.Invoke(this);
+        Screenshot? capture = null;
+        if (captureScreen || _captureRequested)
+        {
+            capture = Screenshot.CaptureScreen();
+            _lastCapture = capture;
+            if (_captureRequested)
+                SaveToPictures(capture);
+            _captureRequested = false;
+        }
+        RL.EndDrawing();
+        _audio.Pump(_options.FixedFrameTime ?? realDelta);
+        FramesDrawn++;
+        return capture;
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+            RL.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+            _captureRequested = true;
+    }
+
+    private void SaveToPictures(Screenshot capture)
+    {
+        var name = $"kerbside-{_engine.Clock.Now:yyyyMMdd-HHmmss}.png";
+        var path = Path.Combine(_engine.Folders.Pictures, name);
+        try
+        {
+            capture.Save(path);
+            _engine.Log.Info($"[Window] screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Warning($"[Window] could not save the screenshot: {e.Message}");
+        }
+    }
+
+    private static int DisplayRate()
+    {
+        var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        return rate is > 0 and <= 500 ? rate : 60;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _audio.Dispose();
+        _scene.Dispose();
+        _textures.Dispose();
+        Fonts.Dispose();
+        RL.CloseWindow();
+    }
+}
