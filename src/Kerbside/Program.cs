@@ -1,4 +1,6 @@
+using Kerbside.Content.TestLot;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Raylib.Window;
 
 namespace Kerbside;
 
@@ -56,6 +58,39 @@ public static class Program
         }
     }
 
-    // The desktop window; until it lands, the game runs headless.
-    private static int RunWindow(CommandLine options) => RunHeadless(options);
+    // The desktop window. Until the game's own first scene is registered, it shows the practice lot.
+    private static int RunWindow(CommandLine options)
+    {
+        var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
+        try
+        {
+            using var window = DesktopWindow.Open(engine, new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                Audio = !options.NoAudio,
+            });
+            GameSetup.Start(engine);
+            if (!engine.Scenes.IsRegistered(GameSetup.FirstScene))
+            {
+                TestLotContent.Register(engine);
+                engine.Scenes.LoadAsync(TestLotContent.SceneName);
+            }
+
+            window.Run();
+            engine.Log.Info($"[Kerbside] ran {window.FramesDrawn} frames in the window");
+            return engine.ComponentErrorCount == 0 ? 0 : 1;
+        }
+        catch (InvalidOperationException e) when (e.Message.StartsWith("the window", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"kerbside: {e.Message}; --headless runs without one");
+            return 4;
+        }
+        finally
+        {
+            engine.Dispose();
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Raylib.Audio;
 using Kerbside.Engine.Raylib.Input;
+using Kerbside.Engine.Raylib.Interface;
 using Kerbside.Engine.Raylib.Rendering;
 using Kerbside.Engine.Raylib.Text;
 using Raylib_cs;
@@ -19,6 +20,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly InputBridge _input;
     private readonly TextureCache _textures = new();
     private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
     private readonly AudioOutput _audio;
     private bool _disposed;
     private Screenshot? _lastCapture;
@@ -41,7 +43,9 @@ public sealed class DesktopWindow : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps ?? DisplayRate());
         Fonts = FontLibrary.Load(engine.Log);
+        engine.Ui.TextMeasurer = new FontMeasurer(Fonts);
         _scene = new SceneRenderer(_textures);
+        _ui = new UiRenderer(_textures, Fonts);
         if (!_scene.IsValid)
             engine.Log.Warning("[Window] the GPU refused a shader or the shadow map; drawing may be incomplete");
         _input = new InputBridge(engine);
@@ -94,6 +98,7 @@ public sealed class DesktopWindow : IDisposable
 
         RL.BeginDrawing();
         _scene.Render(_engine, width, height);
+        _ui.Draw(_engine);
         Overlay?.Invoke(this);
         Screenshot? capture = null;
         if (captureScreen || _captureRequested)
