@@ -68,7 +68,11 @@ public sealed partial class PhysicsWorld
         }
 
         collider.Registered = true;
-        collider.Id = ++nextColliderId;
+        if (collider.Id == 0)
+        {
+            collider.Id = ++nextColliderId;
+        }
+
         collider.ShapeDirty = true;
         colliders.Add(collider);
         structureChanged = true;

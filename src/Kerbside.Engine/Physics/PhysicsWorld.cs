@@ -110,15 +110,20 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var body in bodies)
         {
             var jitter = body.Body!;
-            var simulated = jitter.MotionType == MotionType.Dynamic && jitter.IsActive;
             var carWheels = body.Wheels;
-            if (!simulated)
+            if (jitter.MotionType != MotionType.Dynamic)
             {
                 foreach (var wheel in carWheels)
                 {
                     wheel.Solver.IdleSubStep(h);
                 }
 
+                continue;
+            }
+
+            // A sleeping car keeps its wheels' last contact and does nothing until woken.
+            if (!jitter.IsActive)
+            {
                 continue;
             }
 
@@ -130,7 +135,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (body.UseGravity)
             {
                 var weight = g * (jitter.Mass * h);
-                jitter.ApplyImpulse(weight, false);
+                Impulses.Apply(jitter, weight);
             }
 
             if (carWheels.Count == 0)
@@ -182,6 +187,12 @@ public sealed partial class PhysicsWorld : IDisposable
             }
 
             var jitter = body.Body!;
+            if (jitter.MotionType == MotionType.Dynamic && AnyWheelBusy(body))
+            {
+                // A driven or spinning wheel keeps its car awake, even with the car itself at rest.
+                jitter.SetActivationState(true);
+            }
+
             Vector3 center = jitter.Position;
             Quaternion rotation = jitter.Orientation;
             foreach (var wheel in body.Wheels)
@@ -214,6 +225,19 @@ public sealed partial class PhysicsWorld : IDisposable
                 }
             }
         }
+    }
+
+    private static bool AnyWheelBusy(RigidBody body)
+    {
+        foreach (var wheel in body.Wheels)
+        {
+            if (wheel.MotorTorque != 0f || MathF.Abs(wheel.Solver.AngularVelocity) > 0.05f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void WriteTransformsOut()

@@ -6,6 +6,10 @@ namespace Kerbside.Engine.Physics;
 
 public sealed partial class RigidBody
 {
+    // A push that changes the speed by less than this in a step leaves a sleeping body asleep, so that the
+    // tiny steady forces of a parked car (anti-roll bars and the like) let it rest.
+    private const float WakeSpeed = 1e-3f;
+
     /// <summary>Pushes the body at its centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -14,23 +18,26 @@ public sealed partial class RigidBody
             return;
         }
 
+        var body = Body!;
         switch (mode)
         {
             case ForceMode.Force:
                 PendingForce += force;
+                WakeFor(force * (Engine.Time.FixedDeltaTime / mass));
                 break;
             case ForceMode.Acceleration:
                 PendingForce += force * mass;
+                WakeFor(force * Engine.Time.FixedDeltaTime);
                 break;
             case ForceMode.Impulse:
-                Body!.ApplyImpulse(force, true);
+                WakeFor(force / mass);
+                Impulses.Apply(body, force);
                 break;
             case ForceMode.VelocityChange:
-                Body!.ApplyImpulse(force * mass, true);
+                WakeFor(force);
+                Impulses.Apply(body, force * mass);
                 break;
         }
-
-        Body!.SetActivationState(true);
     }
 
     /// <summary>A force given in the object's local axes.</summary>
@@ -45,26 +52,26 @@ public sealed partial class RigidBody
             return;
         }
 
-        var arm = worldPoint - (Vector3)Body!.Position;
+        var body = Body!;
+        var arm = worldPoint - (Vector3)body.Position;
         switch (mode)
         {
             case ForceMode.Force:
-                PendingForce += force;
-                PendingTorque += Vector3.Cross(arm, force);
-                break;
             case ForceMode.Acceleration:
-                PendingForce += force * mass;
-                PendingTorque += Vector3.Cross(arm, force * mass);
+                var scaled = mode == ForceMode.Force ? force : force * mass;
+                PendingForce += scaled;
+                PendingTorque += Vector3.Cross(arm, scaled);
+                WakeFor(scaled * (Engine.Time.FixedDeltaTime / mass));
                 break;
             case ForceMode.Impulse:
-                Body.ApplyImpulse(force, worldPoint, true);
-                break;
             case ForceMode.VelocityChange:
-                Body.ApplyImpulse(force * mass, worldPoint, true);
+                var impulse = mode == ForceMode.Impulse ? force : force * mass;
+                WakeFor(impulse / mass);
+                JVector j = impulse;
+                JVector p = worldPoint;
+                Impulses.Apply(body, j, p);
                 break;
         }
-
-        Body.SetActivationState(true);
     }
 
     /// <summary>Turns the body; torque in world axes (N·m, or N·m·s for the impulse modes).</summary>
@@ -76,20 +83,21 @@ public sealed partial class RigidBody
         }
 
         var body = Body!;
+        JVector t = torque;
+        Vector3 spin = JVector.Transform(t, body.Data.InverseInertiaWorld);
         switch (mode)
         {
             case ForceMode.Force:
             case ForceMode.Acceleration:
                 PendingTorque += torque;
+                WakeFor(spin * Engine.Time.FixedDeltaTime);
                 break;
             case ForceMode.Impulse:
             case ForceMode.VelocityChange:
-                JVector t = torque;
-                body.AngularVelocity += JVector.Transform(t, body.Data.InverseInertiaWorld);
+                WakeFor(spin);
+                body.Data.AngularVelocity += (JVector)spin;
                 break;
         }
-
-        body.SetActivationState(true);
     }
 
     /// <summary>Turns the force and torque collected since the last step into velocity for this step.</summary>
@@ -101,12 +109,12 @@ public sealed partial class RigidBody
         }
 
         var body = Body!;
-        if (body.MotionType == MotionType.Dynamic)
+        if (body.MotionType == MotionType.Dynamic && body.IsActive)
         {
             JVector impulse = PendingForce * dt;
-            body.ApplyImpulse(impulse, false);
+            Impulses.Apply(body, impulse);
             JVector angular = PendingTorque * dt;
-            body.AngularVelocity += JVector.Transform(angular, body.Data.InverseInertiaWorld);
+            body.Data.AngularVelocity += JVector.Transform(angular, body.Data.InverseInertiaWorld);
         }
 
         PendingForce = PendingTorque = Vector3.Zero;
@@ -116,5 +124,13 @@ public sealed partial class RigidBody
     {
         RequireBody();
         return Body!.MotionType == MotionType.Dynamic;
+    }
+
+    private void WakeFor(Vector3 velocityChange)
+    {
+        if (!Body!.IsActive && velocityChange.LengthSquared() > WakeSpeed * WakeSpeed)
+        {
+            Body.SetActivationState(true);
+        }
     }
 }

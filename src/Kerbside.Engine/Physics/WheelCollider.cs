@@ -109,7 +109,17 @@ public sealed class WheelCollider : Component
     public float BrakeTorque
     {
         get => Solver.BrakeTorque;
-        set => Solver.BrakeTorque = MathF.Max(value, 0f);
+        set
+        {
+            // Easing off the brakes lets a car parked on a slope roll again.
+            value = MathF.Max(value, 0f);
+            if (value < Solver.BrakeTorque)
+            {
+                Owner?.WakeUp();
+            }
+
+            Solver.BrakeTorque = value;
+        }
     }
 
     public float SteerAngle

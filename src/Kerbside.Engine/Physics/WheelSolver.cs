@@ -310,9 +310,9 @@ internal sealed class WheelSolver
 
     void ApplyPair(JBody body, in JVector impulse)
     {
-        body.ApplyImpulse(impulse, applyPoint, false);
+        Impulses.Apply(body, impulse, applyPoint);
         if (groundBody is not null)
-            groundBody.ApplyImpulse(-impulse, ContactPoint, true);
+            Impulses.ApplyWaking(groundBody, -impulse, ContactPoint);
     }
 
     JVector GroundVelocity(in JVector point)

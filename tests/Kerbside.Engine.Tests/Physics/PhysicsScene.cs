@@ -61,9 +61,10 @@ internal sealed class TestCar
     {
         Root = new SceneObject("car") { Tag = tag };
         Root.Transform.SetPositionAndRotation(position, rotation);
-        var chassis = Root.AddComponent<BoxCollider>();
-        chassis.Size = new Vector3(1.6f, 0.5f, 4f);
         Body = Root.AddComponent<RigidBody>();
+        var chassis = new SceneObject("coliderBox", Root.Transform) { Tag = tag };
+        Chassis = chassis.AddComponent<BoxCollider>();
+        Chassis.Size = new Vector3(1.6f, 0.5f, 4f);
         Body.Mass = 1000f;
         Body.AngularDrag = 0f;
         Body.CenterOfMass = Vector3.Zero;
@@ -76,6 +77,9 @@ internal sealed class TestCar
     public SceneObject Root { get; }
 
     public RigidBody Body { get; }
+
+    /// <summary>The chassis box, on a child object as the game's cars have it.</summary>
+    public BoxCollider Chassis { get; }
 
     public WheelCollider FrontLeft { get; }
 
@@ -129,4 +133,26 @@ internal sealed class TestCar
         wheel.WheelDampingRate = 0.25f;
         return wheel;
     }
+}
+
+/// <summary>Writes down every contact and trigger callback its object receives.</summary>
+internal sealed class ContactRecorder : Component
+{
+    public List<string> Events { get; } = new();
+
+    public List<Collision> Collisions { get; } = new();
+
+    public int Count(string kind) => Events.Count(e => e.StartsWith(kind + " ", StringComparison.Ordinal));
+
+    protected internal override void OnContactBegin(Collision collision)
+    {
+        Events.Add($"begin {collision.SceneObject.Name}/{collision.Collider.Name}");
+        Collisions.Add(collision);
+    }
+
+    protected internal override void OnContactEnd(Collision collision) => Events.Add($"end {collision.SceneObject.Name}/{collision.Collider.Name}");
+
+    protected internal override void OnTriggerEnter(Collider other) => Events.Add($"enter {other.Name}");
+
+    protected internal override void OnTriggerExit(Collider other) => Events.Add($"exit {other.Name}");
 }
