@@ -1,4 +1,5 @@
 using Kerbside.Engine.Physics;
+using Kerbside.Engine.Tweening;
 
 namespace Kerbside.Level;
 
@@ -22,6 +23,9 @@ public sealed class Desi_vkt : Component
     public float DistanceToCamMain;
     public ob? cam;
 
+    private readonly List<RaycastHit> hits = new(16);
+    private RigidBody? ownBody;
+
     public void RotateCam()
     {
         if (!BindCamera())
@@ -30,8 +34,10 @@ public sealed class Desi_vkt : Component
         }
 
         cam!.target = Transform;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        CallLater(nameof(EndSweep), SweepDelay + SweepSeconds);
+        Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        Transform.TweenLocalRotate(Vector3.Zero, SweepSeconds)
+            .SetDelay(SweepDelay)
+            .OnComplete(EndSweep);
     }
 
     public void SetCamera()
@@ -55,7 +61,7 @@ public sealed class Desi_vkt : Component
         return true;
     }
 
-    public void EndSweep()
+    private void EndSweep()
     {
         if (cam is not null)
         {
@@ -81,6 +87,37 @@ public sealed class Desi_vkt : Component
             return;
         }
 
-        _ = dt;
+        // The car's own body is never "in the way": the rays skip it.
+        ownBody ??= GetComponentInParent<RigidBody>();
+        Vector3 direction = toCamera / gap;
+
+        // The camera's collider is a trigger, so other trigger volumes (finish spots, mines) are
+        // counted out: only solid things or the camera itself block or clear the view.
+        Engine.Physics.RaycastAll(origin, direction, hits, DistanceToCamMain, ownBody, hitTriggers: true);
+        int blocking = 0;
+        bool seesCamera = false;
+        foreach (RaycastHit hit in hits)
+        {
+            if (hit.Collider == CameraCol)
+            {
+                seesCamera = true;
+                blocking++;
+            }
+            else if (!hit.Collider.IsTrigger)
+            {
+                blocking++;
+            }
+        }
+
+        if (blocking == 1 && seesCamera && cam.distance < DistanceToCamMain)
+        {
+            // Grow back to the starting distance and stop there rather than a fraction of a step beyond.
+            cam.distance = MathF.Min(cam.distance + DistanceRate * dt, DistanceToCamMain);
+        }
+
+        if (Engine.Physics.Raycast(origin, direction, out RaycastHit wall, gap, ownBody) && !wall.Collider.CompareTag("MainCamera"))
+        {
+            cam.distance -= DistanceRate * dt;
+        }
     }
 }

@@ -61,8 +61,6 @@ public static class LevelContent
             throw new GameContentException(e.Message, e);
         }
 
-        var spawn = new SceneObject("Spawn", root.Transform);
-        spawn.Transform.LocalPosition = layout.Spawn.Position;
-        spawn.Transform.LocalRotation = Rotations.Euler(0f, layout.Spawn.Yaw, 0f);
+        LevelBuilder.Build(root, layout);
     }
 }

@@ -1,4 +1,6 @@
 using Kerbside.Core;
+using Kerbside.Engine.Physics;
+using Kerbside.UI;
 
 namespace Kerbside.Level;
 
@@ -6,16 +8,6 @@ namespace Kerbside.Level;
 // missing partner (a level shown without the audio controller, the UI manager or the ad house).
 public sealed partial class LevelController
 {
-    private enum Sound
-    {
-        EngineStart,
-        Complete,
-        AlertBuzzer,
-        CarHit,
-        GameOver,
-        Click,
-    }
-
     // Outside a running game (a level opened on its own) a fresh record stands in for the saved one.
     private static PlayerModel CurrentPlayer() => GameController.Instance?._player ?? new PlayerModel();
 
@@ -25,27 +17,39 @@ public sealed partial class LevelController
 
     private void PaintCar()
     {
+        if (Car is not null)
+        {
+            LevelCar.Paint(Car, Player.currentColor);
+        }
     }
 
     private void StartCarEngine()
     {
+        if (Car is not null)
+        {
+            LevelCar.StartEngine(Car);
+        }
     }
 
-    private void SetCarFrozen(bool frozen) => _ = frozen;
-
-    private static void PlaySound(Sound sound) => _ = sound;
-
-    private static void ShowGuide()
+    private void SetCarFrozen(SceneObject car, bool frozen)
     {
+        LevelCar.SetEngineRunning(car, !frozen);
+        RigidBody? body = car.GetComponent<RigidBody>() ?? car.GetComponentInChildren<RigidBody>();
+        if (body is not null)
+        {
+            body.Constraints = frozen ? (RigidBodyConstraints)FreezeAllConstraints : RigidBodyConstraints.None;
+        }
+
+        LevelCar.SetColliderBoxActive(car, !frozen);
     }
 
-    private static void ShowWinPopup()
-    {
-    }
+    private static void PlaySound(LevelSound sound) => LevelSounds.Play(sound);
 
-    private static void ShowFailPopup()
-    {
-    }
+    private static void ShowGuide() => UIManager.Instance?.SetGuide();
+
+    private static void ShowWinPopup() => UIManager.Instance?.ShowComplete(true);
+
+    private static void ShowFailPopup() => UIManager.Instance?.ShowFail();
 
     // With no ad house the continuation runs at once, as it does when no interstitial is shown.
     private static void ShowInterstitial(string place, Action continuation)
@@ -54,15 +58,10 @@ public sealed partial class LevelController
         continuation();
     }
 
-    private static void LogLevelStart()
-    {
-    }
+    private void LogLevelStart() => _ = Player;
 
-    private static void LogLevelSuccess()
-    {
-    }
+    private void LogLevelSuccess() => _ = Player;
 
-    private static void LogLevelFail()
-    {
-    }
+    // Every cause of failure reports the same text, "crash".
+    private void LogLevelFail() => _ = Player;
 }

@@ -24,13 +24,13 @@ public sealed partial class LevelController
     {
         if (hit_counter <= 0)
         {
-            PlaySound(Sound.CarHit);
+            PlaySound(LevelSound.CarHit);
             FailLevel();
             return;
         }
 
         hit_counter--;
-        PlaySound(Sound.AlertBuzzer);
+        PlaySound(LevelSound.AlertBuzzer);
     }
 
     public void CompleteLevel()
@@ -42,7 +42,7 @@ public sealed partial class LevelController
 
         isComplete = true;
         countTime = false;
-        PlaySound(Sound.Complete);
+        PlaySound(LevelSound.Complete);
         LogLevelSuccess();
         StartRoutine(ShowComplete());
     }
@@ -78,7 +78,7 @@ public sealed partial class LevelController
         yield return new WaitSeconds(1f);
         PauseCar(true);
         yield return new WaitSeconds(1f);
-        PlaySound(Sound.GameOver);
+        PlaySound(LevelSound.GameOver);
         ShowInterstitial("Level_fail", OnFailInterstitialClosed);
     }
 
@@ -90,7 +90,7 @@ public sealed partial class LevelController
 
     private void Pause()
     {
-        PlaySound(Sound.Click);
+        PlaySound(LevelSound.Click);
         countTime = false;
         PauseCar(true);
         isPause = true;
@@ -117,12 +117,10 @@ public sealed partial class LevelController
 
     public void PauseCar(bool isPause)
     {
-        if (Car is null)
+        if (Car is not null)
         {
-            return;
+            SetCarFrozen(Car, isPause);
         }
-
-        SetCarFrozen(isPause);
     }
 
     public void ShowPopupWin() => ShowWinPopup();

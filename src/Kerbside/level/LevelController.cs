@@ -103,7 +103,15 @@ public sealed partial class LevelController : Component
         Level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         Level.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
 
-        Car = Engine.Assets.Instantiate(CarAssetPrefix + CarSource(), Transform);
+        string carAsset = CarAssetPrefix + CarSource();
+        if (!Engine.Assets.Contains(carAsset))
+        {
+            LoadError = $"{carAsset}: no such car";
+            Engine.Log.Error("[LevelController] " + LoadError);
+            return;
+        }
+
+        Car = Engine.Assets.Instantiate(carAsset, Transform);
         PaintCar();
         Transform spawn = Level.Transform.GetChild(0);
         Car.Transform.Position = spawn.Position;
@@ -116,7 +124,7 @@ public sealed partial class LevelController : Component
 
     public void StartLevel()
     {
-        PlaySound(Sound.EngineStart);
+        PlaySound(LevelSound.EngineStart);
         StartCarEngine();
         ShowGuide();
     }

@@ -37,6 +37,11 @@ public static class LevelScene
         follow.yMinLimit = 8f;
         follow.yMaxLimit = 80f;
 
+        // The camera's own collider, which the car's camera target looks for to keep walls out of the view.
+        Kerbside.Engine.Physics.SphereCollider lens = camera.AddComponent<Kerbside.Engine.Physics.SphereCollider>();
+        lens.Radius = 0.3f;
+        lens.IsTrigger = true;
+
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
         Light light = sun.AddComponent<Light>();

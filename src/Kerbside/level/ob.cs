@@ -1,5 +1,8 @@
 using System.Numerics;
 
+using Kerbside.Engine.Tweening;
+using Kerbside.Vehicle;
+
 namespace Kerbside.Level;
 
 /// <summary>
@@ -90,10 +93,9 @@ public sealed class ob : Component
         autoRotateSpeed = 2f;
         yMinLimit = 25f;
         yMaxLimit = 80f;
-        rotationXAxis = 25f;
-        rotationYAxis = rotY;
-        started = true;
+        Engine.Tweens.To(() => rotationXAxis, x => rotationXAxis = x, 25f, 2f, this);
+        Engine.Tweens.To(() => rotationYAxis, y => rotationYAxis = y, rotY, 2f, this).OnComplete(() => started = true);
     }
 
-    private static bool AutoReverse() => true;
+    private static bool AutoReverse() => VKT_Settings.Instance?.autoReverse ?? true;
 }
