@@ -1,10 +1,11 @@
 namespace Kerbside.Core;
 
-/// <summary>Registers the game core (records, save store, game controller) and its scenes.</summary>
+/// <summary>Registers the game core's scenes: the first scene with the long-lived controllers, and the garage.</summary>
 public static class CoreContent
 {
     public static void Register(GameEngine engine)
     {
-        _ = engine;
+        engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        engine.Scenes.Register(SplashScene.GarageSceneName, GarageScene.Build);
     }
 }

@@ -51,6 +51,14 @@ public sealed partial class GameController : Component
         SceneObject.KeepAcrossScenes();
     }
 
+    protected override void OnStart()
+    {
+        if (Instance == this)
+        {
+            StartRoutine(StartSequence());
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this)

@@ -20,6 +20,9 @@ public static class Utility
     /// <summary>Prefix of the keys under which unreadable values are kept, followed by the UTC time they were found.</summary>
     public const string UnreadableKeyPrefix = SaveKey + ".unreadable.";
 
+    /// <summary>Raised with the stored text after every save.</summary>
+    internal static event Action<string>? Saved;
+
     /// <summary>Stores the record, replacing what was there. An encoding failure reaches the caller and leaves the store as it was.</summary>
     public static void SaveGameData(PlayerModel saveData)
     {
@@ -27,6 +30,7 @@ public static class Utility
         var preferences = Engine.Preferences;
         preferences.SetString(SaveKey, text);
         preferences.SetString(LastGoodKey, text);
+        Saved?.Invoke(text);
     }
 
     /// <summary>

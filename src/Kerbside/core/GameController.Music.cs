@@ -1,0 +1,14 @@
+namespace Kerbside.Core;
+
+public sealed partial class GameController
+{
+    // The menu music and the garage's engine sound, when there is an audio controller.
+    private static void PlayGarageMusic()
+    {
+    }
+
+    // The level music, when there is an audio controller.
+    private static void PlayLevelMusic()
+    {
+    }
+}

@@ -1,0 +1,54 @@
+using Kerbside.Level;
+using Kerbside.Services;
+
+namespace Kerbside.Core;
+
+/// <summary>
+/// The first scene: the long-lived controllers (which survive every later scene) and the start-up
+/// loading wait. Other subsystems add their parts through <see cref="AddPart"/> before it loads.
+/// </summary>
+public static class SplashScene
+{
+    public const string Name = "SplashScene";
+    public const string MainSceneName = "MainScene";
+    public const string GarageSceneName = "GarageScene";
+
+    private static readonly List<Action<Scene>> Parts = new();
+
+    /// <summary>Adds a builder that runs every time the splash scene is built, after its own objects.</summary>
+    public static void AddPart(Action<Scene> part)
+    {
+        lock (Parts)
+        {
+            if (!Parts.Contains(part))
+            {
+                Parts.Add(part);
+            }
+        }
+    }
+
+    public static void Build(Scene scene)
+    {
+        var controllerObject = new SceneObject(nameof(GameController));
+        var controller = controllerObject.AddComponent<GameController>();
+        controller.startScene = MainSceneName;
+        controller.garageScene = GarageSceneName;
+        controller.raceScene = LevelScene.Name;
+        controllerObject.AddComponent<ATTHelper>();
+
+        new SceneObject(nameof(AdsController)).AddComponent<AdsController>();
+        new SceneObject(nameof(FirebaseManager)).AddComponent<FirebaseManager>();
+        new SceneObject("Loading").AddComponent<SplashLoading>();
+
+        Action<Scene>[] parts;
+        lock (Parts)
+        {
+            parts = Parts.ToArray();
+        }
+
+        foreach (var part in parts)
+        {
+            part(scene);
+        }
+    }
+}

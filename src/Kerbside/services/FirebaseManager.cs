@@ -1,0 +1,45 @@
+using Kerbside.Core;
+
+namespace Kerbside.Services;
+
+/// <summary>
+/// Remote configuration and the analytics start-up, for now without a service behind it: the fetch
+/// never succeeds (as with no network), so the game plays with the tunable values it already has.
+/// </summary>
+public sealed class FirebaseManager : Component
+{
+    public static FirebaseManager? Instance;
+
+    public bool logDebug;
+
+    /// <summary>Run once fetched values are in the player record; kept for when a fetch can succeed.</summary>
+    public Action? OnRemoteSuccess;
+
+    internal static FirebaseManager? Live =>
+        Instance is { IsDestroyed: false } manager && GameEngine.HasCurrent && manager.Engine == GameEngine.Current ? manager : null;
+
+    /// <summary>Starts the service kit and the remote fetch; returns at once.</summary>
+    public void InitFirebase(Action? onSuccess) => OnRemoteSuccess = onSuccess;
+
+    protected override void OnCreate()
+    {
+        if (Live is null)
+        {
+            Instance = this;
+        }
+        else if (Instance != this)
+        {
+            SceneObject.Destroy();
+        }
+
+        SceneObject.KeepAcrossScenes();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using Kerbside.Core;
+using Kerbside.Engine.Core;
+using Kerbside.Services;
+
+namespace Kerbside.Tests.Core;
+
+public class GameStartTests
+{
+    [Fact]
+    public void A_first_run_stores_a_new_record_then_the_merged_one_with_49_levels()
+    {
+        using var game = new GameBoot().UntilRecordLoaded();
+
+        Assert.Equal(2, game.Saves);
+        Assert.Equal(49, game.Controller._player.levelData.Count);
+        Assert.Same(game.Controller.remoteConfig, game.Controller._player.remoteConfig);
+        var stored = (PlayerModel)Utility.FromByteArray(Convert.FromBase64String(game.Engine.Preferences.GetString(Utility.SaveKey)));
+        Assert.Equal(49, stored.levelData.Count);
+        Assert.Equal([true, false], stored.levelData.Take(2).Select(l => l.unlock));
+        Assert.False(game.Controller.gameLoaded);
+    }
+
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(49, 0)]
+    [InlineData(60, 1)]
+    public void Stored_levels_are_merged_with_the_level_table(int storedLevels, int saves)
+    {
+        var stored = new PlayerModel { completeCount = 4 };
+        for (var id = 1; id <= storedLevels; id++)
+        {
+            stored.levelData.Add(new LevelModel { levelId = id, unlock = true, totalScore = 1000 + id, currentStar = 2 });
+        }
+
+        using var game = new GameBoot(engine => GameBoot.Store(engine, stored)).UntilRecordLoaded();
+
+        var levels = game.Controller._player.levelData;
+        Assert.Equal(saves, game.Saves);
+        Assert.Equal(49, levels.Count);
+        Assert.Equal(Enumerable.Range(1, 49), levels.Select(l => l.levelId));
+        for (var i = 0; i < 49; i++)
+        {
+            var kept = i < storedLevels;
+            Assert.Equal(kept ? 1001 + i : 0, levels[i].totalScore);
+            Assert.Equal(kept, levels[i].unlock);
+        }
+
+        Assert.Equal(4, game.Controller._player.completeCount);
+    }
+
+    [Fact]
+    public void Remote_values_at_1_2_s_start_the_primary_network_then_and_there()
+    {
+        using var game = new GameBoot();
+        var fetchStarted = StepUntilFetchStarts(game);
+
+        game.StepUntilSeconds(fetchStarted + 1.2f);
+        var ads = AdsController.Instance!;
+        Assert.False(ads.PrimaryNetworkStarted);
+        FirebaseManager.Instance!.OnRemoteSuccess!();
+
+        Assert.True(ads.PrimaryNetworkStarted);
+        Assert.True(game.Controller.admobLoading);
+        Assert.False(ads.MediationNetworkStarted);
+        Assert.Equal("time_wait=1", LastEvent("Fetch_remote_success").Parameters);
+
+        game.StepUntilSeconds(fetchStarted + 2.5f);
+        Assert.True(ads.MediationNetworkStarted);
+        Assert.Equal(2, ads.admobAds); // the primary network was started once
+    }
+
+    [Fact]
+    public void Remote_values_at_3_s_find_the_primary_network_started_and_only_report()
+    {
+        using var game = new GameBoot();
+        var fetchStarted = StepUntilFetchStarts(game);
+        var ads = AdsController.Instance!;
+
+        game.StepUntilSeconds(fetchStarted + 2.5f - 0.05f);
+        Assert.False(ads.PrimaryNetworkStarted || ads.MediationNetworkStarted);
+        game.StepUntilSeconds(fetchStarted + 2.5f);
+        Assert.True(ads.PrimaryNetworkStarted && ads.MediationNetworkStarted);
+        var primaryStarted = game.Controller.timeStartStep;
+
+        game.StepUntilSeconds(fetchStarted + 3f);
+        game.Engine.Clock.Set(primaryStarted + TimeSpan.FromSeconds(61.5));
+        FirebaseManager.Instance!.OnRemoteSuccess!();
+
+        Assert.Equal("time_wait=1", LastEvent("Fetch_remote_success").Parameters); // the seconds part of 61.5 s, counted from the primary start
+        Assert.Equal(2, ads.admobAds);
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileSaves.Names), MemberType = typeof(HostileSaves))]
+    public void A_hostile_save_ends_in_a_logged_line_and_a_started_game_with_the_last_good_progress(string hostile)
+    {
+        var good = SaveRecords.WithSpareCapacity();
+        using var game = new GameBoot(engine =>
+        {
+            GameBoot.Store(engine, good);
+            engine.Preferences.SetString(Utility.SaveKey, HostileSaves.Text(hostile));
+        });
+
+        game.UntilGarage();
+
+        var player = game.Controller._player;
+        Assert.Contains(game.Engine.Log.Lines, line => line.StartsWith("exception: ", StringComparison.Ordinal));
+        Assert.Equal(17, player.completeCount);
+        Assert.Equal(49, player.levelData.Count);
+        Assert.Equal(250, player.levelData[3].totalScore);
+        Assert.Equal([4, 7, 2], player.colorUnlocked);
+    }
+
+    [Fact]
+    public void A_second_controller_removes_itself_and_the_first_keeps_the_record()
+    {
+        using var game = new GameBoot().UntilRecordLoaded();
+        var first = game.Controller;
+        var record = first._player;
+
+        var second = new SceneObject("Another GameController", game.Engine).AddComponent<GameController>();
+        game.Host.Step(2);
+
+        Assert.True(second.SceneObject.IsDestroyed);
+        Assert.Same(first, GameController.Instance);
+        Assert.Same(record, first._player);
+    }
+
+    private static float StepUntilFetchStarts(GameBoot game)
+    {
+        game.Host.RunUntil(() => FirebaseManager.Instance?.OnRemoteSuccess is not null, 100, "the remote fetch to start");
+        return game.Seconds;
+    }
+
+    private static FirebaseLogger.SentEvent LastEvent(string name) => FirebaseLogger.RecentEvents.Last(e => e.Name == name);
+}

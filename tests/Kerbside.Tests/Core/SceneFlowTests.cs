@@ -1,0 +1,82 @@
+using Kerbside.Core;
+using Kerbside.Engine.Core;
+using Kerbside.Garage;
+using Kerbside.Level;
+
+namespace Kerbside.Tests.Core;
+
+public class SceneFlowTests
+{
+    private static readonly string[] MainAndGarage = [SplashScene.GarageSceneName, SplashScene.MainSceneName];
+    private static readonly string[] MainAndLevel = [LevelScene.Name, SplashScene.MainSceneName];
+
+    [Fact]
+    public void The_start_up_wait_ends_in_the_main_scene_with_the_garage_beside_it()
+    {
+        using var game = new GameBoot();
+        game.Host.RunUntil(() => GameController.Instance is { mainSceneLoad: not null }, 6000, "the game to load");
+        Assert.False(game.Controller.gameLoaded);
+
+        game.UntilGarage();
+
+        Assert.Equal(MainAndGarage, game.LoadedScenes());
+        Assert.True(GarageController.Instance!.IsShown);
+        Assert.False(game.Controller.SceneObject.IsDestroyed);
+        Assert.True(game.Controller.gameLoaded);
+    }
+
+    [Fact]
+    public void Levels_start_restart_fresh_and_lead_back_to_the_garage()
+    {
+        using var game = new GameBoot(WithPlaceholderCar).UntilGarage();
+        var controller = game.Controller;
+        controller._player.currentLevel = 3;
+
+        controller.StartLevel();
+        RunUntilLevelPlaced(game);
+        Assert.Equal(MainAndLevel, game.LoadedScenes());
+        var firstLevel = LevelController.Instance!;
+        Assert.Equal(3, firstLevel.levelModel!.levelId);
+        firstLevel.hit_counter = 1;
+
+        controller.RestartLevel();
+        RunUntilLevelPlaced(game, other: firstLevel);
+        Assert.Equal(MainAndLevel, game.LoadedScenes());
+        Assert.True(firstLevel.IsDestroyed);
+        Assert.Equal(LevelController.CrashBudget, LevelController.Instance!.hit_counter);
+
+        controller.StartRoutine(controller.LoadGarage());
+        game.Host.RunUntil(() => GarageController.Instance is { IsShown: true } && !game.Engine.Scenes.IsLoaded(LevelScene.Name), 200, "the garage to come back");
+        Assert.Equal(MainAndGarage, game.LoadedScenes());
+        Assert.Null(LevelController.Instance);
+    }
+
+    [Fact]
+    public void The_camera_sweep_starts_one_second_after_the_level_is_placed()
+    {
+        using var game = new GameBoot(WithPlaceholderCar).UntilGarage();
+
+        game.Controller.StartLevel();
+        RunUntilLevelPlaced(game);
+        var placedAt = game.Seconds;
+        var target = game.Engine.FindObjectOfType<Desi_vkt>()!;
+
+        game.Host.RunUntil(() => target.IsCallPending(nameof(Desi_vkt.EndSweep)), 200, "the sweep to start");
+        Assert.InRange(game.Seconds - placedAt, 1f - GameBoot.FrameTime, 1f + GameBoot.FrameTime);
+    }
+
+    private static void RunUntilLevelPlaced(GameBoot game, LevelController? other = null) =>
+        game.Host.RunUntil(() => LevelController.Instance is { } level && level != other && level.levelModel is not null, 200, "the level to be placed");
+
+    private static void WithPlaceholderCar(GameEngine engine)
+    {
+        foreach (var car in GarageHelper.GetListCar())
+        {
+            var name = LevelController.CarAssetPrefix + car.carSource;
+            if (!engine.Assets.Contains(name))
+            {
+                engine.Assets.RegisterPrefab(name, root => new SceneObject("CameraTarget", root.Transform).AddComponent<Desi_vkt>());
+            }
+        }
+    }
+}
