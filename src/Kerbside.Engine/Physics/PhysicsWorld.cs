@@ -206,7 +206,9 @@ public sealed partial class PhysicsWorld : IDisposable
                 var solver = wheel.Solver;
                 JVector top = solver.WorldTop(jitter);
                 JVector up = solver.WorldUp(jitter);
-                if (CastFor(top, -up, solver.RayLength + 0.05f, jitter, false, out var hit))
+                // A ray exactly along a mesh seam touches neither triangle: look again a hair to the side.
+                if (CastFor(top, -up, solver.RayLength + 0.05f, jitter, false, out var hit)
+                    || CastFor(top + (solver.ForwardOffset(jitter) * 1e-3f), -up, solver.RayLength + 0.05f, jitter, false, out hit))
                 {
                     JVector normal = hit.Normal;
                     if (JVector.Dot(normal, up) < 0f)

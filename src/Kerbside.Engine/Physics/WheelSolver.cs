@@ -98,6 +98,9 @@ internal sealed class WheelSolver
 
     public JVector WorldUp(JBody body) => JVector.Transform(LocalUp, body.Data.Orientation);
 
+    // A direction across the suspension, off both the rolling direction and its square.
+    public JVector ForwardOffset(JBody body) => JVector.Transform(LocalForward + (JVector.Cross(LocalUp, LocalForward) * 0.5f), body.Data.Orientation);
+
     /// <summary>Suspension push for one sub-step of length h, measured before the sub-step's gravity.</summary>
     public void ApplySuspension(JBody body, float h, in JVector gravity)
     {

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Physics;
+using static Kerbside.Engine.Tests.Physics.PhysicsScene;
+
+namespace Kerbside.Engine.Tests.Physics;
+
+/// <summary>Bodies under game control: forces, kinematic switching, frozen axes, moves by game code and by parents.</summary>
+public class RigidBodyTests
+{
+    [Theory]
+    [InlineData(ForceMode.Force, 200000f, 4f)]
+    [InlineData(ForceMode.Acceleration, 100f, 2f)]
+    [InlineData(ForceMode.Impulse, 3000f, 3f)]
+    [InlineData(ForceMode.VelocityChange, 5f, 5f)]
+    public void ForceModesChangeTheSpeedAsTheirUnitsSay(ForceMode mode, float amount, float expectedSpeed)
+    {
+        using var host = NewHost();
+        var body = DynamicBox("crate", new Vector3(0f, 10f, 0f), Vector3.One, mass: 1000f);
+        body.UseGravity = false;
+        host.Step();
+
+        body.AddForce(new Vector3(0f, amount, 0f), mode);
+        host.Step();
+        Assert.Equal(expectedSpeed, body.Velocity.Y, 3);
+
+        // Continuous forces last one step only.
+        host.Step();
+        Assert.Equal(expectedSpeed, body.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void ForceAtAPointTurnsTheBody()
+    {
+        using var host = NewHost();
+        var body = DynamicBox("plank", new Vector3(0f, 10f, 0f), new Vector3(4f, 0.2f, 1f), mass: 10f);
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        host.Step();
+        body.AddForceAtPosition(new Vector3(0f, 100f, 0f), body.WorldCenterOfMass + new Vector3(2f, 0f, 0f));
+        host.Step();
+
+        Assert.Equal(0.2f, body.Velocity.Y, 3);
+        Assert.True(MathF.Abs(body.AngularVelocity.Z) > 0.1f);
+        Assert.Equal(body.Velocity + Vector3.Cross(body.AngularVelocity, new Vector3(2f, 0f, 0f)), body.GetPointVelocity(body.WorldCenterOfMass + new Vector3(2f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void KinematicBodyStopsWhereItIsAndIgnoresForcesUntilReleased()
+    {
+        using var host = NewHost();
+        Ground();
+        var body = DynamicBox("crate", new Vector3(0f, 20f, 0f), Vector3.One);
+        host.StepSeconds(1f);
+        Assert.True(body.Velocity.Y < -5f);
+
+        body.IsKinematic = true;
+        var held = body.Transform.Position;
+        body.AddForce(new Vector3(1000f, 0f, 0f), ForceMode.Impulse);
+        host.StepSeconds(1f);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(held, body.Transform.Position);
+
+        body.IsKinematic = false;
+        host.StepSeconds(0.5f);
+        Assert.True(body.Transform.Position.Y < held.Y - 0.5f);
+    }
+
+    [Fact]
+    public void FreezingAllAxesHoldsTheCarAndReleasingLetsItGo()
+    {
+        using var host = NewHost();
+        Ground();
+        var car = TestCar.OnFlat();
+        host.Step(25);
+        foreach (var wheel in car.Rears)
+        {
+            wheel.MotorTorque = 400f;
+        }
+
+        host.StepSeconds(1f);
+        car.Body.Constraints = (RigidBodyConstraints)126;
+        Assert.Equal(RigidBodyConstraints.FreezeAll, car.Body.Constraints);
+        host.Step();
+        var position = car.Root.Transform.Position;
+        var rotation = car.Root.Transform.Rotation;
+        host.StepSeconds(2f);
+        Assert.Equal(position, car.Root.Transform.Position);
+        Assert.Equal(rotation, car.Root.Transform.Rotation);
+
+        car.Body.Constraints = (RigidBodyConstraints)0;
+        host.StepSeconds(1f);
+        Assert.True(Vector3.Distance(position, car.Root.Transform.Position) > 0.5f);
+    }
+
+    [Fact]
+    public void MovingTheObjectFromGameCodeMovesTheBody()
+    {
+        using var host = NewHost();
+        Ground();
+        var body = DynamicBox("crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        host.StepSeconds(2f);
+        body.Transform.Position = new Vector3(10f, 0.5f, 3f);
+        host.Step();
+
+        Assert.Equal(10f, body.WorldCenterOfMass.X, 3);
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(10f, 5f, 3f), -Vector3.UnitY, out var hit));
+        Assert.Same(body, hit.RigidBody);
+    }
+
+    [Fact]
+    public void CarParentedUnderAMovingPlatformRidesAlong()
+    {
+        using var host = NewHost();
+        var platform = StaticBox("platform", new Vector3(0f, -0.5f, 0f), new Vector3(8f, 1f, 8f));
+        var car = TestCar.OnFlat();
+        host.StepSeconds(1f);
+        car.Root.Transform.SetParent(platform.Transform);
+        var onPlatform = car.Root.Transform.LocalPosition;
+
+        // The platform rises 2 m and slides 3 m sideways over 2 s.
+        for (var i = 0; i < 100; i++)
+        {
+            platform.Transform.Position += new Vector3(0.03f, 0.02f, 0f);
+            host.Step();
+        }
+
+        host.StepSeconds(1f);
+        Assert.Equal(3f, car.Root.Transform.Position.X, 1);
+        Assert.InRange(car.Root.Transform.Position.Y, TestCar.RestHeight + 1.95f, TestCar.RestHeight + 2.05f);
+        Assert.True(Vector3.Distance(onPlatform, car.Root.Transform.LocalPosition) < 0.05f);
+
+        car.Root.Transform.SetParent(null);
+        host.StepSeconds(1f);
+        Assert.InRange(car.Root.Transform.Position.Y, TestCar.RestHeight + 1.95f, TestCar.RestHeight + 2.05f);
+    }
+
+    [Fact]
+    public void SettingTheCentreOfMassKeepsTheObjectWhereItIs()
+    {
+        using var host = NewHost();
+        var body = DynamicBox("crate", new Vector3(0f, 10f, 0f), new Vector3(2f, 1f, 4f));
+        body.UseGravity = false;
+        host.Step();
+        Assert.Equal(new Vector3(0f, 10f, 0f), body.WorldCenterOfMass);
+
+        body.CenterOfMass = new Vector3(0f, -0.4f, 0.5f);
+        host.Step();
+        Assert.Equal(new Vector3(0f, 10f, 0f), body.Transform.Position);
+        Assert.Equal(new Vector3(0f, 9.6f, 0.5f), body.WorldCenterOfMass);
+    }
+
+    [Fact]
+    public void MaximumAngularVelocityCapsTheSpin()
+    {
+        using var host = NewHost();
+        var body = DynamicBox("top", new Vector3(0f, 10f, 0f), Vector3.One);
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        body.MaxAngularVelocity = 3f;
+        host.Step();
+        body.AngularVelocity = new Vector3(0f, 20f, 0f);
+        host.Step();
+        Assert.Equal(3f, body.AngularVelocity.Length(), 3);
+    }
+
+    [Fact]
+    public void SleepingBodyWakesWhenPushed()
+    {
+        using var host = NewHost();
+        Ground();
+        var body = DynamicBox("crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        host.StepSeconds(3f);
+        Assert.True(body.IsSleeping());
+
+        body.AddForce(new Vector3(0f, 0f, 50f), ForceMode.VelocityChange);
+        host.Step();
+        Assert.False(body.IsSleeping());
+        Assert.True(body.Velocity.Z > 10f);
+    }
+}
