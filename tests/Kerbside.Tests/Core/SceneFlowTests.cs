@@ -60,8 +60,9 @@ public class SceneFlowTests
         RunUntilLevelPlaced(game);
         var placedAt = game.Seconds;
         var target = game.Engine.FindObjectOfType<Desi_vkt>()!;
+        var camera = game.Engine.FindObjectOfType<ob>()!;
 
-        game.Host.RunUntil(() => target.IsCallPending(nameof(Desi_vkt.EndSweep)), 200, "the sweep to start");
+        game.Host.RunUntil(() => camera.target == target.Transform, 200, "the sweep to start");
         Assert.InRange(game.Seconds - placedAt, 1f - GameBoot.FrameTime, 1f + GameBoot.FrameTime);
     }
 
