@@ -36,7 +36,7 @@ internal static class CarDesigns
             ComHeight = 0.45f,
             ComForward = 0.08f,
         },
-        Tuning = SmallCarTuning(engineTorque: 1500f, brakeTorque: 950f, steerAngle: 31f),
+        Tuning = SmallCarTuning(engineTorque: 2200f, brakeTorque: 950f, steerAngle: 27f),
         Voice = new EngineVoice { IdleHz = 38f, Harmonics = [1f, 0.55f, 0.35f, 0.2f, 0.1f], Roughness = 0.25f, Breath = 0.12f },
     };
 
@@ -67,7 +67,7 @@ internal static class CarDesigns
             ComHeight = 0.48f,
             ComForward = 0.1f,
         },
-        Tuning = SmallCarTuning(engineTorque: 1800f, brakeTorque: 1150f, steerAngle: 33f),
+        Tuning = SmallCarTuning(engineTorque: 2600f, brakeTorque: 1150f, steerAngle: 29f),
         Voice = new EngineVoice { IdleHz = 32f, Harmonics = [1f, 0.7f, 0.3f, 0.25f, 0.08f, 0.05f], Roughness = 0.15f, Breath = 0.1f },
     };
 
@@ -102,7 +102,7 @@ internal static class CarDesigns
             ComHeight = 0.62f,
             ComForward = 0.3f,
         },
-        Tuning = SmallCarTuning(engineTorque: 2600f, brakeTorque: 1500f, steerAngle: 36f),
+        Tuning = SmallCarTuning(engineTorque: 3700f, brakeTorque: 1750f, steerAngle: 32f),
         Voice = new EngineVoice { IdleHz = 26f, Harmonics = [1f, 0.8f, 0.6f, 0.35f, 0.2f, 0.1f], Roughness = 0.55f, Breath = 0.2f },
     };
 
@@ -134,7 +134,7 @@ internal static class CarDesigns
             ComHeight = 0.5f,
             ComForward = 0.05f,
         },
-        Tuning = SmallCarTuning(engineTorque: 1950f, brakeTorque: 1250f, steerAngle: 34f),
+        Tuning = SmallCarTuning(engineTorque: 2800f, brakeTorque: 1250f, steerAngle: 29f),
         Voice = new EngineVoice { IdleHz = 34f, Harmonics = [1f, 0.6f, 0.4f, 0.15f, 0.1f], Roughness = 0.3f, Breath = 0.14f },
     };
 
@@ -168,7 +168,7 @@ internal static class CarDesigns
             ComHeight = 0.40f,
             ComForward = 0.05f,
         },
-        Tuning = SmallCarTuning(engineTorque: 2000f, brakeTorque: 1150f, steerAngle: 32f),
+        Tuning = SmallCarTuning(engineTorque: 2700f, brakeTorque: 1150f, steerAngle: 28f),
         Voice = new EngineVoice { IdleHz = 45f, Harmonics = [1f, 0.45f, 0.5f, 0.3f, 0.25f, 0.15f, 0.1f], Roughness = 0.2f, Breath = 0.18f },
     };
 
@@ -202,7 +202,7 @@ internal static class CarDesigns
             ComHeight = 0.66f,
             ComForward = 0.15f,
         },
-        Tuning = SmallCarTuning(engineTorque: 2700f, brakeTorque: 1600f, steerAngle: 37f),
+        Tuning = SmallCarTuning(engineTorque: 3800f, brakeTorque: 1750f, steerAngle: 32f),
         Voice = new EngineVoice { IdleHz = 28f, Harmonics = [1f, 0.9f, 0.45f, 0.3f, 0.12f], Roughness = 0.45f, Breath = 0.22f },
     };
 
