@@ -35,6 +35,8 @@ public abstract class Collider : Component
 
     internal Vector3 SyncedScale;
 
+    internal int SyncedVersion = -1;
+
     /// <summary>Overlaps are reported through the trigger callbacks and nothing is pushed.</summary>
     public bool IsTrigger
     {

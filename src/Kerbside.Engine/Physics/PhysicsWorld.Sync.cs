@@ -176,10 +176,13 @@ public sealed partial class PhysicsWorld
         foreach (var body in bodies)
         {
             var transform = body.Transform;
-            if (transform.Position != body.SyncedPosition || transform.Rotation != body.SyncedRotation)
+            if (transform.Version != body.SyncedVersion
+                && (transform.Position != body.SyncedPosition || transform.Rotation != body.SyncedRotation))
             {
                 PlaceBody(body);
             }
+
+            body.SyncedVersion = transform.Version;
         }
 
         foreach (var collider in colliders)
@@ -191,6 +194,11 @@ public sealed partial class PhysicsWorld
             }
 
             var transform = collider.Transform;
+            if (transform.Version == collider.SyncedVersion)
+            {
+                continue;
+            }
+
             if (transform.LossyScale != collider.SyncedScale)
             {
                 Detach(collider);
@@ -203,6 +211,8 @@ public sealed partial class PhysicsWorld
                 staticBody.Position = collider.SyncedPosition;
                 staticBody.Orientation = collider.SyncedRotation;
             }
+
+            collider.SyncedVersion = transform.Version;
         }
     }
 

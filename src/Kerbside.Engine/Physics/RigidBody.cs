@@ -39,6 +39,8 @@ public sealed partial class RigidBody : Component
 
     internal Quaternion SyncedRotation;
 
+    internal int SyncedVersion = -1;
+
     /// <summary>Force and torque (world) collected for the next step.</summary>
     internal Vector3 PendingForce;
 
