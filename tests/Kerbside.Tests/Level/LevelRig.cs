@@ -14,7 +14,7 @@ namespace Kerbside.Tests.Level;
 /// </summary>
 internal sealed class LevelRig : IDisposable
 {
-    public LevelRig(int level = 1, float frameTime = 0.02f, bool realGame = false)
+    public LevelRig(int level = 1, float frameTime = 0.02f, bool realGame = false, bool realCar = false)
     {
         Host = new HeadlessHost(frameTime, engine =>
         {
@@ -25,6 +25,10 @@ internal sealed class LevelRig : IDisposable
             else
             {
                 LevelContent.Register(engine);
+                if (realCar)
+                {
+                    Kerbside.Vehicle.VehicleContent.Register(engine);
+                }
             }
 
             string car = LevelController.CarAssetPrefix + GarageHelper.GetCarInfo(1).carSource;

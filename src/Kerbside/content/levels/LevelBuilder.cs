@@ -19,6 +19,9 @@ public static class LevelBuilder
     private const float FenceHeight = 1.1f;
     private const float FenceThickness = 0.3f;
 
+    /// <summary>How far short of a bay's closed end the car's leading end wins the level.</summary>
+    public const float FinishReach = 0.9f;
+
     private static readonly Lazy<Material> LotMaterial = new(() => new Material("lot", Color.White) { Smoothness = 0.1f });
     private static readonly Lazy<Material> ObstacleMaterial = new(() => new Material("obstacle", Color.White) { Smoothness = 0.35f });
     private static readonly Dictionary<(ObstacleKind, Vector3, int), Mesh> ObstacleMeshes = new();
@@ -103,11 +106,12 @@ public static class LevelBuilder
             pad.Size = new Vector2(finish.Size.X - 0.3f, finish.Size.Y - 0.3f);
             pad.SortingOrder = 1;
 
-            // The car wins once its body reaches the middle of the bay, not when a wheel grazes its edge.
+            // A narrow post just short of the bay's closed end: the first touch wins, so the car must be
+            // all the way in before its leading end reaches it.
             BoxCollider trigger = spot.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
-            trigger.Center = new Vector3(0f, 0.6f, 0f);
-            trigger.Size = new Vector3(0.6f, 1.2f, 0.6f);
+            trigger.Center = new Vector3(0f, 0.6f, finish.Size.Y / 2f - FinishReach);
+            trigger.Size = new Vector3(0.6f, 1.2f, 0.3f);
             spot.AddComponent<FinishPoint>();
             numbering.FinishPoints.Add(spot);
         }
