@@ -1,11 +1,55 @@
+using Kerbside.Core;
+using Kerbside.Engine.UI;
 using Kerbside.Garage;
 
 namespace Kerbside.UI.Result;
 
-// Placeholder until the result popups land; they replace this file.
-public class pupClaim : PopupBase
+/// <summary>Confirms an item a rewarded video has just unlocked in the garage.</summary>
+public sealed class pupClaim : PopupBase
 {
+    public Text? txtDescription;
+    public readonly string purchaseCar = "PURCHASE CAR SUCCESS!";
+    public readonly string purchaseColor = "PURCHASE COLOR SUCCESS!";
+    public readonly string purchaseSteering = "PURCHASE VOLANT SUCCESS!";
+
+    private bool laidOut;
+
+    protected override void OnCreate()
+    {
+        if (!laidOut)
+        {
+            laidOut = true;
+            ResultScreens.LayOut(this);
+        }
+
+        base.OnCreate();
+    }
+
     public void SetTxtClaim(ADTYPE type)
     {
+        if (txtDescription is null)
+        {
+            return;
+        }
+
+        txtDescription.Content = type switch
+        {
+            ADTYPE.CLAIM_CAR => purchaseCar,
+            ADTYPE.CLAIM_COLOR => purchaseColor,
+            ADTYPE.CLAIM_STEER => purchaseSteering,
+            _ => string.Empty,
+        };
+    }
+
+    public void OnNext()
+    {
+        AudioController.Instance?.Click();
+        UIManager.Instance?.ShowGarage();
+    }
+
+    public void OnClose()
+    {
+        AudioController.Instance?.Click();
+        UIManager.Instance?.ShowGarage();
     }
 }

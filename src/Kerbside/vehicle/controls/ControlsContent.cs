@@ -1,4 +1,5 @@
 using Kerbside.Content.Sprites.Steer;
+using Kerbside.Level;
 
 namespace Kerbside.Vehicle.Controls;
 
@@ -18,6 +19,8 @@ public static class ControlsContent
             var skin = id;
             engine.Assets.RegisterData(SteeringWheelSkins.AssetPrefix + skin, () => SteeringWheelSkins.Get(skin));
         }
+
+        LevelScene.AddPart(IngameControlsBuilder.Build);
     }
 
     /// <summary>The values the game ships with: touch driving, automatic gearbox.</summary>

@@ -1,0 +1,80 @@
+using Kerbside.Engine.Rendering;
+using Kerbside.Vehicle.Controls;
+using static Kerbside.Vehicle.Controls.ShapePainter;
+
+namespace Kerbside.UI.Ingame;
+
+/// <summary>Colours and pictures of the HUD, pause and result screens, painted once per run.</summary>
+internal static class ScreenArt
+{
+    public static readonly Color Card = Color.FromHex("#1B2333");
+    public static readonly Color CardEdge = Color.FromHex("#2C3850");
+    public static readonly Color Backdrop = new(0.02f, 0.03f, 0.06f, 0.62f);
+    public static readonly Color Glass = new(0.07f, 0.09f, 0.14f, 0.72f);
+    public static readonly Color Accent = Color.FromHex("#FFC83D");
+    public static readonly Color Go = Color.FromHex("#37B95C");
+    public static readonly Color Stop = Color.FromHex("#E5484D");
+    public static readonly Color Calm = Color.FromHex("#3B82F6");
+    public static readonly Color Muted = Color.FromHex("#9AA6BD");
+    public static readonly Color Ink = Color.White;
+
+    private static Sprite? rounded;
+    private static Sprite? button;
+    private static Sprite? circle;
+    private static Sprite? starFull;
+    private static Sprite? starEmpty;
+    private static Sprite? cog;
+    private static Sprite? tapPair;
+    private static Sprite? play;
+
+    /// <summary>A white rounded panel for nine-slicing; tint it with the image colour.</summary>
+    public static Sprite Rounded => rounded ??= Paint("rounded panel", 96, 96, (p, px) =>
+        Over(Color.Clear, Color.White, Cover(RoundBox(p, Vector2.One, 0.62f), px)), new Vector4(36f, 36f, 36f, 36f));
+
+    /// <summary>A white rounded button with a darker lip along its bottom, for nine-slicing.</summary>
+    public static Sprite Button => button ??= Paint("rounded button", 96, 96, (p, px) =>
+    {
+        var c = Over(Color.Clear, new Color(0.62f, 0.62f, 0.66f, 1f), Cover(RoundBox(p, Vector2.One, 0.62f), px));
+        return Over(c, Color.White, Cover(RoundBox(p - new Vector2(0f, 0.08f), new Vector2(1f, 0.92f), 0.58f), px));
+    }, new Vector4(36f, 40f, 36f, 36f));
+
+    public static Sprite Circle => circle ??= Paint("circle", 128, 128, (p, px) => Over(Color.Clear, Color.White, Cover(p.Length() - 0.98f, px)));
+
+    public static Sprite StarFull => starFull ??= StarPicture("star full", Color.FromHex("#FFD23F"), Color.FromHex("#C98A00"));
+
+    public static Sprite StarEmpty => starEmpty ??= StarPicture("star empty", Color.FromHex("#3A4560"), Color.FromHex("#263048"));
+
+    /// <summary>A cog for the settings button.</summary>
+    public static Sprite Cog => cog ??= Paint("cog", 128, 128, (p, px) =>
+    {
+        var r = p.Length();
+        var angle = MathF.Atan2(p.Y, p.X);
+        var teeth = MathF.Max(r - 0.62f, MathF.Min(r - 0.86f, MathF.Cos(angle * 8f) < 0.15f ? 1f : -1f));
+        var body = MathF.Max(MathF.Min(r - 0.66f, teeth), 0.28f - r);
+        return Over(Color.Clear, Color.White, Cover(body, px));
+    });
+
+    /// <summary>Two arrows apart: the left/right tap scheme.</summary>
+    public static Sprite TapPair => tapPair ??= Paint("tap pair", 128, 128, (p, px) =>
+    {
+        var left = Triangle(p, new Vector2(-0.95f, 0f), new Vector2(-0.15f, 0.6f), new Vector2(-0.15f, -0.6f));
+        var right = Triangle(p, new Vector2(0.95f, 0f), new Vector2(0.15f, -0.6f), new Vector2(0.15f, 0.6f));
+        return Over(Color.Clear, Color.White, Cover(MathF.Min(left, right), px));
+    });
+
+    /// <summary>A play triangle: marks a button that plays a video.</summary>
+    public static Sprite Play => play ??= Paint("play", 96, 96, (p, px) =>
+    {
+        var c = Over(Color.Clear, Color.White, Cover(p.Length() - 0.96f, px));
+        var tri = Triangle(p, new Vector2(0.55f, 0f), new Vector2(-0.35f, 0.5f), new Vector2(-0.35f, -0.5f));
+        return Over(c, Stop, Cover(tri, px));
+    });
+
+    private static Sprite StarPicture(string name, Color fill, Color edge) => Paint(name, 160, 160, (p, px) =>
+    {
+        var d = ShapePainter.Star(p, 0.96f);
+        var c = Over(Color.Clear, edge, Cover(d, px));
+        var shine = 0.9f + (0.25f * p.Y);
+        return Over(c, new Color(Math.Min(fill.R * shine, 1f), Math.Min(fill.G * shine, 1f), Math.Min(fill.B * shine, 1f)), Cover(d + 0.09f, px));
+    });
+}

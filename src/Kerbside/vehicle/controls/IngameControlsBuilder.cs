@@ -1,0 +1,158 @@
+using Kerbside.Content.Sprites.Steer;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Tweening;
+using Kerbside.Engine.UI;
+using Kerbside.UI.Ingame;
+using static Kerbside.UI.Ingame.UiParts;
+
+namespace Kerbside.Vehicle.Controls;
+
+/// <summary>
+/// Builds the driving controls of the level scene, laid out for a landscape screen with the wheel
+/// under the left thumb and the pedals under the right (right-hand drive mirrors the whole layout).
+/// </summary>
+public static class IngameControlsBuilder
+{
+    public const string ObjectName = "DrivingControls";
+
+    /// <summary>Draw order: above the world, below the popups of the main scene.</summary>
+    public const int SortOrder = 5;
+
+    private static readonly Color LabelColour = new(1f, 1f, 1f, 0.92f);
+    private static readonly Color ReverseColour = Color.FromHex("#FF5A4E");
+    private static readonly Color HintPanel = new(0.06f, 0.08f, 0.12f, 0.78f);
+
+    /// <summary>Adds the controls to a level scene being built.</summary>
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var root = new SceneObject(ObjectName);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = 0.5f;
+        var group = root.AddComponent<CanvasGroup>();
+        var controls = root.AddComponent<IngameControls>();
+        controls.group = group;
+
+        var flip = Fill(root.Transform, "Flip");
+        var steering = Fill(flip.Transform, "Steering");
+        var tapping = Fill(flip.Transform, "Tapping");
+        var pedals = Fill(flip.Transform, "Pedals");
+        controls.flip = flip.Transform;
+        controls.steering = steering.Transform;
+        controls.tapping = tapping.Transform;
+
+        var panel = root.AddComponent<VKT_MobileButtons>();
+        panel.steeringWheel = SteeringWheel(steering.Transform);
+        panel.leftButton = TapButton(tapping.Transform, "Left", new Vector2(190f, 200f), mirrored: false);
+        panel.rightButton = TapButton(tapping.Transform, "Right", new Vector2(450f, 200f), mirrored: true);
+        panel.brakeButton = Pedal(pedals.Transform, "Brake", new Vector2(-460f, 175f), new Vector2(230f, 190f), ControlArt.BrakePedal, "BRAKE");
+        panel.gasButton = Pedal(pedals.Transform, "Gas", new Vector2(-185f, 235f), new Vector2(160f, 300f), ControlArt.GasPedal, "GAS");
+        panel.handbrakeButton = Handbrake(flip.Transform);
+        var reverseBadge = ReverseBadge(root.Transform);
+        Gear(flip.Transform, reverseBadge);
+
+        var guide = Guide(flip.Transform);
+        panel.Guide = guide;
+        panel.arrowAccel = LessonArrow(flip.Transform, "ArrowAccel", new Vector2(-185f, 480f));
+        panel.arrowBrake = LessonArrow(flip.Transform, "ArrowBrake", new Vector2(-460f, 370f));
+    }
+
+    private static VKT_UISteeringWheelController SteeringWheel(Transform parent)
+    {
+        var rect = Rect(parent, "SteeringWheel", BottomLeft, new Vector2(330f, 320f), new Vector2(440f, 440f));
+        Picture(rect, ControlArt.WheelBase, raycast: true);
+        rect.SceneObject.AddComponent<CanvasGroup>();
+        rect.SceneObject.AddComponent<EventTrigger>();
+        var skin = Fill(rect.Transform, "Skin");
+        Picture(skin, SteeringWheelSkins.Get(1));
+        var wheel = rect.SceneObject.AddComponent<VKT_UISteeringWheelController>();
+        wheel.lstSteer = SteeringWheelSkins.All();
+        return wheel;
+    }
+
+    private static VKT_UIController TapButton(Transform parent, string name, Vector2 position, bool mirrored)
+    {
+        var rect = Rect(parent, name, BottomLeft, position, new Vector2(220f, 220f));
+        Picture(rect, ControlArt.RoundButton, raycast: true);
+        var icon = Picture(rect.Transform, "Icon", Centre, Vector2.Zero, new Vector2(110f, 110f), ControlArt.Arrow);
+        if (mirrored)
+        {
+            icon.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        }
+
+        return rect.SceneObject.AddComponent<VKT_UIController>();
+    }
+
+    private static VKT_UIController Pedal(Transform parent, string name, Vector2 position, Vector2 size, Sprite art, string caption)
+    {
+        var rect = Rect(parent, name, BottomRight, position, size);
+        Picture(rect, art, raycast: true);
+        Label(rect.Transform, "Caption", Bottom, new Vector2(0f, -28f), new Vector2(size.X + 60f, 40f), caption, 28f, LabelColour, bold: true);
+        return rect.SceneObject.AddComponent<VKT_UIController>();
+    }
+
+    private static VKT_UIController Handbrake(Transform parent)
+    {
+        var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-175f, 560f), new Vector2(150f, 150f));
+        Picture(rect, ControlArt.RoundButton, raycast: true);
+        Label(rect.Transform, "Sign", Centre, new Vector2(0f, 8f), new Vector2(150f, 80f), "(P)", 54f, ReverseColour, bold: true);
+        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -42f), new Vector2(150f, 30f), "HANDBRAKE", 18f, LabelColour, bold: true);
+        return rect.SceneObject.AddComponent<VKT_UIController>();
+    }
+
+    private static void Gear(Transform parent, SceneObject reverseBadge)
+    {
+        var rect = Rect(parent, "Gear", BottomRight, new Vector2(-720f, 150f), new Vector2(150f, 150f));
+        var face = Picture(rect, ControlArt.RoundButton, raycast: true);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+
+        // Children in order: drive face, caption, reverse face.
+        Label(rect.Transform, "Drive", Centre, new Vector2(0f, 10f), new Vector2(150f, 90f), "D", 72f, Color.White, bold: true);
+        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -45f), new Vector2(150f, 30f), "GEAR", 20f, LabelColour, bold: true);
+        var reverse = Label(rect.Transform, "Reverse", Centre, new Vector2(0f, 10f), new Vector2(150f, 90f), "R", 72f, ReverseColour, bold: true);
+        reverse.SceneObject.SetActive(false);
+
+        var gear = rect.SceneObject.AddComponent<GearButton>();
+        gear.RevertCam = reverseBadge;
+    }
+
+    private static SceneObject ReverseBadge(Transform parent)
+    {
+        var badge = Picture(parent, "ReverseBadge", Top, new Vector2(0f, -175f), new Vector2(300f, 64f), null, HintPanel);
+        Label(badge.Transform, "Text", Centre, Vector2.Zero, new Vector2(300f, 64f), "REVERSE", 34f, ReverseColour, bold: true);
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
+    }
+
+    private static SceneObject Guide(Transform parent)
+    {
+        var panel = Picture(parent, "Guide", Centre, new Vector2(0f, 170f), new Vector2(900f, 120f), null, HintPanel);
+        var guide = panel.SceneObject.AddComponent<pupGuide>();
+        guide.GuideLevel =
+        [
+            Hint(panel.Transform, "Lesson1", "Hold the GAS pedal to drive forward"),
+            Hint(panel.Transform, "Lesson2", "Hold the BRAKE pedal: the car stops, then backs up"),
+            Hint(panel.Transform, "Park", "Drive onto the green spot to park"),
+        ];
+        return panel.SceneObject;
+    }
+
+    private static SceneObject Hint(Transform parent, string name, string content)
+    {
+        var text = Label(parent, name, Centre, Vector2.Zero, new Vector2(860f, 110f), content, 40f, Color.White, bold: true);
+        text.SceneObject.SetActive(false);
+        return text.SceneObject;
+    }
+
+    private static SceneObject LessonArrow(Transform parent, string name, Vector2 position)
+    {
+        var arrow = Picture(parent, name, BottomRight, position, new Vector2(96f, 120f), ControlArt.LessonPointer);
+        arrow.Transform.TweenLocalMoveY(-24f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        arrow.SceneObject.SetActive(false);
+        return arrow.SceneObject;
+    }
+}

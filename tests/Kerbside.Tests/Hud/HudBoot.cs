@@ -1,0 +1,132 @@
+using System.Numerics;
+using Kerbside.Core;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.UI;
+using Kerbside.Level;
+using Kerbside.UI;
+using Kerbside.UI.Ingame;
+using Kerbside.UI.Result;
+using Kerbside.Vehicle;
+using Kerbside.Vehicle.Controls;
+
+namespace Kerbside.Tests.Hud;
+
+/// <summary>
+/// The real game booted headless from its first scene and taken into a level, with helpers that touch
+/// the screen where a control is drawn, as a finger would.
+/// </summary>
+internal sealed class HudBoot : IDisposable
+{
+    public const float FrameTime = 0.01f;
+
+    private int nextFinger = 1;
+
+    public HudBoot(int level = 3, Action<PlayerModel>? player = null)
+    {
+        Utility.Saved += CountSave;
+        Host = new HeadlessHost(FrameTime, setup: engine =>
+        {
+            GameSetup.Install(engine);
+            if (!engine.Scenes.IsRegistered(SplashScene.MainSceneName))
+            {
+                engine.Scenes.Register(SplashScene.MainSceneName, BuildMainScene);
+            }
+        });
+        Engine.Scenes.LoadAsync(SplashScene.Name);
+        Host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null, 6000, "the main scene");
+        Host.StepSeconds(1f);
+
+        Player.currentLevel = level;
+        player?.Invoke(Player);
+        Saves = 0;
+        GameController.Live!.StartLevel();
+        Host.RunUntil(() => LevelController.Instance is { levelModel: not null } && Car is { engineRunning: true } && Hud.IsActiveAndEnabled, 2000, "the level to start");
+        Host.StepSeconds(0.5f);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameEngine Engine => Host.Engine;
+
+    public PlayerModel Player => GameController.Live!._player;
+
+    public LevelController Level => LevelController.Instance ?? throw new InvalidOperationException("no level");
+
+    public VKT_CarControllerV3? Car => Engine.FindObjectOfType<VKT_CarControllerV3>();
+
+    public VKT_MobileButtons Panel => Engine.FindObjectOfType<VKT_MobileButtons>() ?? throw new InvalidOperationException("no driving controls");
+
+    public UIManager Ui => UIManager.Instance!;
+
+    public PupIngame Hud => Ui.Ingame!;
+
+    public pupPause Pause => Ui.Pause!;
+
+    public pupComplete Complete => Ui.Complete!;
+
+    /// <summary>Saves of the player record since the level was asked for.</summary>
+    public int Saves { get; private set; }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    public void RunUntil(Func<bool> condition, float seconds, string what) => Host.RunUntil(condition, (int)(seconds / FrameTime), what);
+
+    /// <summary>Taps a control: finger down on its centre, one frame, finger up, one frame.</summary>
+    public void Tap(Component control)
+    {
+        var finger = Hold(control);
+        Lift(finger);
+    }
+
+    /// <summary>Puts a finger on a control and keeps it there; returns the finger.</summary>
+    public int Hold(Component control)
+    {
+        var rect = control.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{control} is not on screen");
+        Assert.True(control.SceneObject.ActiveInHierarchy, $"{control.Name} is hidden");
+        var finger = nextFinger++;
+        Engine.Input.SetTouch(finger, rect.ScreenRect.Center);
+        Step();
+        return finger;
+    }
+
+    public void Move(int finger, Vector2 screen)
+    {
+        Engine.Input.SetTouch(finger, screen);
+        Step();
+    }
+
+    public void Lift(int finger)
+    {
+        Engine.Input.ReleaseTouch(finger);
+        Step();
+    }
+
+    public T Find<T>(Component under, string name)
+        where T : Component =>
+        under.GetComponentsInChildren<T>(includeInactive: true).First(c => c.Name == name);
+
+    public void Dispose()
+    {
+        Utility.Saved -= CountSave;
+        Host.Dispose();
+    }
+
+    /// <summary>A main scene with the UI manager and the in-level screens, for runs without the full menu set.</summary>
+    private static void BuildMainScene(Scene scene)
+    {
+        _ = scene;
+        var canvas = UiFactory.Canvas("UI", sortOrder: 10);
+        var holder = UiFactory.Stretched("Popups", canvas.Transform);
+        var ui = canvas.SceneObject.AddComponent<UIManager>();
+        ui.Ingame = IngameScreens.Create<PupIngame>(holder.Transform, "Ingame");
+        ui.Pause = IngameScreens.Create<pupPause>(holder.Transform, "Pause");
+        ui.Complete = IngameScreens.Create<pupComplete>(holder.Transform, "Complete");
+        ui.Fail = IngameScreens.Create<pupFail>(holder.Transform, "Fail");
+        ui.Claim = IngameScreens.Create<pupClaim>(holder.Transform, "Claim");
+    }
+
+    private void CountSave(string text) => Saves++;
+}

@@ -1,0 +1,110 @@
+using Kerbside.Core;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Input;
+using Kerbside.Vehicle.Controls;
+
+namespace Kerbside.Tests.Hud;
+
+public sealed class HudControlsTests
+{
+    [Fact]
+    public void A_held_pedal_reads_0_6_after_a_tenth_of_a_second_and_is_back_to_0_within_0_2_s()
+    {
+        using var game = new HudBoot();
+        var gas = game.Panel.gasButton!;
+
+        var finger = game.Hold(gas);
+        game.StepSeconds(0.1f - HudBoot.FrameTime);
+        Assert.Equal(0.6f, gas.Input, 3);
+        Assert.Equal(0.6f, game.Car!.gasInput, 3);
+
+        game.StepSeconds(0.2f);
+        Assert.Equal(1f, gas.Input);
+        game.Lift(finger);
+        game.StepSeconds(0.2f - HudBoot.FrameTime);
+        Assert.Equal(0f, gas.Input);
+    }
+
+    [Fact]
+    public void Level_1_shows_only_the_gas_pedal_and_its_lesson_until_the_first_gas()
+    {
+        using var game = new HudBoot(level: 1);
+        var panel = game.Panel;
+        Assert.Equal(["Gas", "Guide", "ArrowAccel", "Handbrake"], Shown(panel));
+        Assert.False(game.Level.countTime);
+
+        game.Tap(panel.gasButton!);
+        Assert.Equal(["Gas", "Handbrake"], Shown(panel));
+        Assert.True(game.Level.countTime);
+        Assert.True(game.Level.isStart);
+    }
+
+    [Fact]
+    public void Level_2_hints_at_the_brake_and_braking_does_not_start_the_clock()
+    {
+        using var game = new HudBoot(level: 2);
+        var panel = game.Panel;
+        Assert.Equal(["Brake", "Guide", "ArrowBrake", "Handbrake"], Shown(panel));
+
+        game.Tap(panel.brakeButton!);
+        Assert.Equal(["Brake", "Handbrake"], Shown(panel));
+        Assert.False(game.Level.countTime);
+    }
+
+    [Theory]
+    [InlineData(DriveMobile.Button, new[] { "Left", "Right", "Gas", "Brake", "Handbrake" })]
+    [InlineData(DriveMobile.Steer, new[] { "SteeringWheel", "Gas", "Brake", "Handbrake" })]
+    public void Later_levels_show_both_pedals_and_the_chosen_steering(DriveMobile drive, string[] expected)
+    {
+        using var game = new HudBoot(level: 3, player: p => p.driveType = drive);
+        Assert.Equal(expected, Shown(game.Panel));
+    }
+
+    [Fact]
+    public void The_keyboard_drives_through_the_named_axes_and_starts_the_lesson()
+    {
+        using var game = new HudBoot(level: 1);
+        game.Engine.Input.SetKey(KeyCode.UpArrow, true);
+        game.Engine.Input.SetKey(KeyCode.RightArrow, true);
+        game.StepSeconds(0.5f);
+
+        var car = game.Car!;
+        Assert.True(car.gasInput > 0.5f);
+        Assert.True(car.steerInput > 0.5f);
+        Assert.True(game.Level.countTime);
+        Assert.False(game.Panel.Guide!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gear_button_puts_the_car_in_reverse_and_back()
+    {
+        using var game = new HudBoot(level: 3);
+        var gear = game.Engine.FindObjectOfType<GearButton>()!;
+
+        game.Tap(gear);
+        game.StepSeconds(0.5f);
+        Assert.Equal(2, gear.gearDirection);
+        Assert.Equal(-1, game.Car!.direction);
+        Assert.True(gear.RevertCam!.ActiveSelf);
+        Assert.False(gear.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.True(gear.Transform.GetChild(2).SceneObject.ActiveSelf);
+
+        game.Tap(gear);
+        game.StepSeconds(0.5f);
+        Assert.Equal(0, gear.gearDirection);
+        Assert.Equal(1, game.Car.direction);
+        Assert.False(gear.RevertCam.ActiveSelf);
+    }
+
+    /// <summary>The names of the controls on screen, in a fixed order.</summary>
+    private static string[] Shown(VKT_MobileButtons panel)
+    {
+        SceneObject?[] controls =
+        [
+            panel.steeringWheel?.SceneObject, panel.leftButton?.SceneObject, panel.rightButton?.SceneObject,
+            panel.gasButton?.SceneObject, panel.brakeButton?.SceneObject, panel.Guide, panel.arrowAccel, panel.arrowBrake,
+            panel.handbrakeButton?.SceneObject,
+        ];
+        return [.. controls.Where(c => c is { ActiveInHierarchy: true }).Select(c => c!.Name)];
+    }
+}
