@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kerbside.Content.Cars;
 using Kerbside.Content.Sounds;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
@@ -7,7 +8,7 @@ using Kerbside.Engine.Hosting;
 namespace Kerbside.Bench;
 
 /// <summary>
-/// What the sound costs: mixing a busy level (music, an effect and a car's four positional loops) a block at
+/// What the sound costs: mixing a busy level (three flat loops and five positional ones around a car) a block at
 /// a time as the sound device pulls it, and synthesizing the game's clips at start-up.
 /// </summary>
 public sealed class AudioMixBenchmark : IBenchmark
@@ -35,11 +36,11 @@ public sealed class AudioMixBenchmark : IBenchmark
         Flat(SoundLibrary.Get("complete"), loop: true);
         var car = new SceneObject("car");
         car.Transform.Position = new System.Numerics.Vector3(3, 0, 6);
-        Positional(car, SoundLibrary.Engine(new EngineVoice()), 1.3f);
-        Positional(car, SoundLibrary.Engine(new EngineVoice().AtIdle()), 0.9f);
-        Positional(car, SoundLibrary.Get("reversingBeep"), 0.7f);
-        Positional(car, SoundLibrary.Get("brakeSqueal"), 1f);
-        Positional(car, SoundLibrary.Get("brakeSqueal"), 1.1f);
+        Positional(car, SoundLibrary.Get("engineOn"), 1.3f);
+        Positional(car, SoundLibrary.Get("engineStart"), 0.9f);
+        Positional(car, CarSoundLibrary.ReversingBeep, 0.7f);
+        Positional(car, CarSoundLibrary.BrakeSqueal, 1f);
+        Positional(car, CarSoundLibrary.BrakeSqueal, 1.1f);
         Flat(SoundLibrary.Get("bgMainMenu"), loop: true);
         host.Step();
 

@@ -1,5 +1,6 @@
 using Kerbside.Content.Sounds;
 using Kerbside.Engine.Audio;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Core;
 
@@ -149,6 +150,7 @@ public sealed class AudioController : Component
             MusicSource.Volume = 0f;
             MusicSource.Pause();
         }
+        Engine.FindObjectOfType<VKT_CarControllerV3>()?.PauseCarSound();
     }
 
     /// <summary>Brings everything back at the player's volumes.</summary>
@@ -164,6 +166,7 @@ public sealed class AudioController : Component
             MusicSource.Volume = Record.music;
             MusicSource.UnPause();
         }
+        Engine.FindObjectOfType<VKT_CarControllerV3>()?.ResumeCarSound();
     }
 
     public void MusicMainMenu() => PlayMusic(bgMainMenu);

@@ -2,6 +2,7 @@ using Kerbside.Content.Sounds;
 using Kerbside.Core;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Audio;
 
@@ -122,7 +123,7 @@ public class AudioControllerTests
         using var rig = AudioRig.Start();
         AudioController first = rig.Audio;
         rig.Audio.MusicMainMenu();
-        rig.Engine.Assets.Instantiate(SoundContent.AudioControllerPrefab);
+        new SceneObject("Second").AddComponent<AudioController>();
         rig.Engine.Scenes.Register("Elsewhere", _ => { });
         rig.Engine.Scenes.LoadAsync("Elsewhere", SceneLoadMode.Single);
         rig.Host.Step(3);
@@ -147,5 +148,26 @@ public class AudioControllerTests
         ];
         Assert.All(fields, clip => Assert.True(clip is { IsLoaded: true, Frames: > 0 }));
         Assert.Equal(fields.Length, fields.Distinct().Count());
+    }
+
+    [Fact]
+    public void PausingAllSoundHoldsTheCarsEngineAndResumingStartsItAgain()
+    {
+        using var rig = AudioRig.Start();
+        var car = rig.Engine.Assets.Instantiate(VehicleContent.CarPrefix + "Car10");
+        var controller = car.GetComponent<VKT_CarControllerV3>()!;
+        rig.Host.Step();
+        controller.StartEngine();
+        rig.Host.RunUntil(() => controller.engineRunning, maxFrames: 300, what: "the engine to start");
+        rig.Host.Step(5);
+        AudioSource[] engine = car.GetComponentsInChildren<AudioSource>()
+            .Where(s => s.Name is "Engine On" or "Engine Idle").ToArray();
+        Assert.Equal(2, engine.Length);
+        Assert.All(engine, s => Assert.True(s.IsPlaying));
+
+        rig.Audio.PauseAllSound(false);
+        Assert.All(engine, s => Assert.True(s.IsPaused));
+        rig.Audio.ResumeSound();
+        Assert.All(engine, s => Assert.True(s.IsPlaying));
     }
 }

@@ -7,8 +7,8 @@ using Kerbside.Engine.Hosting;
 namespace Kerbside.Tests.Audio;
 
 /// <summary>
-/// The game installed on a headless host with its game controller and audio controller running, and the mix
-/// read back the way the sound device would read it.
+/// The real game booted headless into its first scene, with the game controller and the audio controller
+/// running, and the mix read back the way the sound device reads it.
 /// </summary>
 internal sealed class AudioRig : IDisposable
 {
@@ -28,11 +28,8 @@ internal sealed class AudioRig : IDisposable
     public static AudioRig Start()
     {
         Assert.True(SoundLibrary.WaitUntilReady(TimeSpan.FromSeconds(60)), "the sound library did not finish synthesizing");
-        var host = new HeadlessHost(setup: GameSetup.Install);
-        var controller = new SceneObject("GameController").AddComponent<GameController>();
-        controller._player ??= new PlayerModel();
-        host.Engine.Assets.Instantiate(SoundContent.AudioControllerPrefab);
-        host.RunUntil(() => AudioController.Instance?.EffectsSource is not null, maxFrames: 10);
+        var host = new HeadlessHost(setup: GameSetup.Start);
+        host.RunUntil(() => AudioController.Instance?.EffectsSource is not null && GameController.Instance?._player is not null, maxFrames: 10);
         return new AudioRig(host);
     }
 

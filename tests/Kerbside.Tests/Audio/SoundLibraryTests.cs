@@ -27,8 +27,6 @@ public class SoundLibraryTests
         { "carHit", 0.5f, 2f },
         { "rayAlram", 0.3f, 2f },
         { "engineOn", 0.5f, 2f },
-        { "reversingBeep", 0.3f, 2f },
-        { "brakeSqueal", 0.5f, 3f },
     };
 
     [Theory]
@@ -56,39 +54,17 @@ public class SoundLibraryTests
         }
     }
 
-    private static readonly string[] Loops = ["bgMainMenu", "bgMainGame", "brakeSqueal", "reversingBeep"];
+    private static readonly string[] Loops = ["bgMainMenu", "bgMainGame"];
 
     [Theory]
     [InlineData("bgMainMenu")]
     [InlineData("bgMainGame")]
-    [InlineData("brakeSqueal")]
-    [InlineData("reversingBeep")]
     public void LoopsJoinWithoutAJump(string name)
     {
         AudioClip clip = SoundLibrary.Get(name);
         Assert.True(clip.WaitUntilLoaded(TimeSpan.FromSeconds(60)));
-        AssertSeamless(clip);
-    }
 
-    [Fact]
-    public void EngineLoopsAreMadeOncePerVoiceAndLoopSeamlessly()
-    {
-        var voice = new EngineVoice(FiringHz: 45f, Seed: 3);
-        AudioClip load = SoundLibrary.Engine(voice);
-        Assert.Same(load, SoundLibrary.Engine(voice));
-        AudioClip idle = SoundLibrary.Engine(voice.AtIdle());
-        Assert.NotSame(load, idle);
-        foreach (AudioClip clip in new[] { load, idle })
-        {
-            Assert.True(clip.WaitUntilLoaded(TimeSpan.FromSeconds(30)), $"{clip.LoadError}");
-            Assert.Equal(1, clip.Channels);
-            AssertSeamless(clip);
-        }
-    }
-
-    // The step from the last sample to the first is no bigger than the biggest step inside the clip.
-    private static void AssertSeamless(AudioClip clip)
-    {
+        // The step from the last sample to the first is no bigger than the biggest step inside the clip.
         ReadOnlySpan<float> s = clip.Samples;
         int channels = clip.Channels;
         float largestStep = 0f;

@@ -1,19 +1,13 @@
 using Kerbside.Core;
-using Kerbside.Engine.Audio;
 
 namespace Kerbside.Content.Sounds;
 
 /// <summary>
-/// Registers the synthesized music and sound effects, and the audio controller that plays them.
+/// Registers the synthesized music and sound effects, and puts the audio controller that plays them into
+/// the first scene.
 /// </summary>
 public static class SoundContent
 {
-    /// <summary>Prefab of the long-lived audio controller with every clip in place.</summary>
-    public const string AudioControllerPrefab = "Audio/AudioController";
-
-    /// <summary>The first scene of the game, which carries the long-lived controllers.</summary>
-    private const string FirstScene = "SplashScene";
-
     public static void Register(GameEngine engine)
     {
         SoundLibrary.Prepare();
@@ -22,17 +16,10 @@ public static class SoundContent
             string clipName = name;
             engine.Assets.RegisterData(SoundLibrary.AssetName(clipName), () => SoundLibrary.Get(clipName));
         }
-        engine.Assets.RegisterPrefab(AudioControllerPrefab, root => root.AddComponent<AudioController>());
-
-        // The controller is there from the first scene on, whoever builds that scene.
-        engine.Scenes.SceneLoaded += scene =>
-        {
-            if (scene.Name == FirstScene && engine.FindObjectOfType<AudioController>() is null)
-            {
-                engine.Assets.Instantiate(AudioControllerPrefab);
-            }
-        };
+        SplashScene.AddPart(AddAudioController);
     }
+
+    private static void AddAudioController(Scene scene) => new SceneObject(nameof(AudioController)).AddComponent<AudioController>();
 
     /// <summary>Fills every clip field the scene left empty from the library.</summary>
     public static void AssignClips(AudioController controller)

@@ -33,13 +33,10 @@ public static class SoundLibrary
         ("carHit", Mono, EffectSounds.SampleRate, EffectSounds.CarHit),
         ("rayAlram", Mono, EffectSounds.SampleRate, EffectSounds.RayAlarm),
         ("engineOn", Mono, EffectSounds.SampleRate, EffectSounds.EngineOn),
-        ("reversingBeep", Mono, ExtraSounds.SampleRate, ExtraSounds.ReversingBeep),
-        ("brakeSqueal", Mono, ExtraSounds.SampleRate, ExtraSounds.BrakeSqueal),
     ];
 
     private static readonly Lock Gate = new();
     private static Dictionary<string, AudioClip>? clips;
-    private static readonly Dictionary<EngineVoice, AudioClip> EngineLoops = new();
 
     /// <summary>Names of every clip in the library.</summary>
     public static IEnumerable<string> Names => Catalogue.Select(entry => entry.Name);
@@ -53,21 +50,6 @@ public static class SoundLibrary
     /// <summary>The clip called <paramref name="name"/> (possibly still being made).</summary>
     public static AudioClip Get(string name)
         => All().TryGetValue(name, out AudioClip? clip) ? clip : throw new KeyNotFoundException($"no sound called '{name}'");
-
-    /// <summary>An engine loop in <paramref name="voice"/>'s character, made once per distinct voice.</summary>
-    public static AudioClip Engine(EngineVoice voice)
-    {
-        lock (Gate)
-        {
-            if (!EngineLoops.TryGetValue(voice, out AudioClip? clip))
-            {
-                string name = $"engine {voice.FiringHz:0.#} Hz #{voice.Seed}";
-                clip = Produce(name, Mono, EngineSound.SampleRate, () => EngineSound.Render(name, voice));
-                EngineLoops[voice] = clip;
-            }
-            return clip;
-        }
-    }
 
     /// <summary>
     /// Waits until every library clip is made (tests and tools; the game never waits). They are made side by

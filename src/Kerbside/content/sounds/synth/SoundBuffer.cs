@@ -121,27 +121,6 @@ public sealed class SoundBuffer
         return trimmed;
     }
 
-    /// <summary>
-    /// Folds the last <paramref name="crossfadeSeconds"/> back over the start with an equal-power crossfade
-    /// and drops them, so the result loops with no seam. Render the sound that much longer than the loop.
-    /// </summary>
-    public SoundBuffer FoldIntoLoop(float crossfadeSeconds)
-    {
-        int fade = Math.Clamp((int)(crossfadeSeconds * SampleRate), 1, Frames / 2);
-        var loop = new SoundBuffer(Frames - fade, SampleRate);
-        Array.Copy(samples, loop.samples, loop.samples.Length);
-        for (int f = 0; f < fade; f++)
-        {
-            float t = (f + 0.5f) / fade;
-            float fadeIn = MathF.Sin(t * MathF.PI * 0.5f);
-            float fadeOut = MathF.Cos(t * MathF.PI * 0.5f);
-            int tail = (loop.Frames + f) * 2;
-            loop.samples[f * 2] = loop.samples[f * 2] * fadeIn + samples[tail] * fadeOut;
-            loop.samples[f * 2 + 1] = loop.samples[f * 2 + 1] * fadeIn + samples[tail + 1] * fadeOut;
-        }
-        return loop;
-    }
-
     public AudioClip ToStereoClip(string name) => new(name, (float[])samples.Clone(), 2, SampleRate);
 
     /// <summary>Folds to mono (for positional sounds, which are panned by where they are).</summary>
