@@ -43,10 +43,18 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // Overlaps of sleeping or static parties are not tested again, so they still hold.
+        // Contacts and overlaps of parties that are all at rest are not tested again, so they still hold.
+        foreach (var pair in touching)
+        {
+            if (!touchingNext.Contains(pair) && StillTogether(pair))
+            {
+                touchingNext.Add(pair);
+            }
+        }
+
         foreach (var pair in overlapping)
         {
-            if (!overlappingNext.Contains(pair) && pair.A.Registered && pair.B.Registered && !IsAwake(pair.A) && !IsAwake(pair.B))
+            if (!overlappingNext.Contains(pair) && StillTogether(pair))
             {
                 overlappingNext.Add(pair);
             }
@@ -107,6 +115,9 @@ public sealed partial class PhysicsWorld
             Tell(pair.B, pair.A, ContactEvent.TriggerEnter, []);
         }
     }
+
+    private static bool StillTogether(ColliderPair pair) =>
+        pair.A.Registered && pair.B.Registered && !pair.A.ShapeDirty && !pair.B.ShapeDirty && !IsAwake(pair.A) && !IsAwake(pair.B);
 
     /// <summary>Called from the narrow phase for every pair of shapes that overlap this step.</summary>
     internal bool FilterPair(RigidBodyShape shapeA, RigidBodyShape shapeB, float penetration)

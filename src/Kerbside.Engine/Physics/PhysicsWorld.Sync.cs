@@ -383,9 +383,18 @@ public sealed partial class PhysicsWorld
         by.Y != 0f ? value.Y / by.Y : 0f,
         by.Z != 0f ? value.Z / by.Z : 0f);
 
+    /// <summary>
+    /// Whether the solver still looks at this collider's contacts: not for static scenery, sleeping bodies or
+    /// kinematic bodies standing still (a parked car made kinematic stays where it touched).
+    /// </summary>
     private static bool IsAwake(Collider collider)
     {
         var body = collider.Owner?.Body;
-        return body is not null && body.MotionType != MotionType.Static && body.IsActive;
+        if (body is null || body.MotionType == MotionType.Static || !body.IsActive)
+        {
+            return false;
+        }
+
+        return body.MotionType == MotionType.Dynamic || body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero;
     }
 }

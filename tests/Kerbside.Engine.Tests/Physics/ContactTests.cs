@@ -74,6 +74,21 @@ public class ContactTests
     }
 
     [Fact]
+    public void CarMadeKinematicWhileTouchingStaysInContact()
+    {
+        using var holder = new HostHolder();
+        var (car, wall, _) = CarFacingWall(holder);
+        Drive(car, holder, 150f, 4f);
+        car.Body.IsKinematic = true;
+        holder.Host.StepSeconds(2f);
+        Assert.Equal(["begin car/coliderBox"], wall.Events);
+
+        car.Chassis.Enabled = false;
+        holder.Host.Step();
+        Assert.Equal(["begin car/coliderBox", "end car/coliderBox"], wall.Events);
+    }
+
+    [Fact]
     public void DestroyedBodyEndsItsContacts()
     {
         using var holder = new HostHolder();
