@@ -1,5 +1,6 @@
 using Kerbside.Core;
 using Kerbside.Engine.Physics;
+using Kerbside.Services;
 using Kerbside.UI;
 
 namespace Kerbside.Level;
@@ -54,14 +55,20 @@ public sealed partial class LevelController
     // With no ad house the continuation runs at once, as it does when no interstitial is shown.
     private static void ShowInterstitial(string place, Action continuation)
     {
-        _ = place;
-        continuation();
+        if (AdsController.Instance is { } ads)
+        {
+            ads.ShowInter(place, continuation);
+        }
+        else
+        {
+            continuation();
+        }
     }
 
-    private void LogLevelStart() => _ = Player;
+    private void LogLevelStart() => FirebaseLogger.LevelStart(Player.currentMode, Player.currentLevel, Player.currentCar);
 
-    private void LogLevelSuccess() => _ = Player;
+    private void LogLevelSuccess() => FirebaseLogger.LevelSuccess(Player.currentMode, Player.currentLevel, Player.currentCar, 3, 0f);
 
-    // Every cause of failure reports the same text, "crash".
-    private void LogLevelFail() => _ = Player;
+    // Every cause of failure reports the same text.
+    private void LogLevelFail() => FirebaseLogger.LevelFail(Player.currentMode, Player.currentLevel, Player.currentCar, "crash");
 }
