@@ -40,6 +40,7 @@ public static class Utility
     public static PlayerModel LoadGameData()
     {
         var preferences = Engine.Preferences;
+        string? unreadable = null;
         if (preferences.HasKey(SaveKey))
         {
             var text = preferences.GetString(SaveKey);
@@ -49,19 +50,32 @@ public static class Utility
             }
 
             MoveAside(preferences, text);
-            if (preferences.HasKey(LastGoodKey) && Decode(preferences.GetString(LastGoodKey)) is { } lastGood)
+            unreadable = text;
+        }
+
+        if (preferences.HasKey(LastGoodKey))
+        {
+            var copy = preferences.GetString(LastGoodKey);
+            if (copy != unreadable && Decode(copy) is { } lastGood)
             {
-                Engine.Log.Warning("[Utility] the saved progress could not be read; continuing from the last good copy");
+                if (unreadable is not null)
+                {
+                    Engine.Log.Warning("[Utility] the saved progress could not be read; continuing from the last good copy");
+                }
+
                 SaveGameData(lastGood);
                 return lastGood;
             }
 
-            Engine.Log.Warning("[Utility] the saved progress could not be read and no good copy exists; starting a new record");
+            if (copy != unreadable)
+            {
+                MoveAside(preferences, copy);
+            }
         }
-        else if (preferences.HasKey(LastGoodKey) && Decode(preferences.GetString(LastGoodKey)) is { } lastGood)
+
+        if (unreadable is not null)
         {
-            SaveGameData(lastGood);
-            return lastGood;
+            Engine.Log.Warning("[Utility] the saved progress could not be read and no good copy exists; starting a new record");
         }
 
         var fresh = new PlayerModel();

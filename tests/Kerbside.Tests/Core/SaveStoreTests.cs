@@ -35,6 +35,19 @@ public class SaveStoreTests
     }
 
     [Fact]
+    public void A_failed_save_reaches_the_caller_and_leaves_the_stored_record_as_it_was()
+    {
+        using var engine = BareEngine.Create();
+        Utility.SaveGameData(SaveRecords.WithSpareCapacity());
+        var before = engine.Preferences.GetString(Utility.SaveKey);
+
+        Assert.ThrowsAny<Exception>(() => Utility.SaveGameData(null!));
+
+        Assert.Equal(before, engine.Preferences.GetString(Utility.SaveKey));
+        Assert.Equal(before, engine.Preferences.GetString(Utility.LastGoodKey));
+    }
+
+    [Fact]
     public void A_stored_record_loads_with_its_progress()
     {
         using var engine = BareEngine.Create();
@@ -63,10 +76,22 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void Without_a_good_copy_an_unreadable_record_gives_way_to_a_new_one_and_is_kept()
+    public void A_record_missing_from_its_key_comes_back_from_the_copy()
+    {
+        using var engine = BareEngine.Create();
+        Utility.SaveGameData(SaveRecords.WithSpareCapacity());
+        engine.Preferences.DeleteKey(Utility.SaveKey);
+
+        Assert.Equal(17, Utility.LoadGameData().completeCount);
+        Assert.True(engine.Preferences.HasKey(Utility.SaveKey));
+    }
+
+    [Fact]
+    public void Without_a_good_copy_unreadable_values_give_way_to_a_new_record_and_are_all_kept()
     {
         using var engine = BareEngine.Create();
         engine.Preferences.SetString(Utility.SaveKey, "broken");
+        engine.Preferences.SetString(Utility.LastGoodKey, "broken copy");
         engine.Preferences.SetString(Utility.UnreadableKeyPrefix + "20260101T120000Z", "broken before");
 
         var player = Utility.LoadGameData();
@@ -74,6 +99,7 @@ public class SaveStoreTests
         Assert.Equal(0, player.completeCount);
         Assert.Equal("broken before", engine.Preferences.GetString(Utility.UnreadableKeyPrefix + "20260101T120000Z"));
         Assert.Equal("broken", engine.Preferences.GetString(Utility.UnreadableKeyPrefix + "20260101T120000Z.2"));
+        Assert.Equal("broken copy", engine.Preferences.GetString(Utility.UnreadableKeyPrefix + "20260101T120000Z.3"));
         Assert.IsType<PlayerModel>(Utility.FromByteArray(Convert.FromBase64String(engine.Preferences.GetString(Utility.SaveKey))));
     }
 
