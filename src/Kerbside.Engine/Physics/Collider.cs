@@ -37,6 +37,9 @@ public abstract class Collider : Component
 
     internal int SyncedVersion = -1;
 
+    // Transform version at which the owning body was last confirmed.
+    internal int CheckedVersion = -1;
+
     /// <summary>Overlaps are reported through the trigger callbacks and nothing is pushed.</summary>
     public bool IsTrigger
     {

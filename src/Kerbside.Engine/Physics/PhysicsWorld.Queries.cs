@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld
     {
         SyncStructure();
         SyncTransformsIn();
+        SyncStructure();
     }
 
     private static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Max(maxDistance, 0f) : 1e9f;

@@ -183,6 +183,10 @@ public sealed partial class PhysicsWorld
             }
 
             body.SyncedVersion = transform.Version;
+            foreach (var collider in body.Colliders)
+            {
+                NoticeReparenting(collider);
+            }
         }
 
         foreach (var collider in colliders)
@@ -195,6 +199,11 @@ public sealed partial class PhysicsWorld
 
             var transform = collider.Transform;
             if (transform.Version == collider.SyncedVersion)
+            {
+                continue;
+            }
+
+            if (NoticeReparenting(collider))
             {
                 continue;
             }
@@ -214,6 +223,26 @@ public sealed partial class PhysicsWorld
 
             collider.SyncedVersion = transform.Version;
         }
+    }
+
+    /// <summary>A collider moved under another body (or out from under its own) changes hands before the step.</summary>
+    private bool NoticeReparenting(Collider collider)
+    {
+        var transform = collider.Transform;
+        if (transform.Version == collider.CheckedVersion)
+        {
+            return false;
+        }
+
+        collider.CheckedVersion = transform.Version;
+        if (collider.FindBody() == collider.Owner)
+        {
+            return false;
+        }
+
+        collider.ShapeDirty = true;
+        structureChanged = true;
+        return true;
     }
 
     private static void PlaceBody(RigidBody body)

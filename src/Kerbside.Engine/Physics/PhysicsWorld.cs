@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         SyncStructure();
         SyncTransformsIn();
+        SyncStructure();
         PrepareBodies(dt);
         PrepareWheels();
         world.Step(dt, false);

@@ -136,6 +136,32 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void ColliderChangesHandsWhenItsObjectIsReparented()
+    {
+        using var host = NewHost();
+        var body = DynamicBox("cart", new Vector3(0f, 10f, 0f), Vector3.One);
+        body.UseGravity = false;
+        var crate = StaticBox("crate", new Vector3(3f, 10f, 0f), Vector3.One);
+        host.Step();
+        Assert.Null(crate.AttachedRigidBody);
+
+        crate.Transform.SetParent(body.Transform);
+        host.Step();
+        Assert.Same(body, crate.AttachedRigidBody);
+        body.Velocity = new Vector3(0f, 0f, 5f);
+        host.StepSeconds(1f);
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(3f, 20f, 5f), -Vector3.UnitY, out var hit));
+        Assert.Same(crate, hit.Collider);
+        Assert.Same(body, hit.RigidBody);
+
+        crate.Transform.SetParent(null);
+        host.StepSeconds(1f);
+        Assert.Null(crate.AttachedRigidBody);
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(3f, 20f, 5f), -Vector3.UnitY, out hit));
+        Assert.Same(crate, hit.Collider);
+    }
+
+    [Fact]
     public void SettingTheCentreOfMassKeepsTheObjectWhereItIs()
     {
         using var host = NewHost();
