@@ -1,10 +1,25 @@
+using Kerbside.Content.Sprites;
+using Kerbside.UI.Layout;
+
 namespace Kerbside.UI;
 
-/// <summary>Registers the main scene and its popups.</summary>
+/// <summary>Registers the main scene, the layouts of the popups built here, and the interface sprites.</summary>
 public static class UiContent
 {
+    public const string SpritePrefix = "Sprites/UI/";
+
     public static void Register(GameEngine engine)
     {
-        _ = engine;
+        engine.Scenes.Register(MainScene.Name, MainScene.Build);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupLoading), ShellLayouts.Loading);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(Garage.CarModify), ShellLayouts.GarageMenu);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSelectLevel), ShellLayouts.SelectLevel);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSetting), ShellLayouts.Setting);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupRate), ShellLayouts.Rate);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(UIToast), ShellLayouts.Toast);
+        foreach (var name in UiSprites.Names)
+        {
+            engine.Assets.RegisterData(SpritePrefix + name, () => UiSprites.Get(name));
+        }
     }
 }

@@ -1,0 +1,77 @@
+using Kerbside.Engine.UI;
+using Kerbside.Garage;
+using Kerbside.UI.Ingame;
+using Kerbside.UI.Layout;
+using Kerbside.UI.Result;
+
+namespace Kerbside.UI;
+
+/// <summary>
+/// The main scene: the interface canvas with the UI manager and every popup under its first child,
+/// and the canvas of the in-level controls. A popup is built from the prefab "UI/Popups/" plus its
+/// class name when one is registered (the screens register their own layouts that way), else from a
+/// plain card of the right class.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "MainScene";
+    public const string PopupPrefix = "UI/Popups/";
+
+    /// <summary>The prefab of the in-level controls, placed in the in-level canvas when registered.</summary>
+    public const string IngameControlsPrefab = "UI/IngameControls";
+
+    public const int InterfaceSortOrder = 10;
+    public const int IngameSortOrder = 5;
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var engine = GameEngine.Current;
+
+        var ingameCanvas = UiFactory.Canvas("IngameCanvas", IngameSortOrder, match: 1f);
+        ingameCanvas.SceneObject.AddComponent<CanvasScale>();
+        if (engine.Assets.IsPrefab(IngameControlsPrefab))
+        {
+            engine.Assets.Instantiate(IngameControlsPrefab, ingameCanvas.Transform);
+        }
+
+        var canvas = UiFactory.Canvas("UICanvas", InterfaceSortOrder, match: 1f);
+        canvas.SceneObject.AddComponent<CanvasScale>();
+        var managerRect = UiFactory.Stretched("UIManager", canvas.Transform);
+        var popups = UiFactory.Stretched("Popups", managerRect.Transform);
+
+        // The scene's objects are created only once the whole tree is built, so the manager's creation
+        // (which switches the popups off and shows the loading screen) finds every reference set.
+        var manager = managerRect.SceneObject.AddComponent<UIManager>();
+        manager.IngameCanvas = ingameCanvas.SceneObject;
+        manager.Loading = Popup<pupLoading>(engine, popups.Transform, ShellLayouts.Loading);
+        manager.MainMenu = Popup<CarModify>(engine, popups.Transform, ShellLayouts.GarageMenu);
+        manager.Level = Popup<pupSelectLevel>(engine, popups.Transform, ShellLayouts.SelectLevel);
+        manager.Ingame = Popup<PupIngame>(engine, popups.Transform, root => ShellLayouts.Placeholder<PupIngame>(root, "DRIVE"));
+        manager.Complete = Popup<pupComplete>(engine, popups.Transform, root => ShellLayouts.Placeholder<pupComplete>(root, "LEVEL COMPLETE"));
+        manager.Fail = Popup<pupFail>(engine, popups.Transform, root => ShellLayouts.Placeholder<pupFail>(root, "LEVEL FAILED"));
+        manager.Pause = Popup<pupPause>(engine, popups.Transform, root => ShellLayouts.Placeholder<pupPause>(root, "PAUSED"));
+        manager.Setting = Popup<pupSetting>(engine, popups.Transform, ShellLayouts.Setting);
+        manager.Rate = Popup<pupRate>(engine, popups.Transform, ShellLayouts.Rate);
+        manager.Claim = Popup<pupClaim>(engine, popups.Transform, root => ShellLayouts.Placeholder<pupClaim>(root, "UNLOCKED"));
+        Popup<UIToast>(engine, popups.Transform, ShellLayouts.Toast);
+    }
+
+    private static T Popup<T>(GameEngine engine, Transform parent, Action<SceneObject> fallback)
+        where T : PopupBase
+    {
+        var name = typeof(T).Name;
+        SceneObject root;
+        if (engine.Assets.IsPrefab(PopupPrefix + name))
+        {
+            root = engine.Assets.Instantiate(PopupPrefix + name, parent);
+        }
+        else
+        {
+            root = new SceneObject(name, parent);
+            fallback(root);
+        }
+
+        return root.GetComponent<T>() ?? throw new InvalidOperationException($"the popup '{PopupPrefix + name}' has no {name} on its root");
+    }
+}

@@ -1,0 +1,149 @@
+using Kerbside.Content.Sprites;
+using Kerbside.Engine.UI;
+using Kerbside.Garage;
+
+namespace Kerbside.UI.Layout;
+
+/// <summary>
+/// Layouts of the popups built in this folder's screens: loading, the garage menu, level selection,
+/// settings, rating and the toast, on the 1920x1080 reference canvas. Each builds on a fresh popup root.
+/// </summary>
+public static class ShellLayouts
+{
+    public static void Loading(SceneObject root)
+    {
+        PopupLayout.Root(root);
+        var popup = root.AddComponent<pupLoading>();
+        popup.animationIn = PopupAnim.FadeIn;
+        popup.animationOut = PopupAnim.FadeOut;
+
+        // A fading popup stays where Show puts it: on its resting place, not off screen.
+        popup.positionStart = MoveDirection.ParentPosition;
+
+        UiFactory.Image(UiFactory.Stretched("Background", root.Transform), null, UiPalette.PanelDark);
+        var glow = UiFactory.Element("Glow", root.Transform, new Vector2(1400f, 1400f), new Vector2(0f, 120f));
+        UiFactory.Image(glow, UiSprites.Get(UiSprites.Glow), UiPalette.Secondary with { A = 0.25f });
+        var wheel = UiFactory.Element("Wheel", root.Transform, new Vector2(220f, 220f), new Vector2(0f, 210f));
+        UiFactory.Image(wheel, UiSprites.Get(UiSprites.SteeringWheel), UiPalette.Primary);
+        PopupLayout.Label("Title", root.Transform, "KERBSIDE", new Vector2(1200f, 160f), new Vector2(0f, 10f), 140f, UiPalette.TextLight).Font = "bold";
+        PopupLayout.Label("Subtitle", root.Transform, "Driving school", new Vector2(1200f, 70f), new Vector2(0f, -90f), 52f, UiPalette.TextMuted);
+
+        var track = UiFactory.Element("Bar", root.Transform, new Vector2(900f, 40f), new Vector2(0f, -300f));
+        UiFactory.Image(track, UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, ImageType.Sliced);
+        var fill = UiFactory.Stretched("Fill", track.Transform, 4f);
+        var bar = UiFactory.Image(fill, UiSprites.Get(UiSprites.Pill), UiPalette.Primary, ImageType.Filled);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        popup.progressBar = bar;
+        popup.txtProgress = PopupLayout.Label("Progress", root.Transform, "Loading...", new Vector2(900f, 60f), new Vector2(0f, -370f), 38f, UiPalette.TextMuted);
+    }
+
+    public static void GarageMenu(SceneObject root)
+    {
+        PopupLayout.Root(root);
+        var menu = root.AddComponent<CarModify>();
+
+        var gold = UiFactory.Element("Gold", root.Transform, new Vector2(320f, 96f), new Vector2(-200f, -60f)).Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f));
+        UiFactory.Image(gold, UiSprites.Get(UiSprites.Pill), UiPalette.PanelDark with { A = 0.85f }, ImageType.Sliced);
+        var coin = UiFactory.Element("Coin", gold.Transform, new Vector2(64f, 64f), new Vector2(20f, 0f)).Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        UiFactory.Image(coin, UiSprites.Get(UiSprites.StarFull), UiPalette.Star);
+        menu.txtGold = PopupLayout.Label("Amount", gold.Transform, "0", new Vector2(200f, 80f), new Vector2(40f, 0f), 44f, UiPalette.TextLight);
+
+        var settings = PopupLayout.IconButton("Settings", root.Transform, UiSprites.Settings, new Vector2(-60f, -60f), UiPalette.PanelMid, menu.OnClickSetting, 110f);
+        settings.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f));
+
+        var plate = UiFactory.Element("CarPlate", root.Transform, new Vector2(560f, 150f), new Vector2(60f, -60f)).Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        UiFactory.Image(plate, UiSprites.Get(UiSprites.PanelFramed), UiPalette.PanelDark with { A = 0.85f }, ImageType.Sliced);
+        menu.txtCarName = PopupLayout.Label("Name", plate.Transform, "Car 1", new Vector2(500f, 80f), new Vector2(0f, 20f), 56f, UiPalette.TextLight);
+        PopupLayout.Label("Hint", plate.Transform, "Your car", new Vector2(500f, 50f), new Vector2(0f, -40f), 32f, UiPalette.TextMuted);
+
+        PopupLayout.IconButton("Previous", root.Transform, UiSprites.ArrowLeft, new Vector2(-560f, -60f), UiPalette.PanelMid, menu.OnClickPrevious, 120f);
+        PopupLayout.IconButton("Next", root.Transform, UiSprites.ArrowRight, new Vector2(560f, -60f), UiPalette.PanelMid, menu.OnClickNext, 120f);
+
+        var play = PopupLayout.WideButton("Play", root.Transform, "PLAY", new Vector2(-80f, 80f), UiPalette.Primary, menu.OnClickPlay, 420f, UiSprites.Play);
+        play.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 0f), new Vector2(1f, 0f));
+        var bounce = play.SceneObject.AddComponent<MyTween>();
+        bounce.selectTween = SELECTTWEEN.SCALE;
+        bounce._childTween = 0;
+    }
+
+    public static void SelectLevel(SceneObject root)
+    {
+        PopupLayout.Root(root);
+        var popup = root.AddComponent<pupSelectLevel>();
+        popup.positionStart = MoveDirection.RightScreenEdge;
+        popup.positionOut = MoveDirection.RightScreenEdge;
+        PopupLayout.Backdrop(root.Transform, 0.7f);
+        var card = PopupLayout.Dialog(root.Transform, "SELECT LEVEL", new Vector2(1480f, 860f));
+        var close = PopupLayout.IconButton("Close", card.Transform, UiSprites.Close, new Vector2(-20f, -20f), UiPalette.Danger, popup.OnClickClose, 110f);
+        close.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f), new Vector2(0.5f, 0.5f));
+
+        var grid = UiFactory.Element("Levels", card.Transform, new Vector2(1300f, 560f), new Vector2(0f, -30f));
+        popup.levels = grid.Transform;
+        for (var i = 0; i < pupSelectLevel.PageSize; i++)
+        {
+            var column = i % 5;
+            var row = i / 5;
+            var item = UiFactory.Element("Level" + (i + 1), grid.Transform, new Vector2(220f, 240f), new Vector2((column - 2) * 260f, row == 0 ? 140f : -140f));
+            UiFactory.Image(item, UiSprites.Get(UiSprites.Button), UiPalette.Secondary, ImageType.Sliced);
+            var number = i + 1;
+            item.SceneObject.AddComponent<Button>().OnClick.AddListener(() => popup.OnClickLevel(number));
+            PopupLayout.Label("Number", item.Transform, number.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(200f, 110f), new Vector2(0f, 30f), 84f, UiPalette.TextLight).Font = "bold";
+            PopupLayout.Stars(item.Transform, 0, 3, 56f, new Vector2(0f, -60f));
+            var padlock = UiFactory.Element("Lock", item.Transform, new Vector2(110f, 110f), new Vector2(0f, 20f));
+            UiFactory.Image(padlock, UiSprites.Get(UiSprites.LockIcon), UiPalette.TextLight);
+        }
+    }
+
+    public static void Setting(SceneObject root)
+    {
+        PopupLayout.Root(root);
+        var popup = root.AddComponent<pupSetting>();
+        PopupLayout.Backdrop(root.Transform);
+        var card = PopupLayout.Dialog(root.Transform, "SETTINGS", new Vector2(1040f, 700f));
+        popup.sliderSound = PopupLayout.VolumeSlider("Sound", card.Transform, UiSprites.SoundOn, new Vector2(0f, 110f), 760f);
+        popup.sliderMusic = PopupLayout.VolumeSlider("Music", card.Transform, UiSprites.MusicOn, new Vector2(0f, -30f), 760f);
+        PopupLayout.WideButton("Close", card.Transform, "OK", new Vector2(0f, -220f), UiPalette.Success, popup.OnClickClose, 360f, UiSprites.Tick);
+    }
+
+    public static void Rate(SceneObject root)
+    {
+        PopupLayout.Root(root);
+        var popup = root.AddComponent<pupRate>();
+        popup.animationIn = PopupAnim.FadeIn;
+        popup.animationOut = PopupAnim.FadeOut;
+
+        // A fading popup stays where Show puts it: on its resting place, not off screen.
+        popup.positionStart = MoveDirection.ParentPosition;
+        PopupLayout.Backdrop(root.Transform);
+        var card = PopupLayout.Dialog(root.Transform, "ENJOYING IT?", new Vector2(1000f, 640f));
+        PopupLayout.Label("Question", card.Transform, "Tell us how the driving lessons are going.", new Vector2(820f, 140f), new Vector2(0f, 120f), 44f, UiPalette.TextLight);
+        PopupLayout.Stars(card.Transform, 5, 5, 110f, new Vector2(0f, -20f));
+        PopupLayout.WideButton("Later", card.Transform, "LATER", new Vector2(-200f, -200f), UiPalette.PanelMid, popup.OnClickLater, 340f);
+        PopupLayout.WideButton("Rate", card.Transform, "RATE", new Vector2(200f, -200f), UiPalette.Primary, popup.OnClickRate, 340f, UiSprites.StarFull);
+    }
+
+    public static void Toast(SceneObject root)
+    {
+        PopupLayout.Root(root);
+        var toast = root.AddComponent<UIToast>();
+        toast.positionStart = MoveDirection.TopScreenEdge;
+        toast.positionOut = MoveDirection.TopScreenEdge;
+        var bubble = UiFactory.Element("Bubble", root.Transform, new Vector2(960f, 120f), new Vector2(0f, -40f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        UiFactory.Image(bubble, UiSprites.Get(UiSprites.Pill), UiPalette.PanelDark with { A = 0.92f }, ImageType.Sliced);
+        var icon = UiFactory.Element("Icon", bubble.Transform, new Vector2(72f, 72f), new Vector2(40f, 0f)).Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        toast.icon = UiFactory.Image(icon, UiSprites.Get(UiSprites.Tick), UiPalette.Success);
+        toast.message = PopupLayout.Label("Message", bubble.Transform, string.Empty, new Vector2(780f, 100f), new Vector2(40f, 0f), 40f, UiPalette.TextLight);
+    }
+
+    /// <summary>A plain card for a popup whose own layout is not registered: its class and a title.</summary>
+    public static T Placeholder<T>(SceneObject root, string title)
+        where T : PopupBase, new()
+    {
+        PopupLayout.Root(root);
+        var popup = root.AddComponent<T>();
+        PopupLayout.Backdrop(root.Transform, 0.4f);
+        PopupLayout.Dialog(root.Transform, title, new Vector2(900f, 500f));
+        return popup;
+    }
+}
