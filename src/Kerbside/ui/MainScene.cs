@@ -44,17 +44,28 @@ public static class MainScene
         // (which switches the popups off and shows the loading screen) finds every reference set.
         var manager = managerRect.SceneObject.AddComponent<UIManager>();
         manager.IngameCanvas = ingameCanvas.SceneObject;
-        manager.Loading = Popup<pupLoading>(engine, popups.Transform, ShellLayouts.Loading);
         manager.MainMenu = Popup<CarModify>(engine, popups.Transform, ShellLayouts.GarageMenu);
         manager.Level = Popup<pupSelectLevel>(engine, popups.Transform, ShellLayouts.SelectLevel);
-        manager.Ingame = Popup<PupIngame>(engine, popups.Transform, root => ShellLayouts.Placeholder<PupIngame>(root, "DRIVE"));
-        manager.Complete = Popup<pupComplete>(engine, popups.Transform, root => ShellLayouts.Placeholder<pupComplete>(root, "LEVEL COMPLETE"));
-        manager.Fail = Popup<pupFail>(engine, popups.Transform, root => ShellLayouts.Placeholder<pupFail>(root, "LEVEL FAILED"));
-        manager.Pause = Popup<pupPause>(engine, popups.Transform, root => ShellLayouts.Placeholder<pupPause>(root, "PAUSED"));
+        manager.Ingame = Popup<PupIngame>(engine, popups.Transform, SelfLaidOut<PupIngame>);
+        manager.Complete = Popup<pupComplete>(engine, popups.Transform, SelfLaidOut<pupComplete>);
+        manager.Fail = Popup<pupFail>(engine, popups.Transform, SelfLaidOut<pupFail>);
+        manager.Pause = Popup<pupPause>(engine, popups.Transform, SelfLaidOut<pupPause>);
         manager.Setting = Popup<pupSetting>(engine, popups.Transform, ShellLayouts.Setting);
         manager.Rate = Popup<pupRate>(engine, popups.Transform, ShellLayouts.Rate);
-        manager.Claim = Popup<pupClaim>(engine, popups.Transform, root => ShellLayouts.Placeholder<pupClaim>(root, "UNLOCKED"));
+        manager.Claim = Popup<pupClaim>(engine, popups.Transform, SelfLaidOut<pupClaim>);
+
+        // The loading screen is drawn over every other popup: it covers the HUD's start-up warm-up and
+        // the screens it is put over while an advertisement loads.
+        manager.Loading = Popup<pupLoading>(engine, popups.Transform, ShellLayouts.Loading);
         Popup<UIToast>(engine, popups.Transform, ShellLayouts.Toast);
+    }
+
+    /// <summary>The in-level and result screens lay themselves out when created; they need only a full-screen root.</summary>
+    private static void SelfLaidOut<T>(SceneObject root)
+        where T : PopupBase, new()
+    {
+        PopupLayout.Root(root);
+        root.AddComponent<T>();
     }
 
     private static T Popup<T>(GameEngine engine, Transform parent, Action<SceneObject> fallback)

@@ -135,15 +135,4 @@ public static class ShellLayouts
         toast.icon = UiFactory.Image(icon, UiSprites.Get(UiSprites.Tick), UiPalette.Success);
         toast.message = PopupLayout.Label("Message", bubble.Transform, string.Empty, new Vector2(780f, 100f), new Vector2(40f, 0f), 40f, UiPalette.TextLight);
     }
-
-    /// <summary>A plain card for a popup whose own layout is not registered: its class and a title.</summary>
-    public static T Placeholder<T>(SceneObject root, string title)
-        where T : PopupBase, new()
-    {
-        PopupLayout.Root(root);
-        var popup = root.AddComponent<T>();
-        PopupLayout.Backdrop(root.Transform, 0.4f);
-        PopupLayout.Dialog(root.Transform, title, new Vector2(900f, 500f));
-        return popup;
-    }
 }
