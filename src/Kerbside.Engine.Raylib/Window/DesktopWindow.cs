@@ -65,6 +65,9 @@ public sealed class DesktopWindow : IDisposable
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Managed bytes the backend itself (input, drawing, audio; not the engine's frame) allocated in the last frame.</summary>
+    internal long BackendAllocatedBytes { get; private set; }
+
     /// <summary>Opens the window; the engine should not have run frames of its own yet.</summary>
     public static DesktopWindow Open(GameEngine engine, WindowOptions options) => new(engine, options);
 
@@ -88,17 +91,21 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>One frame: input, the engine's frame, drawing, audio, presenting. Optionally captures the image.</summary>
     public Screenshot? Step(bool captureScreen = false)
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var realDelta = RL.GetFrameTime();
         HandleWindowKeys();
         _input.Poll();
         var width = Math.Max(RL.GetScreenWidth(), 1);
         var height = Math.Max(RL.GetScreenHeight(), 1);
         _engine.Screen.Resize(width, height);
+        var backend = GC.GetAllocatedBytesForCurrentThread() - before;
         _engine.Frame(_options.FixedFrameTime ?? realDelta);
 
+        before = GC.GetAllocatedBytesForCurrentThread();
         RL.BeginDrawing();
         _scene.Render(_engine, width, height);
         _ui.Draw(_engine);
+        backend += GC.GetAllocatedBytesForCurrentThread() - before;
         Overlay?.Invoke(this);
         Screenshot? capture = null;
         if (captureScreen || _captureRequested)
@@ -109,8 +116,10 @@ public sealed class DesktopWindow : IDisposable
                 SaveToPictures(capture);
             _captureRequested = false;
         }
+        before = GC.GetAllocatedBytesForCurrentThread();
         RL.EndDrawing();
         _audio.Pump(_options.FixedFrameTime ?? realDelta);
+        BackendAllocatedBytes = backend + GC.GetAllocatedBytesForCurrentThread() - before;
         FramesDrawn++;
         return capture;
     }
