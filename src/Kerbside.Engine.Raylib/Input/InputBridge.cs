@@ -9,13 +9,18 @@ namespace Kerbside.Engine.Raylib.Input;
 /// Feeds the window's keyboard, mouse and first gamepad into the engine's input once per frame:
 /// keys by engine key code, the left mouse button as touch 0, the left stick and triggers as the
 /// "Horizontal" and "Vertical" axes, and focus changes as the game going to the background and back.
+/// Only changes of the devices are passed on, so input fed by tests or tools is left alone.
 /// </summary>
 internal sealed class InputBridge
 {
     private const int Finger = 0;
     private const int Pad = 0;
     private readonly GameEngine _engine;
+    private readonly bool[] _keysDown = new bool[KeyMap.Pairs.Length];
     private bool _focused = true;
+    private bool _mouseDown;
+    private Vector2 _mousePosition = new(float.NaN);
+    private bool _padConnected;
 
     public InputBridge(GameEngine engine) => _engine = engine;
 
@@ -25,23 +30,36 @@ internal sealed class InputBridge
         PollFocus(input);
         var padA = RL.IsGamepadAvailable(Pad) && RL.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
         var padStart = RL.IsGamepadAvailable(Pad) && RL.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
-        foreach (var (key, code) in KeyMap.Pairs)
+        var pairs = KeyMap.Pairs;
+        for (var i = 0; i < pairs.Length; i++)
         {
+            var (key, code) = pairs[i];
             var down = _focused && RL.IsKeyDown(key);
             down |= code == KeyCode.Space && padA;
             down |= code == KeyCode.Escape && padStart;
-            input.SetKey(code, down);
+            if (down != _keysDown[i])
+            {
+                _keysDown[i] = down;
+                input.SetKey(code, down);
+            }
         }
-
-        var mouse = RL.GetMousePosition();
-        input.SetMousePosition(mouse);
-        if (_focused && RL.IsMouseButtonDown(MouseButton.Left))
-            input.SetTouch(Finger, mouse);
-        else if (input.IsTouchDown(Finger))
-            input.ReleaseTouch(Finger);
-
+        PollMouse(input);
         PollGamepad(input);
-        input.Acceleration = Vector3.Zero;
+    }
+
+    private void PollMouse(InputState input)
+    {
+        var position = RL.GetMousePosition();
+        var moved = position != _mousePosition;
+        _mousePosition = position;
+        if (moved)
+            input.SetMousePosition(position);
+        var down = _focused && RL.IsMouseButtonDown(MouseButton.Left);
+        if (down && (!_mouseDown || moved))
+            input.SetTouch(Finger, position);
+        else if (!down && _mouseDown)
+            input.ReleaseTouch(Finger);
+        _mouseDown = down;
     }
 
     private void PollFocus(InputState input)
@@ -50,24 +68,23 @@ internal sealed class InputBridge
         if (focused == _focused)
             return;
         _focused = focused;
-        if (!focused)
-        {
-            // Keys held while the window loses focus never report their release.
-            input.ReleaseAllKeys();
-            if (input.IsTouchDown(Finger))
-                input.ReleaseTouch(Finger);
-        }
         _engine.ReportFocus(focused);
     }
 
-    private static void PollGamepad(InputState input)
+    private void PollGamepad(InputState input)
     {
-        if (!RL.IsGamepadAvailable(Pad))
+        var connected = RL.IsGamepadAvailable(Pad);
+        if (!connected)
         {
-            input.SetAnalogue(InputState.Horizontal, 0f);
-            input.SetAnalogue(InputState.Vertical, 0f);
+            if (_padConnected)
+            {
+                input.SetAnalogue(InputState.Horizontal, 0f);
+                input.SetAnalogue(InputState.Vertical, 0f);
+            }
+            _padConnected = false;
             return;
         }
+        _padConnected = true;
         var steer = RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
         // Triggers rest at -1 and read +1 fully pressed; the stick's up is negative.
         var gas = Trigger(RL.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));
