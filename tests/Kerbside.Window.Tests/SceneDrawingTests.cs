@@ -1,0 +1,78 @@
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Mathematics;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Window.Tests;
+
+/// <summary>The renderer against small scenes: engine axes on screen, and colour overrides on merged scenery.</summary>
+public sealed class SceneDrawingTests
+{
+    // A camera at the origin looking along +z; a red cube placed along one engine axis must show on
+    // that side of the picture (x right, y up, z away from the viewer).
+    [WindowTheory]
+    [InlineData(3f, 0f, 10f, 0.5, 0.0, 1.0, 1.0)]
+    [InlineData(-3f, 0f, 10f, 0.0, 0.0, 0.5, 1.0)]
+    [InlineData(0f, 3f, 10f, 0.0, 0.0, 1.0, 0.5)]
+    [InlineData(0f, -3f, 10f, 0.0, 0.5, 1.0, 1.0)]
+    public void Engine_axes_keep_their_sides_on_screen(float x, float y, float z, double left, double top, double right, double bottom)
+    {
+        using var session = new WindowSession(_ =>
+        {
+            Viewer();
+            Cube(new Vector3(x, y, z), Color.Red, isStatic: false);
+        });
+        session.Step(2);
+        var shot = session.Capture($"axis-{x}-{y}-{z}");
+
+        var inside = Pixels.Share(shot, Pixels.IsRed, left, top, right, bottom);
+        var everywhere = Pixels.Share(shot, Pixels.IsRed, 0, 0, 1, 1);
+        Assert.True(everywhere > 0.005, "the cube is not on screen");
+        Assert.True(inside * (right - left) * (bottom - top) >= everywhere * 0.99, "the cube shows on the wrong side");
+    }
+
+    [WindowFact]
+    public void Static_scenery_merges_and_a_colour_override_still_shows_on_one_crate()
+    {
+        MeshRenderer? flashed = null;
+        using var session = new WindowSession(_ =>
+        {
+            Viewer();
+            for (var i = 0; i < 5; i++)
+            {
+                var crate = Cube(new Vector3(0.5f + i * 2f, 0f, 14f), Color.White, isStatic: true);
+                if (i == 4)
+                    flashed = crate;
+            }
+        });
+        session.Step(3);
+        Assert.Equal(1, session.Window.Stats.Batches);
+        Assert.True(Pixels.Share(session.Capture("merged-before"), Pixels.IsRed, 0, 0, 1, 1) == 0, "red before the override");
+
+        flashed!.SetPropertyColor(Material.DiffuseColorProperty, Color.Red);
+        session.Step();
+        var shot = session.Capture("merged-override");
+
+        Assert.True(Pixels.Share(shot, Pixels.IsRed, 0.76, 0.3, 1, 0.7) > 0.01, "the override does not show on the crate it was set on");
+        Assert.True(Pixels.Share(shot, Pixels.IsRed, 0, 0, 0.755, 1) == 0, "the override spread to the other crates");
+    }
+
+    private static void Viewer()
+    {
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(50f, 20f, 0f);
+        sun.AddComponent<Light>();
+    }
+
+    private static MeshRenderer Cube(Vector3 position, Color color, bool isStatic)
+    {
+        var cube = new SceneObject("Cube");
+        cube.Transform.Position = position;
+        var renderer = cube.AddComponent<MeshRenderer>();
+        renderer.Mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(1.5f)).Build("cube");
+        renderer.Material = new Material("cube", color, ShaderKind.Unlit);
+        renderer.IsStatic = isStatic;
+        return renderer;
+    }
+}
