@@ -14,6 +14,7 @@ public sealed record CommandLine
           --size WxH          window size (default 1280x720)
           --no-audio          do not open a sound device
           --level N           start straight in level N (1-49) with the saved car
+          --testlot           drive a test car on the practice lot instead of the game
           --help              this text
         """;
 
@@ -32,6 +33,8 @@ public sealed record CommandLine
     public int? Level { get; init; }
 
     public bool Help { get; init; }
+
+    public bool TestLot { get; init; }
 
     /// <summary>Parses the options; throws <see cref="FormatException"/> naming the bad one.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -54,6 +57,7 @@ public sealed record CommandLine
             {
                 "--headless" => result with { Headless = true },
                 "--no-audio" => result with { NoAudio = true },
+                "--testlot" => result with { TestLot = true },
                 "--help" or "-h" => result with { Help = true },
                 "--frames" => result with { Frames = PositiveInt(arg, Value()) },
                 "--level" => result with { Level = LevelNumber(arg, Value()) },

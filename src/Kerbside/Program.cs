@@ -72,11 +72,16 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Audio = !options.NoAudio,
             });
-            GameSetup.Start(engine);
-            if (!engine.Scenes.IsRegistered(GameSetup.FirstScene))
+            // Until the game can reach its main scene, the window shows the practice lot.
+            GameSetup.Install(engine);
+            if (options.TestLot || !engine.Scenes.IsRegistered(Core.SplashScene.MainSceneName))
             {
                 TestLotContent.Register(engine);
                 engine.Scenes.LoadAsync(TestLotContent.SceneName);
+            }
+            else
+            {
+                engine.Scenes.LoadAsync(GameSetup.FirstScene);
             }
 
             window.Run();

@@ -17,12 +17,13 @@ public sealed class CommandLineTests
             var path = Path.Combine(WindowSession.ScreenshotFolder, "command-line.png");
             File.Delete(path);
 
-            var exit = Program.Main(["--frames", "90", "--size", "800x600", "--no-audio", "--screenshot", path]);
+            var exit = Program.Main(["--testlot", "--frames", "90", "--size", "800x600", "--no-audio", "--screenshot", path]);
 
             Assert.Equal(0, exit);
             var shot = Screenshot.Load(path);
             Assert.Equal((800, 600), (shot.Width, shot.Height));
             Assert.True(Pixels.DistinctColors(shot) > 20, "the saved frame is blank");
+            Assert.True(Pixels.Share(shot, Pixels.IsRed, 0.3, 0.3, 0.7, 0.8) > 0.2, "the practice lot's car is not in view");
         }
         finally
         {
