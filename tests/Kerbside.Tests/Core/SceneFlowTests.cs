@@ -30,11 +30,14 @@ public class SceneFlowTests
     {
         using var game = new GameBoot(WithPlaceholderCar).UntilGarage();
         var controller = game.Controller;
+        var audio = AudioController.Instance!;
         controller._player.currentLevel = 3;
+        Assert.Same(audio.bgMainMenu, audio.MusicSource.Clip);
 
         controller.StartLevel();
         RunUntilLevelPlaced(game);
         Assert.Equal(MainAndLevel, game.LoadedScenes());
+        Assert.Same(audio.bgMainGame, audio.MusicSource.Clip);
         var firstLevel = LevelController.Instance!;
         Assert.Equal(3, firstLevel.levelModel!.levelId);
         firstLevel.hit_counter = 1;
@@ -44,11 +47,13 @@ public class SceneFlowTests
         Assert.Equal(MainAndLevel, game.LoadedScenes());
         Assert.True(firstLevel.IsDestroyed);
         Assert.Equal(LevelController.CrashBudget, LevelController.Instance!.hit_counter);
+        Assert.Same(audio.bgMainGame, audio.MusicSource.Clip);
 
         controller.StartRoutine(controller.LoadGarage());
         game.Host.RunUntil(() => GarageController.Instance is { IsShown: true } && !game.Engine.Scenes.IsLoaded(LevelScene.Name), 200, "the garage to come back");
         Assert.Equal(MainAndGarage, game.LoadedScenes());
         Assert.Null(LevelController.Instance);
+        Assert.Same(audio.bgMainMenu, audio.MusicSource.Clip);
     }
 
     [Fact]
