@@ -1,0 +1,116 @@
+using System.Numerics;
+using Kerbside.Content.Levels;
+using Kerbside.Engine.Animation;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Mathematics;
+using Kerbside.Engine.Physics;
+using Kerbside.Level;
+
+namespace Kerbside.Tests.Level;
+
+/// <summary>Platforms, lifts and spinning things inside a level.</summary>
+public class MovingSceneryTests
+{
+    [Fact]
+    public void A_platform_that_does_not_loop_waits_for_a_call_and_a_looping_one_goes_up_and_back_down()
+    {
+        using var rig = new LevelRig(frameTime: 0.05f);
+        MoveLoop still = Platform("Still", loop: false);
+        MoveLoop looping = Platform("Looping", loop: true);
+
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(0f, still.Transform.LocalPosition.Y);
+        Assert.Equal(2f, looping.Transform.LocalPosition.Y, 2);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(0f, looping.Transform.LocalPosition.Y, 2);
+
+        still.Moving();
+        rig.Host.StepSeconds(1.05f);
+        Assert.Equal(2f, still.Transform.LocalPosition.Y, 2);
+    }
+
+    [Fact]
+    public void At_the_end_of_its_move_a_platform_lets_the_car_go_and_keeps_its_other_children()
+    {
+        using var rig = new LevelRig(realCar: true);
+        MoveLoop platform = Platform("Platform", loop: false);
+        var rail = new SceneObject("Rail", platform.Transform);
+        rig.Car.Transform.SetParent(platform.Transform);
+
+        platform.OnStartMove();
+        Assert.Equal(RigidBodyConstraints.FreezeAll, rig.CarBody.Constraints);
+        platform.OnCompleteMove();
+
+        Assert.Null(rig.Car.Transform.Parent);
+        Assert.Same(platform.Transform, rail.Transform.Parent);
+        Assert.Equal(RigidBodyConstraints.None, rig.CarBody.Constraints);
+    }
+
+    [Fact]
+    public void A_lift_starts_rising_when_the_car_touches_its_pad_and_carries_the_car_up()
+    {
+        using var rig = new LevelRig();
+        var root = new SceneObject("Lift level");
+        LevelBuilder.Build(root, LevelFiles.Parse(
+            """
+            { "name": "lift", "lot": { "center": [0, 0], "size": [30, 30] }, "spawn": { "position": [0, 0, -10] },
+              "finishes": [ { "position": [8, 0, 8] } ], "lifts": [ { "position": [0, 0, 12], "size": [3, 6], "rise": 2, "seconds": 2 } ] }
+            """,
+            "lift.json",
+            1));
+        Transform deck = root.Transform.Find("Lifts/Lift 1/Deck")!;
+        Animator animator = deck.SceneObject.GetComponent<Animator>()!;
+        rig.Host.Step();
+        Assert.False(animator.Enabled);
+
+        rig.Teleport(new Vector2(0f, 12f));
+        rig.Car.Transform.Position += new Vector3(0f, 0.3f, 0f);
+        rig.Host.RunUntil(() => animator.Enabled, 50, "the lift to start");
+
+        Assert.False(deck.Find("Pad")!.SceneObject.ActiveSelf);
+        Assert.Same(deck, rig.Car.Transform.Parent);
+        rig.Host.StepSeconds(1f);
+        Assert.True(rig.Car.Transform.Position.Y > 0.8f, $"the car should ride up with the deck, at {rig.Car.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_spinner_turns_once_every_two_seconds_and_anything_touching_it_hides_it()
+    {
+        using var rig = new LevelRig(frameTime: 0.05f);
+        var coin = new SceneObject("Coin");
+        coin.AddComponent<SphereCollider>().IsTrigger = true;
+        coin.AddComponent<RotateObj>();
+
+        rig.Host.StepSeconds(0.5f);
+        Assert.Equal(90f, coin.Transform.LocalEulerAngles.Y, 1);
+
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 3f, 0f);
+        ball.AddComponent<RigidBody>();
+        ball.AddComponent<SphereCollider>().Radius = 0.3f;
+        rig.Host.RunUntil(() => !coin.ActiveSelf, 100, "the spinner to hide");
+    }
+
+    [Fact]
+    public void A_turning_sign_started_at_30_degrees_shows_130_after_a_second()
+    {
+        using var rig = new LevelRig(frameTime: 0.05f);
+        var sign = new SceneObject("Sign");
+        sign.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
+        sign.AddComponent<Rotate>();
+
+        rig.Host.StepSeconds(1f);
+
+        Assert.Equal(130f, sign.Transform.EulerAngles.Y, 1);
+    }
+
+    private static MoveLoop Platform(string name, bool loop)
+    {
+        var platform = new SceneObject(name);
+        MoveLoop move = platform.AddComponent<MoveLoop>();
+        move.loop = loop;
+        move.timer = 1f;
+        move.EndValue = 2f;
+        return move;
+    }
+}
