@@ -41,8 +41,10 @@ internal sealed class HudBoot : IDisposable
         player?.Invoke(Player);
         Saves = 0;
         GameController.Live!.StartLevel();
-        Host.RunUntil(() => LevelController.Instance is { levelModel: not null } && Car is { engineRunning: true } && Hud.IsActiveAndEnabled, 2000, "the level to start");
-        Host.StepSeconds(0.5f);
+        Host.RunUntil(() => LevelController.Instance is { levelModel: not null } && Hud.IsActiveAndEnabled, 2000, "the level to be placed");
+
+        // The camera sweeps round the car (a second's wait, then 5.6 s) before the level starts.
+        Host.StepSeconds(1f + Desi_vkt.SweepDelay + Desi_vkt.SweepSeconds + 0.2f);
     }
 
     public HeadlessHost Host { get; }

@@ -12,10 +12,13 @@ public static class IngameScreens
 
     /// <summary>Makes a popup object under <paramref name="parent"/> that fills it; its component lays itself out.</summary>
     public static T Create<T>(Transform parent, string name)
+        where T : PopupBase, new() => MakePopup<T>(new SceneObject(name, parent));
+
+    /// <summary>Turns an object into a popup that fills its parent; the component lays itself out when created.</summary>
+    public static T MakePopup<T>(SceneObject node)
         where T : PopupBase, new()
     {
-        var node = new SceneObject(name, parent);
-        node.AddComponent<RectTransform>().Stretch();
+        (node.GetComponent<RectTransform>() ?? node.AddComponent<RectTransform>()).Stretch();
         return node.AddComponent<T>();
     }
 

@@ -1,5 +1,8 @@
 using Kerbside.Content.Sprites.Steer;
 using Kerbside.Level;
+using Kerbside.UI;
+using Kerbside.UI.Ingame;
+using Kerbside.UI.Result;
 
 namespace Kerbside.Vehicle.Controls;
 
@@ -21,7 +24,20 @@ public static class ControlsContent
         }
 
         LevelScene.AddPart(IngameControlsBuilder.Build);
+
+        // The main scene builds each popup from "UI/Popups/" and its class name; these lay themselves out.
+        RegisterPopup<PupIngame>(engine);
+        RegisterPopup<pupPause>(engine);
+        RegisterPopup<pupComplete>(engine);
+        RegisterPopup<pupFail>(engine);
+        RegisterPopup<pupClaim>(engine);
     }
+
+    public const string PopupPrefix = "UI/Popups/";
+
+    private static void RegisterPopup<T>(GameEngine engine)
+        where T : PopupBase, new() =>
+        engine.Assets.RegisterPrefab(PopupPrefix + typeof(T).Name, root => IngameScreens.MakePopup<T>(root));
 
     /// <summary>The values the game ships with: touch driving, automatic gearbox.</summary>
     internal static VKT_Settings StoredSettings() => new()

@@ -36,33 +36,33 @@ public static class IngameControlsBuilder
         var controls = root.AddComponent<IngameControls>();
         controls.group = group;
 
+        // Each direct child of the mirrored part is one compact group: mirroring moves the group to
+        // the other side while its own contents keep their order and read the right way round.
         var flip = Fill(root.Transform, "Flip");
-        var steering = Fill(flip.Transform, "Steering");
-        var tapping = Fill(flip.Transform, "Tapping");
-        var pedals = Fill(flip.Transform, "Pedals");
+        var steering = Rect(flip.Transform, "Steering", BottomLeft, new Vector2(330f, 320f), new Vector2(440f, 440f));
+        var tapping = Rect(flip.Transform, "Tapping", BottomLeft, new Vector2(320f, 200f), new Vector2(480f, 220f));
+        var pedals = Rect(flip.Transform, "Pedals", BottomRight, new Vector2(-322f, 205f), new Vector2(460f, 330f));
         controls.flip = flip.Transform;
         controls.steering = steering.Transform;
         controls.tapping = tapping.Transform;
 
         var panel = root.AddComponent<VKT_MobileButtons>();
         panel.steeringWheel = SteeringWheel(steering.Transform);
-        panel.leftButton = TapButton(tapping.Transform, "Left", new Vector2(190f, 200f), mirrored: false);
-        panel.rightButton = TapButton(tapping.Transform, "Right", new Vector2(450f, 200f), mirrored: true);
-        panel.brakeButton = Pedal(pedals.Transform, "Brake", new Vector2(-460f, 175f), new Vector2(230f, 190f), ControlArt.BrakePedal, "BRAKE");
-        panel.gasButton = Pedal(pedals.Transform, "Gas", new Vector2(-185f, 235f), new Vector2(160f, 300f), ControlArt.GasPedal, "GAS");
+        panel.leftButton = TapButton(tapping.Transform, "Left", new Vector2(-130f, 0f), mirrored: false);
+        panel.rightButton = TapButton(tapping.Transform, "Right", new Vector2(130f, 0f), mirrored: true);
+        panel.brakeButton = Pedal(pedals.Transform, "Brake", new Vector2(-138f, -30f), new Vector2(230f, 190f), ControlArt.BrakePedal, "BRAKE");
+        panel.gasButton = Pedal(pedals.Transform, "Gas", new Vector2(137f, 30f), new Vector2(160f, 300f), ControlArt.GasPedal, "GAS");
+        panel.arrowAccel = LessonArrow(pedals.Transform, "ArrowAccel", new Vector2(137f, 275f));
+        panel.arrowBrake = LessonArrow(pedals.Transform, "ArrowBrake", new Vector2(-138f, 165f));
         panel.handbrakeButton = Handbrake(flip.Transform);
         var reverseBadge = ReverseBadge(root.Transform);
         Gear(flip.Transform, reverseBadge);
-
-        var guide = Guide(flip.Transform);
-        panel.Guide = guide;
-        panel.arrowAccel = LessonArrow(flip.Transform, "ArrowAccel", new Vector2(-185f, 480f));
-        panel.arrowBrake = LessonArrow(flip.Transform, "ArrowBrake", new Vector2(-460f, 370f));
+        panel.Guide = Guide(flip.Transform);
     }
 
     private static VKT_UISteeringWheelController SteeringWheel(Transform parent)
     {
-        var rect = Rect(parent, "SteeringWheel", BottomLeft, new Vector2(330f, 320f), new Vector2(440f, 440f));
+        var rect = Fill(parent, "SteeringWheel");
         Picture(rect, ControlArt.WheelBase, raycast: true);
         rect.SceneObject.AddComponent<CanvasGroup>();
         rect.SceneObject.AddComponent<EventTrigger>();
@@ -75,7 +75,7 @@ public static class IngameControlsBuilder
 
     private static VKT_UIController TapButton(Transform parent, string name, Vector2 position, bool mirrored)
     {
-        var rect = Rect(parent, name, BottomLeft, position, new Vector2(220f, 220f));
+        var rect = Rect(parent, name, Centre, position, new Vector2(220f, 220f));
         Picture(rect, ControlArt.RoundButton, raycast: true);
         var icon = Picture(rect.Transform, "Icon", Centre, Vector2.Zero, new Vector2(110f, 110f), ControlArt.Arrow);
         if (mirrored)
@@ -88,7 +88,7 @@ public static class IngameControlsBuilder
 
     private static VKT_UIController Pedal(Transform parent, string name, Vector2 position, Vector2 size, Sprite art, string caption)
     {
-        var rect = Rect(parent, name, BottomRight, position, size);
+        var rect = Rect(parent, name, Centre, position, size);
         Picture(rect, art, raycast: true);
         Label(rect.Transform, "Caption", Bottom, new Vector2(0f, -28f), new Vector2(size.X + 60f, 40f), caption, 28f, LabelColour, bold: true);
         return rect.SceneObject.AddComponent<VKT_UIController>();
@@ -150,7 +150,7 @@ public static class IngameControlsBuilder
 
     private static SceneObject LessonArrow(Transform parent, string name, Vector2 position)
     {
-        var arrow = Picture(parent, name, BottomRight, position, new Vector2(96f, 120f), ControlArt.LessonPointer);
+        var arrow = Picture(parent, name, Centre, position, new Vector2(96f, 120f), ControlArt.LessonPointer);
         arrow.Transform.TweenLocalMoveY(-24f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         arrow.SceneObject.SetActive(false);
         return arrow.SceneObject;

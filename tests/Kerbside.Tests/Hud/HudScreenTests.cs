@@ -1,0 +1,127 @@
+using Kerbside.Core;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.UI;
+using Kerbside.Vehicle;
+
+namespace Kerbside.Tests.Hud;
+
+public sealed class HudScreenTests
+{
+    [Fact]
+    public void Pausing_before_the_first_gas_and_resuming_starts_the_clock()
+    {
+        using var game = new HudBoot(level: 3);
+        Assert.False(game.Level.countTime);
+
+        game.Tap(game.Find<Button>(game.Hud, "Pause"));
+        game.StepSeconds(0.3f);
+        Assert.True(game.Level.isPause);
+        Assert.False(game.Hud.IsActiveAndEnabled);
+        Assert.True(game.Pause.IsActiveAndEnabled);
+        Assert.False(game.Car!.engineRunning);
+
+        game.Tap(game.Find<Button>(game.Pause, "Resume"));
+        game.StepSeconds(0.5f);
+        Assert.False(game.Level.isPause);
+        Assert.True(game.Level.countTime);
+        Assert.True(game.Level.timeLevel > 0.2f);
+        Assert.True(game.Hud.IsActiveAndEnabled);
+        Assert.True(game.Car.engineRunning);
+    }
+
+    [Theory]
+    [InlineData(5, "150", "300")]
+    [InlineData(4, "150", "300")]
+    [InlineData(3, "100", "250")]
+    [InlineData(2, "100", "250")]
+    [InlineData(1, "50", "200")]
+    [InlineData(0, "50", "200")]
+    public void The_pause_screen_previews_the_score_for_the_crashes_left(int crashesLeft, string crashScore, string total)
+    {
+        using var game = new HudBoot(level: 4);
+        game.Level.hit_counter = crashesLeft;
+
+        game.Tap(game.Find<Button>(game.Hud, "Pause"));
+        Assert.Equal(crashScore, game.Pause.txtHitpoint!.Content);
+        Assert.Equal(total, game.Pause.txtTotalScore!.Content);
+    }
+
+    [Fact]
+    public void The_pause_button_does_nothing_once_the_level_is_won()
+    {
+        using var game = new HudBoot(level: 3);
+        game.Level.CompleteLevel();
+        game.Tap(game.Find<Button>(game.Hud, "Pause"));
+        Assert.False(game.Level.isPause);
+        Assert.False(game.Pause.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void The_hud_shows_the_level_and_counts_down_the_crashes_left()
+    {
+        using var game = new HudBoot(level: 7);
+        Assert.Equal("Level 7", game.Hud.txtLevel!.Content);
+        game.Tap(game.Panel.gasButton!);
+        game.Level.CrashCar();
+        game.Step();
+        Assert.Equal("4", game.Hud.hit_counter_text!.Content);
+    }
+
+    [Fact]
+    public void The_switch_trades_the_wheel_for_the_tap_buttons_and_back()
+    {
+        using var game = new HudBoot(level: 3);
+        var hud = game.Hud;
+        var change = hud.btnChangeDriveType!.SceneObject.GetComponent<Button>()!;
+        var picture = hud.btnChangeDriveType.GetChild(0).SceneObject.GetComponent<Image>()!;
+        Assert.Same(hud.imgTapping, picture.Sprite);
+
+        game.Tap(change);
+        Assert.Equal(DriveMobile.Button, game.Player.driveType);
+        Assert.False(VKT_Settings.Instance!.useSteeringWheelForSteering);
+        Assert.Same(hud.imgSteering, picture.Sprite);
+        Assert.True(game.Panel.leftButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(game.Panel.rightButton!.SceneObject.ActiveInHierarchy);
+        Assert.False(game.Panel.steeringWheel!.SceneObject.ActiveInHierarchy);
+
+        game.Tap(change);
+        Assert.Equal(DriveMobile.Steer, game.Player.driveType);
+        Assert.True(VKT_Settings.Instance.useSteeringWheelForSteering);
+        Assert.True(game.Panel.steeringWheel.SceneObject.ActiveInHierarchy);
+        Assert.False(game.Panel.leftButton.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_steering_switch_is_hidden_in_the_two_pedal_lessons(int level, bool shown)
+    {
+        using var game = new HudBoot(level);
+        Assert.Equal(shown, game.Hud.btnChangeDriveType!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Right_hand_drive_mirrors_the_controls_the_same_way_at_every_showing()
+    {
+        using var game = new HudBoot(level: 3, player: p => p.driveDirect = DriveDirect.Right);
+        var flip = game.Hud.Flip!;
+        var gas = game.Panel.gasButton!.GetComponent<RectTransform>()!;
+        Assert.Equal(-1f, flip.LocalScale.X);
+        Assert.All(Enumerable.Range(0, flip.ChildCount), i => Assert.Equal(-1f, flip.GetChild(i).LocalScale.X));
+
+        // Mirrored, the gas pedal sits bottom left and still reads the right way round.
+        var screen = gas.ScreenRect;
+        Assert.True(screen.Center.X < game.Engine.Screen.Width / 2f);
+
+        for (var showing = 0; showing < 2; showing++)
+        {
+            game.Tap(game.Find<Button>(game.Hud, "Pause"));
+            game.StepSeconds(0.3f);
+            game.Tap(game.Find<Button>(game.Pause, "Resume"));
+            game.StepSeconds(0.3f);
+            Assert.Equal(-1f, flip.LocalScale.X);
+            Assert.Equal(screen, gas.ScreenRect);
+        }
+    }
+}
