@@ -9,7 +9,7 @@ internal static class HostileSaves
     public static TheoryData<string> Names =>
     [
         "not base64", "empty", "random bytes", "random bytes after a header", "truncated stream", "header only", "wrong root class", "list size beyond its array",
-        "huge array length", "huge string length", "deep nesting", "oversized text",
+        "huge array length", "huge null run", "huge string length", "deep nesting", "oversized text",
     ];
 
     public static string Text(string name) => name switch
@@ -23,6 +23,7 @@ internal static class HostileSaves
         "wrong root class" => Base64(ReferenceSerializer.Serialize(new LevelModel(3, "root"))),
         "list size beyond its array" => Base64(ReferenceSerializer.Serialize(WithListSize(SaveRecords.AfterFirstStart(), 9))),
         "huge array length" => Base64(WithSteerArrayLength(int.MaxValue - 8)),
+        "huge null run" => Base64(HugeNullRun()),
         "huge string length" => Base64(WithLibraryNameLength()),
         "deep nesting" => Base64(DeeplyNested(60_000)),
         "oversized text" => new string('A', 3 << 20),
@@ -72,16 +73,37 @@ internal static class HostileSaves
         return [.. bytes[..prefixAt], 0xFF, 0xFF, 0xFF, 0xFF, 0x07, .. bytes[(prefixAt + 1)..]];
     }
 
+    // An object array that declares two billion entries and fills them with one null run: a few bytes that ask for 16 GB.
+    private static byte[] HugeNullRun()
+    {
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        WriteHeader(writer);
+        writer.Write((byte)16);
+        writer.Write(1);
+        writer.Write(int.MaxValue - 8);
+        writer.Write((byte)14);
+        writer.Write(int.MaxValue - 8);
+        writer.Write((byte)11);
+        writer.Flush();
+        return stream.ToArray();
+    }
+
+    private static void WriteHeader(BinaryWriter writer)
+    {
+        writer.Write((byte)0);
+        writer.Write(1); // root id
+        writer.Write(-1); // header id
+        writer.Write(1); // major version
+        writer.Write(0); // minor version
+    }
+
     // Object arrays, each holding the next inline: a stream that nests as deep as it is long.
     private static byte[] DeeplyNested(int depth)
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
-        writer.Write((byte)0);
-        writer.Write(1);
-        writer.Write(-1);
-        writer.Write(1);
-        writer.Write(0);
+        WriteHeader(writer);
         for (var id = 1; id <= depth; id++)
         {
             writer.Write((byte)16);
