@@ -5,8 +5,9 @@ namespace Kerbside.Engine.Audio;
 
 /// <summary>
 /// Mixes every playing source into one interleaved stereo stream at <see cref="SampleRate"/>.
-/// The sound device pulls blocks through <see cref="Read"/>; with no device attached the engine's frames
-/// move the playheads on in silence, so clips still end and loops still turn in a headless game.
+/// The sound device pulls blocks through <see cref="Read"/>, and its reads move the playheads; when nothing
+/// has read for a moment (a headless game, tests) the engine's frames move them on in silence instead, so
+/// clips still end and loops still turn.
 /// Everything here runs on the main thread, between frames.
 /// </summary>
 public sealed class AudioMixer
@@ -28,11 +29,16 @@ public sealed class AudioMixer
     private double idleFrameRemainder;
     private float masterVolume = 1f;
 
+    /// <summary>Reads this recent (in unscaled seconds) mean a device is pulling the mix and keeping time.</summary>
+    public const float ReaderTimeout = 0.1f;
+
     /// <summary>
-    /// Set by the backend while a sound device pulls the mix. While false the engine's frames advance the
-    /// playheads themselves.
+    /// Set while a reader keeps time even between its reads. Without it, frames advance the playheads
+    /// whenever nothing has read for <see cref="ReaderTimeout"/>.
     /// </summary>
     public bool OutputAttached { get; set; }
+
+    private float sinceLastRead = float.PositiveInfinity;
 
     /// <summary>Overall gain applied after mixing, 0..1.</summary>
     public float MasterVolume
@@ -54,6 +60,7 @@ public sealed class AudioMixer
     /// </summary>
     public int Read(Span<float> interleavedStereo)
     {
+        sinceLastRead = 0f;
         int frames = interleavedStereo.Length / Channels;
         Span<float> output = interleavedStereo[..(frames * Channels)];
         output.Clear();
@@ -88,7 +95,7 @@ public sealed class AudioMixer
 
     /// <summary>
     /// Once per engine frame: measures how sources and the listener moved (for the doppler shift) and, with no
-    /// device attached, advances every playhead by <paramref name="unscaledDeltaTime"/>.
+    /// reader keeping time, advances every playhead by <paramref name="unscaledDeltaTime"/>.
     /// </summary>
     internal void Update(float unscaledDeltaTime)
     {
@@ -112,7 +119,8 @@ public sealed class AudioMixer
                 : Spatializer.Doppler(position, source.Velocity, ears, earsVelocity, source.DopplerLevel * source.SpatialBlend);
         }
 
-        if (!OutputAttached)
+        sinceLastRead += unscaledDeltaTime;
+        if (!OutputAttached && sinceLastRead > ReaderTimeout)
         {
             idleFrameRemainder += unscaledDeltaTime * OutputRate;
             int frames = (int)idleFrameRemainder;

@@ -228,6 +228,25 @@ public class MixerTests
     }
 
     [Fact]
+    public void ADeviceReadingEveryFrameIsTheOnlyClockAndFramesTakeOverWhenItStops()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var music = Source(Level(0.5f, Rate * 10), loop: true);
+        music.Play();
+        var block = new float[Rate / 50 * 2];
+        for (int frame = 0; frame < 50; frame++)
+        {
+            host.Step();
+            host.Engine.Audio.Read(block);
+        }
+        // One frame ran before the first read; after that only the reads moved it.
+        Assert.Equal(1.02f, music.Time, 3);
+
+        host.Step(5 + 50);
+        Assert.InRange(music.Time, 1.95f, 2.03f);
+    }
+
+    [Fact]
     public void ClipLoadedInBackgroundStartsSoundingOnceReady()
     {
         using var host = new HeadlessHost();
