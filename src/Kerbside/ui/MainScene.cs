@@ -23,6 +23,9 @@ public static class MainScene
     public const int InterfaceSortOrder = 10;
     public const int IngameSortOrder = 5;
 
+    /// <summary>Far above any window's top edge.</summary>
+    private const float ParkedOutOfSight = 10000f;
+
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -57,7 +60,11 @@ public static class MainScene
         // The loading screen is drawn over every other popup: it covers the HUD's start-up warm-up and
         // the screens it is put over while an advertisement loads.
         manager.Loading = Popup<pupLoading>(engine, popups.Transform, ShellLayouts.Loading);
-        Popup<UIToast>(engine, popups.Transform, ShellLayouts.Toast);
+
+        // The toast sits beside the popups, active and parked out of sight, so it is created (and
+        // reachable) from the start; switching the popups off at a loading start leaves it alone.
+        var overlay = UiFactory.Stretched("Overlay", managerRect.Transform);
+        Popup<UIToast>(engine, overlay.Transform, ShellLayouts.Toast).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, ParkedOutOfSight);
     }
 
     /// <summary>The in-level and result screens lay themselves out when created; they need only a full-screen root.</summary>

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Kerbside.Tests.UI;
+
+public class UIManagerTests
+{
+    public static TheoryData<int, int> Windows => new() { { 1920, 1080 }, { 1440, 1080 }, { 2160, 1080 } };
+
+    [Fact]
+    public void TheMainSceneOpensOnTheLoadingScreenWithTheInLevelCanvasOffForASecond()
+    {
+        using var game = new MainSceneBoot();
+        Assert.Equal(["pupLoading"], game.Shown());
+        Assert.False(game.Ui.IngameCanvas!.ActiveSelf);
+        game.Step(58);
+        Assert.False(game.Ui.IngameCanvas.ActiveSelf);
+
+        game.Step(2);
+        Assert.Equal(["pupLoading"], game.Shown());
+        Assert.True(game.Ui.IngameCanvas.ActiveSelf);
+        Assert.Equal(1f, game.Ui.Loading!.canvasGroup!.Alpha);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void PlayInTheGarageBringsLevelSelectionOnlyOnceTheMenuHasSlidAway(int width, int height)
+    {
+        using var game = new MainSceneBoot(width, height);
+        game.Ui.ShowGarage();
+        game.Step(30);
+        Assert.Equal(["CarModify"], game.Shown());
+
+        game.Press(game.Ui.MainMenu!, "Play");
+        game.Step(8);
+        Assert.Equal(["CarModify"], game.Shown());
+        game.Step(2);
+        Assert.Equal(["pupSelectLevel"], game.Shown());
+
+        game.Step(30);
+        game.Press(game.Ui.Level!, "Close");
+        game.Step(30);
+        Assert.Equal(["CarModify"], game.Shown());
+        Assert.Equal(Vector2.Zero, game.Ui.MainMenu!.rectTransform.AnchoredPosition);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void SettingsOpenedInTheGarageCloseBackToTheMenu(int width, int height)
+    {
+        using var game = new MainSceneBoot(width, height);
+        game.Ui.ShowGarage();
+        game.Step(30);
+        game.Press(game.Ui.MainMenu!, "Settings");
+        game.Step(30);
+        Assert.Equal(["pupSetting"], game.Shown());
+
+        game.Press(game.Ui.Setting!, "Close");
+        game.Step(30);
+        Assert.Equal(["CarModify"], game.Shown());
+    }
+
+    [Fact]
+    public void ShowGarageHidesOnlyWhatIsShown()
+    {
+        using var game = new MainSceneBoot();
+        game.Ui.StartLevel();
+        game.Step(30);
+        game.Ui.ShowFail();
+        game.Step(30);
+        Assert.Equal(["pupFail"], game.Shown());
+
+        game.Ui.ShowGarage();
+        Assert.True(game.Engine.Tweens.IsTweening(game.Ui.Fail!.canvasGroup ?? (object)game.Ui.Fail.rectTransform));
+        Assert.False(game.Engine.Tweens.IsTweening(game.Ui.Pause!.rectTransform));
+        Assert.False(game.Ui.Pause.SceneObject.ActiveSelf);
+        game.Step(30);
+        Assert.Equal(["CarModify"], game.Shown());
+    }
+
+    [Fact]
+    public void TheHudThatAnAppOpenAdInterruptedComesBackAndNoneComesWhereNoneWas()
+    {
+        using var game = new MainSceneBoot();
+        game.Step(70);
+        game.Ui.LoadingAds(false);
+        game.Step(30);
+        Assert.Empty(game.Shown());
+
+        game.Ui.StartLevel();
+        game.Step(30);
+        Assert.Equal(["PupIngame"], game.Shown());
+        game.Ui.LoadingAds(true);
+        game.Step(30);
+        Assert.Equal(["pupLoading"], game.Shown());
+        game.Ui.LoadingAds(false);
+        game.Step(30);
+        Assert.Equal(["PupIngame"], game.Shown());
+    }
+
+    [Fact]
+    public void ScreensSwitchWhileAnAdvertisementHoldsTheGameAtTimeScaleZero()
+    {
+        using var game = new MainSceneBoot();
+        game.Step(70);
+        game.Ui.StartLevel();
+        game.Step(30);
+        game.Engine.Time.TimeScale = 0f;
+
+        game.Ui.ShowPause();
+        game.Step(30);
+        Assert.Equal(["pupPause"], game.Shown());
+        game.Ui.ShowSetting();
+        game.Step(30);
+        Assert.Equal(["pupPause", "pupSetting"], game.Shown());
+        game.Ui.ResumeLevel();
+        game.Step(30);
+        Assert.Equal(["PupIngame"], game.Shown());
+    }
+
+    [Fact]
+    public void ALoadingStartSwitchesEveryPopupOffAtOnce()
+    {
+        using var game = new MainSceneBoot();
+        game.Step(70);
+        game.Ui.ShowGarage();
+        game.Ui.ShowSetting();
+        game.Step(5);
+        game.Ui.ShowLoadingStart();
+        Assert.Equal(["pupLoading"], game.Shown());
+        game.Step(30);
+        Assert.Equal(["pupLoading"], game.Shown());
+    }
+}
