@@ -43,6 +43,11 @@ public static class Program
         try
         {
             GameSetup.Start(engine);
+            if (options.Level is int level)
+            {
+                Level.LevelShortcut.Install(engine, level);
+            }
+
             var frames = options.Frames ?? 600;
             for (var i = 0; i < frames && !engine.QuitRequested; i++)
             {
@@ -82,6 +87,10 @@ public static class Program
             else
             {
                 engine.Scenes.LoadAsync(GameSetup.FirstScene);
+                if (options.Level is int level)
+                {
+                    Level.LevelShortcut.Install(engine, level);
+                }
             }
 
             window.Run();

@@ -31,9 +31,12 @@ public static class LevelContent
         LevelController.LevelAssetPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Why level <paramref name="levelNumber"/> cannot be played, or null when it can.</summary>
-    public static string? Check(int levelNumber)
+    public static string? Check(int levelNumber) => Check(GameEngine.Current, levelNumber);
+
+    /// <summary>Why level <paramref name="levelNumber"/> cannot be played in <paramref name="engine"/>, or null when it can.</summary>
+    public static string? Check(GameEngine engine, int levelNumber)
     {
-        if (!GameEngine.Current.Assets.Contains(AssetName(levelNumber)))
+        if (!engine.Assets.Contains(AssetName(levelNumber)))
         {
             return $"{AssetName(levelNumber)}: no level file {LevelFiles.FileName(levelNumber)} ships with the game";
         }

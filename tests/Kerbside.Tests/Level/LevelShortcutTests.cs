@@ -1,0 +1,38 @@
+using Kerbside.Core;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+using Kerbside.Level;
+
+namespace Kerbside.Tests.Level;
+
+/// <summary>Starting the game straight into a level, as the command line's level option does.</summary>
+public class LevelShortcutTests
+{
+    [Fact]
+    public void The_game_boots_as_usual_then_places_the_chosen_level_with_the_saved_car()
+    {
+        using var host = new HeadlessHost(0.05f, GameSetup.Install);
+        host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
+        LevelShortcut.Install(host.Engine, 4);
+
+        host.RunUntil(() => LevelController.Instance is { CarObject: not null } level && level.Engine == host.Engine, 60 * 20, "level 4 to be placed");
+
+        LevelController controller = LevelController.Instance!;
+        Assert.Equal(4, controller.levelModel!.levelId);
+        Assert.Equal(4, GameController.Instance!._player.currentLevel);
+        Assert.Equal("Lv 4", controller.LevelObject!.Name);
+        Assert.Contains(GarageHelper.GetCarInfo(GameController.Instance._player.currentCar).carSource!, controller.CarObject!.Name, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(12, "Data/Levels/Lv 12: no level file lv12.json ships with the game")]
+    [InlineData(49, "Data/Levels/Lv 49: no level file lv49.json")]
+    public void A_level_that_cannot_be_played_is_refused_before_the_game_starts(int level, string message)
+    {
+        using var host = new HeadlessHost(0.05f, GameSetup.Install);
+
+        var error = Assert.Throws<GameContentException>(() => LevelShortcut.Install(host.Engine, level));
+
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
+}
