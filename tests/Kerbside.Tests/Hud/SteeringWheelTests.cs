@@ -1,0 +1,95 @@
+using System.Numerics;
+using Kerbside.Engine.UI;
+using Kerbside.Vehicle.Controls;
+
+namespace Kerbside.Tests.Hud;
+
+public sealed class SteeringWheelTests
+{
+    [Theory]
+    [InlineData(1f, 0f)] // 0.5 hundredths: to the even 0
+    [InlineData(3f, 0.02f)] // 1.5: to the even 2
+    [InlineData(5f, 0.02f)] // 2.5: to the even 2
+    [InlineData(7f, 0.04f)] // 3.5: to the even 4
+    [InlineData(-3f, -0.02f)]
+    [InlineData(200f, 1f)]
+    public void The_wheel_reads_in_hundredths_rounded_half_to_even(float angle, float expected)
+    {
+        using var game = new HudBoot(level: 3);
+        var wheel = game.Panel.steeringWheel!;
+        wheel.steeringWheelMaximumsteerAngle = 200f;
+        wheel.steeringWheelAngle = angle;
+        Assert.Equal(expected, wheel.GetSteeringWheelInput());
+    }
+
+    [Fact]
+    public void Dragging_from_the_top_round_to_the_right_turns_90_degrees_then_clamps_and_springs_back()
+    {
+        using var game = new HudBoot(level: 3);
+        var wheel = game.Panel.steeringWheel!;
+        var rect = wheel.GetComponent<RectTransform>()!;
+        var centre = rect.ScreenRect.Center;
+        var radius = rect.ScreenRect.Width * 0.4f;
+
+        var finger = game.Hold(wheel);
+        game.Move(finger, OnRim(centre, radius, 0f));
+        DragAlong(game, finger, centre, radius, 0f, 90f);
+        Assert.Equal(90f, wheel.steeringWheelAngle, 2);
+        Assert.Equal(0.33f, wheel.input);
+        Assert.Equal(-90f, rect.Transform.EulerAngles.Z is var z && z > 180f ? z - 360f : z, 1);
+        Assert.True(game.Car!.steerInput > 0.3f);
+
+        DragAlong(game, finger, centre, radius, 90f, 450f);
+        Assert.Equal(270f, wheel.steeringWheelAngle);
+        Assert.Equal(1f, wheel.input);
+
+        game.Lift(finger);
+        var before = wheel.steeringWheelAngle;
+        game.Step();
+        Assert.Equal(before - 20f, wheel.steeringWheelAngle, 2);
+        game.StepSeconds(0.3f);
+        Assert.Equal(0f, wheel.steeringWheelAngle);
+        Assert.Equal(0f, wheel.input);
+    }
+
+    [Fact]
+    public void Touches_near_the_centre_do_not_turn_the_wheel()
+    {
+        using var game = new HudBoot(level: 3);
+        var wheel = game.Panel.steeringWheel!;
+        var centre = wheel.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+        var finger = game.Hold(wheel);
+        DragAlong(game, finger, centre, wheel.steeringWheelCenterDeadZoneRadius * 0.6f, 0f, 180f);
+        Assert.Equal(0f, wheel.steeringWheelAngle);
+    }
+
+    [Fact]
+    public void A_released_wheel_at_50_degrees_steps_back_by_20_and_snaps_the_last_bit()
+    {
+        using var game = new HudBoot(level: 3);
+        var wheel = game.Panel.steeringWheel!;
+        wheel.steeringWheelAngle = 50f;
+        game.Step();
+        Assert.Equal(30f, wheel.steeringWheelAngle);
+        game.Step();
+        Assert.Equal(10f, wheel.steeringWheelAngle);
+        game.Step();
+        Assert.Equal(0f, wheel.steeringWheelAngle);
+    }
+
+    private static Vector2 OnRim(Vector2 centre, float radius, float clockDegrees)
+    {
+        var a = clockDegrees * MathF.PI / 180f;
+        return centre + new Vector2(MathF.Sin(a) * radius, -MathF.Cos(a) * radius);
+    }
+
+    private static void DragAlong(HudBoot game, int finger, Vector2 centre, float radius, float from, float to)
+    {
+        const int steps = 24;
+        for (var i = 1; i <= steps; i++)
+        {
+            game.Move(finger, OnRim(centre, radius, from + ((to - from) * i / steps)));
+        }
+    }
+}
