@@ -2,7 +2,7 @@ using Kerbside.Garage;
 
 namespace Kerbside.Core;
 
-/// <summary>The garage scene: its controller, plus whatever other subsystems add through <see cref="AddPart"/>.</summary>
+/// <summary>The garage scene: the room, its controller, plus whatever other subsystems add through <see cref="AddPart"/>.</summary>
 public static class GarageScene
 {
     private static readonly List<Action<Scene>> Parts = new();
@@ -20,7 +20,9 @@ public static class GarageScene
 
     public static void Build(Scene scene)
     {
-        new SceneObject(nameof(GarageController)).AddComponent<GarageController>();
+        var turntable = GarageShowroom.Build();
+        var controller = new SceneObject(nameof(GarageController)).AddComponent<GarageController>();
+        controller.turntable = turntable;
 
         Action<Scene>[] parts;
         lock (Parts)

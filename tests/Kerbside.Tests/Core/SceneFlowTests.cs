@@ -1,5 +1,7 @@
 using Kerbside.Core;
+using System.Numerics;
 using Kerbside.Engine.Core;
+using Kerbside.Engine.Mathematics;
 using Kerbside.Garage;
 using Kerbside.Level;
 
@@ -23,6 +25,23 @@ public class SceneFlowTests
         Assert.True(GarageController.Instance!.IsShown);
         Assert.False(game.Controller.SceneObject.IsDestroyed);
         Assert.True(game.Controller.gameLoaded);
+    }
+
+    [Fact]
+    public void The_garage_shows_the_chosen_car_held_still_on_the_turntable()
+    {
+        var player = new PlayerModel { currentCar = 4, levelData = LevelHelper.GetListLevel() };
+        player.listCar.Add(GarageHelper.GetCarInfo(4));
+        using var game = new GameBoot(engine => GameBoot.Store(engine, player)).UntilGarage();
+        var garage = GarageController.Instance!;
+        var car = garage.DisplayCar!;
+        var standing = garage.turntable!.InverseTransformPoint(car.Transform.Position);
+
+        game.Host.StepSeconds(2f);
+
+        Assert.Equal("Car7", car.Name);
+        Assert.True(Vector3.Distance(standing, garage.turntable.InverseTransformPoint(car.Transform.Position)) < 1e-3f);
+        Assert.InRange(Rotations.Angle(Quaternion.Identity, garage.turntable.Rotation), 1f, 90f);
     }
 
     [Fact]
