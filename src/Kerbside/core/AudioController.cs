@@ -90,6 +90,7 @@ public sealed class AudioController : Component
         {
             return;
         }
+        ReportBroken(clip);
         EffectsSource.Clip = clip;
         EffectsSource.Volume = Record.sound;
         EffectsSource.Play();
@@ -102,6 +103,7 @@ public sealed class AudioController : Component
         {
             return;
         }
+        ReportBroken(clip);
         MusicSource.Clip = clip;
         MusicSource.Loop = true;
         MusicSource.Volume = Record.music;
@@ -167,6 +169,15 @@ public sealed class AudioController : Component
             MusicSource.UnPause();
         }
         Engine.FindObjectOfType<VKT_CarControllerV3>()?.ResumeCarSound();
+    }
+
+    // A clip whose synthesis failed stays silent; say why instead of failing quietly.
+    private void ReportBroken(AudioClip? clip)
+    {
+        if (clip?.LoadError is { } error)
+        {
+            Engine.Log.Warning($"[AudioController] sound '{clip.Name}' could not be made: {error.Message}");
+        }
     }
 
     public void MusicMainMenu() => PlayMusic(bgMainMenu);

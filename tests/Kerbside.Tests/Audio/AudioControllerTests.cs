@@ -170,4 +170,15 @@ public class AudioControllerTests
         rig.Audio.ResumeSound();
         Assert.All(engine, s => Assert.True(s.IsPlaying));
     }
+
+    [Fact]
+    public void AClipThatCouldNotBeMadeIsSilentAndSaysWhy()
+    {
+        using var rig = AudioRig.Start();
+        var broken = AudioClip.LoadInBackground("broken", 1, 48000, () => throw new InvalidOperationException("no oscillator"));
+        Assert.False(broken.WaitUntilLoaded(TimeSpan.FromSeconds(10)));
+        rig.Audio.Play(broken);
+        Assert.Equal(0f, AudioRig.Peak(rig.Listen(480)));
+        Assert.Contains(rig.Engine.Log.Lines, line => line.Contains("[AudioController] sound 'broken' could not be made: no oscillator"));
+    }
 }
