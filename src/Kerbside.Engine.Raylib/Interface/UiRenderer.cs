@@ -43,23 +43,33 @@ internal sealed class UiRenderer(TextureCache textures, FontLibrary fonts)
     {
         var texture = command.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(command.Texture).Id;
         var end = Math.Min(command.FirstVertex + command.VertexCount, vertices.Count);
-        for (var start = command.FirstVertex; start < end; start += ChunkVertices)
+        for (var start = command.FirstVertex; start + 2 < end; start += ChunkVertices)
         {
             var stop = Math.Min(start + ChunkVertices, end);
-            Rlgl.CheckRenderBatchLimit(stop - start);
+
+            // Each triangle goes in as a quad with its last corner twice: the batch keeps its texture
+            // only across quads (a change of draw mode falls back to the default texture).
+            Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
             Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (var i = start; i < stop; i++)
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = start; i + 2 < stop; i += 3)
             {
-                var v = vertices[i];
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                Corner(vertices[i]);
+                Corner(vertices[i + 1]);
+                Corner(vertices[i + 2]);
+                Corner(vertices[i + 2]);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
             DrawCalls++;
         }
+    }
+
+    private static void Corner(in UiVertex v)
+    {
+        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     private void DrawText(Engine.UI.Text text, Vector2 origin, float scale)

@@ -103,7 +103,7 @@ public static class PopupLayout
         var fill = UiFactory.Stretched("Fill", track.Transform);
         UiFactory.Image(fill, UiSprites.Get(UiSprites.Pill), UiPalette.Secondary, ImageType.Sliced).RaycastTarget = false;
         var handle = UiFactory.Element("Handle", track.Transform, new Vector2(64f, 64f));
-        UiFactory.Image(handle, UiSprites.Get(UiSprites.Pill), UiPalette.TextLight, ImageType.Sliced).RaycastTarget = false;
+        UiFactory.Image(handle, UiSprites.Get(UiSprites.Pill), UiPalette.TextLight).RaycastTarget = false;
 
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill;
