@@ -66,11 +66,13 @@ public sealed class HudControlsTests
         using var game = new HudBoot(level: 1);
         game.Engine.Input.SetKey(KeyCode.UpArrow, true);
         game.Engine.Input.SetKey(KeyCode.RightArrow, true);
+        game.Engine.Input.SetKey(KeyCode.Space, true);
         game.StepSeconds(0.5f);
 
         var car = game.Car!;
         Assert.True(car.gasInput > 0.5f);
         Assert.True(car.steerInput > 0.5f);
+        Assert.Equal(1f, car.handbrakeInput);
         Assert.True(game.Level.countTime);
         Assert.False(game.Panel.Guide!.ActiveSelf);
     }

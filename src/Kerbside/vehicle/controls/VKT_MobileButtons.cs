@@ -79,6 +79,12 @@ public sealed class VKT_MobileButtons : Component
         gyroInput = settings is { useAccelerometerForSteering: true } ? Engine.Input.Acceleration.X * settings.gyroSensitivity : 0f;
         handbrakeInput = GetInput(handbrakeButton);
 
+        // On a desktop the handbrake key works beside the on-screen lever.
+        if (settings is not null && Engine.Input.GetKey(settings.handbrakeKB))
+        {
+            handbrakeInput = 1f;
+        }
+
         // Keyboard and gamepad drive through the same named axes, added on top of the pedals.
         var axisGas = 0f;
         var axisBrake = 0f;
