@@ -1,4 +1,5 @@
 using Kerbside.Services;
+using Kerbside.UI;
 
 namespace Kerbside.Core;
 
@@ -11,6 +12,9 @@ public sealed class SplashLoading : Component
 {
     public float maxTimeLoad = 30f;
     public float speedLoad = 50f;
+
+    /// <summary>The loading screen whose bar shows the wait.</summary>
+    public pupLoading? screen;
 
     private bool finished;
 
@@ -27,6 +31,7 @@ public sealed class SplashLoading : Component
         var ads = AdsController.Instance;
         var rate = (ads is { admobAds: > 1 } ? speedLoad : 1f) / maxTimeLoad;
         Progress = MathF.Min(1f, Progress + (Time.DeltaTime * rate));
+        screen?.SetProgress(Progress);
         if (Progress < 1f)
         {
             return;

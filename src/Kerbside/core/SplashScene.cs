@@ -1,5 +1,8 @@
+using Kerbside.Engine.UI;
 using Kerbside.Level;
 using Kerbside.Services;
+using Kerbside.UI;
+using Kerbside.UI.Layout;
 
 namespace Kerbside.Core;
 
@@ -38,7 +41,12 @@ public static class SplashScene
 
         new SceneObject(nameof(AdsController)).AddComponent<AdsController>();
         new SceneObject(nameof(FirebaseManager)).AddComponent<FirebaseManager>();
-        new SceneObject("Loading").AddComponent<SplashLoading>();
+        var canvas = UiFactory.Canvas("SplashCanvas", sortOrder: 20, match: 1f);
+        canvas.SceneObject.AddComponent<CanvasScale>();
+        var screen = new SceneObject(nameof(pupLoading), canvas.Transform);
+        ShellLayouts.Loading(screen);
+        var loading = screen.AddComponent<SplashLoading>();
+        loading.screen = screen.GetComponent<pupLoading>();
 
         Action<Scene>[] parts;
         lock (Parts)

@@ -4,6 +4,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Garage;
 using Kerbside.Level;
+using Kerbside.UI;
 
 namespace Kerbside.Tests.Core;
 
@@ -16,7 +17,12 @@ public class SceneFlowTests
     public void The_start_up_wait_ends_in_the_main_scene_with_the_garage_beside_it()
     {
         using var game = new GameBoot();
-        game.Host.RunUntil(() => GameController.Instance is { mainSceneLoad: not null }, 6000, "the game to load");
+        game.StepUntilSeconds(1.5f);
+        var bar = game.Engine.FindObjectOfType<pupLoading>()!.progressBar!;
+        Assert.InRange(bar.FillAmount, 1.3f / 30f, 1.5f / 30f); // 30 s for the bar until the ad network is up
+
+        game.Host.RunUntil(() => GameController.Instance is { mainSceneLoad: not null }, 400, "the game to load");
+        Assert.Equal(1f, bar.FillAmount);
         Assert.False(game.Controller.gameLoaded);
 
         game.UntilGarage();
