@@ -3,8 +3,8 @@ using Kerbside.Engine.Core;
 namespace Kerbside.Engine.Audio;
 
 /// <summary>
-/// The ears of the scene, usually on the main camera. Positional sources are heard from the most recently
-/// enabled listener; with none, every source is heard flat.
+/// The ears of the scene. Positional sources are heard from the most recently enabled listener; with none,
+/// from the main camera, and with no camera either, every source is heard flat.
 /// </summary>
 public sealed class AudioListener : Component
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Engine.Audio;
 
@@ -47,8 +48,14 @@ public sealed class AudioMixer
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>The listener positional sources are heard from, or null (everything flat).</summary>
+    /// <summary>The most recently enabled listener, or null.</summary>
     public AudioListener? Listener => listeners.Count == 0 ? null : listeners[^1];
+
+    /// <summary>
+    /// Where positional sources are heard from: the listener, else the main camera; null (everything flat)
+    /// when there is neither.
+    /// </summary>
+    public Transform? Ears => Listener?.Transform ?? (IsUsable(mainCamera) ? mainCamera!.Transform : null);
 
     /// <summary>Enabled sources, playing or not.</summary>
     public IReadOnlyList<AudioSource> Sources => sources;
@@ -69,9 +76,9 @@ public sealed class AudioMixer
             return 0;
         }
 
-        AudioListener? listener = Listener;
-        Vector3 ears = listener?.Transform.Position ?? Vector3.Zero;
-        Vector3 right = listener?.Transform.Right ?? Vector3.UnitX;
+        Transform? listener = Ears;
+        Vector3 ears = listener?.Position ?? Vector3.Zero;
+        Vector3 right = listener?.Right ?? Vector3.UnitX;
 
         for (int i = 0; i < sources.Count; i++)
         {
@@ -103,8 +110,9 @@ public sealed class AudioMixer
         {
             return;
         }
-        AudioListener? listener = Listener;
-        Vector3 ears = listener?.Transform.Position ?? Vector3.Zero;
+        FindCameraEars(unscaledDeltaTime);
+        Transform? listener = Ears;
+        Vector3 ears = listener?.Position ?? Vector3.Zero;
         Vector3 earsVelocity = listener is null ? Vector3.Zero : listenerTracker.Measure(ears, unscaledDeltaTime);
 
         for (int i = 0; i < sources.Count; i++)
@@ -176,6 +184,29 @@ public sealed class AudioMixer
     }
 
     private readonly MotionTracker listenerTracker = new();
+
+    // A scene without a listener hears from its main camera, looked up now and then rather than every frame.
+    private const float CameraLookupInterval = 0.5f;
+    private Camera? mainCamera;
+    private float cameraLookupCountdown;
+
+    private void FindCameraEars(float unscaledDeltaTime)
+    {
+        if (Listener is not null || IsUsable(mainCamera))
+        {
+            return;
+        }
+        cameraLookupCountdown -= unscaledDeltaTime;
+        if (cameraLookupCountdown > 0f)
+        {
+            return;
+        }
+        cameraLookupCountdown = CameraLookupInterval;
+        mainCamera = Camera.Main(Engine);
+        listenerTracker.Reset();
+    }
+
+    private static bool IsUsable(Camera? camera) => camera is { IsDestroyed: false, IsActiveAndEnabled: true };
 
     private static double Step(AudioSource source)
         => source.Pitch * source.DopplerFactor * source.Clip!.SampleRate / OutputRate;

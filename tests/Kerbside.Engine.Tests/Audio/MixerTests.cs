@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Engine.Tests.Audio;
 
@@ -132,13 +133,21 @@ public class MixerTests
     }
 
     [Fact]
-    public void WithoutAListenerPositionalSourcesPlayFlat()
+    public void WithoutAListenerTheMainCameraHearsAndWithoutEitherPositionalSourcesPlayFlat()
     {
         using var host = new HeadlessHost();
-        var source = Source(Level(0.5f, 1000), new Vector3(100, 0, 0), blend: 1f);
+        var source = Source(Level(0.5f, 100000), new Vector3(0, 0, 20), blend: 1f);
+        source.MinDistance = 2f;
         source.Play();
         float[] output = Read(host.Engine.Audio, 4);
         Assert.Equal((0.5f, 0.5f), (output[0], output[1]));
+
+        var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, 10);
+        host.Step();
+        Assert.Same(camera.Transform, host.Engine.Audio.Ears);
+        output = Read(host.Engine.Audio, 600);
+        Assert.Equal(0.5f * 2f / 10f, output[^2], 4);
     }
 
     [Fact]
