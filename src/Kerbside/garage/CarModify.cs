@@ -20,7 +20,8 @@ public class CarModify : PopupBase
         currentCarId = carId;
         if (txtCarName is not null)
         {
-            txtCarName.Content = GarageHelper.GetCarInfo(carId).carName ?? string.Empty;
+            var name = GarageHelper.GetCarInfo(carId).carName;
+            txtCarName.Content = string.IsNullOrWhiteSpace(name) ? $"Car {carId}" : name;
         }
     }
 

@@ -25,6 +25,7 @@ public static partial class UiSprites
     public const string Play = "icon_play";
     public const string Home = "icon_home";
     public const string Restart = "icon_restart";
+    public const string Coin = "icon_coin";
 
     private static readonly Vector2 C = new(64f, 64f);
 
@@ -32,7 +33,7 @@ public static partial class UiSprites
     [
         Pause, Settings, GearDrive, GearReverse, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, SteeringWheel,
         PedalGas, PedalBrake, StarFull, StarEmpty, LockIcon, Tick, Close, SoundOn, SoundOff, MusicOn, MusicOff,
-        Play, Home, Restart,
+        Play, Home, Restart, Coin,
     ];
 
     private static Func<Vector2, float>? IconShape(string name) => name switch
@@ -78,6 +79,9 @@ public static partial class UiSprites
         Restart => p => Sdf.Union(
             Sdf.Intersect(Sdf.Ring(p, C, 36f, 14f), -Sdf.Polygon(p, [C, new Vector2(128f, 0f), new Vector2(128f, 40f)])),
             Sdf.Polygon(p, [new Vector2(86f, 12f), new Vector2(112f, 40f), new Vector2(78f, 48f)])),
+        Coin => p => Sdf.Subtract(
+            Sdf.Circle(p, C, 54f),
+            Sdf.Union(Sdf.Ring(p, C, 40f, 7f), Sdf.Box(p, C, new Vector2(6f, 20f), 3f))),
         _ => null,
     };
 

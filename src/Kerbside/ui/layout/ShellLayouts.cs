@@ -46,7 +46,7 @@ public static class ShellLayouts
         var gold = UiFactory.Element("Gold", root.Transform, new Vector2(320f, 96f), new Vector2(-200f, -60f)).Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f));
         UiFactory.Image(gold, UiSprites.Get(UiSprites.Pill), UiPalette.PanelDark with { A = 0.85f }, ImageType.Sliced);
         var coin = UiFactory.Element("Coin", gold.Transform, new Vector2(64f, 64f), new Vector2(20f, 0f)).Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
-        UiFactory.Image(coin, UiSprites.Get(UiSprites.StarFull), UiPalette.Star);
+        UiFactory.Image(coin, UiSprites.Get(UiSprites.Coin), UiPalette.Star);
         menu.txtGold = PopupLayout.Label("Amount", gold.Transform, "0", new Vector2(200f, 80f), new Vector2(40f, 0f), 44f, UiPalette.TextLight);
 
         var settings = PopupLayout.IconButton("Settings", root.Transform, UiSprites.Settings, new Vector2(-60f, -60f), UiPalette.PanelMid, menu.OnClickSetting, 110f);
