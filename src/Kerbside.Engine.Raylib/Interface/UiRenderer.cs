@@ -35,10 +35,13 @@ internal sealed class UiRenderer(TextureCache textures, FontLibrary fonts)
             else if (command.Text is { } text)
                 DrawText(text, command.Origin, command.Scale);
         }
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
+    // The library batches textured quads well (one GL draw per texture run), but a new triangle run
+    // loses its texture, so each triangle goes in as a quad whose last corner repeats.
     private void DrawTriangles(List<UiVertex> vertices, in UiDrawCommand command)
     {
         var texture = command.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(command.Texture).Id;
@@ -46,12 +49,9 @@ internal sealed class UiRenderer(TextureCache textures, FontLibrary fonts)
         for (var start = command.FirstVertex; start + 2 < end; start += ChunkVertices)
         {
             var stop = Math.Min(start + ChunkVertices, end);
-
-            // Each triangle goes in as a quad with its last corner twice: the batch keeps its texture
-            // only across quads (a change of draw mode falls back to the default texture).
             Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
-            Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(texture);
             for (var i = start; i + 2 < stop; i += 3)
             {
                 Corner(vertices[i]);
@@ -60,7 +60,6 @@ internal sealed class UiRenderer(TextureCache textures, FontLibrary fonts)
                 Corner(vertices[i + 2]);
             }
             Rlgl.End();
-            Rlgl.SetTexture(0);
             DrawCalls++;
         }
     }

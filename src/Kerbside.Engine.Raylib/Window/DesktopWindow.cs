@@ -30,6 +30,8 @@ public sealed class DesktopWindow : IDisposable
     {
         _engine = engine;
         _options = options;
+        if (DisplayConnection.Check() is { } problem)
+            throw new InvalidOperationException($"the window could not be opened: {problem}");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Hidden)
