@@ -30,6 +30,20 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void GravityIsTheWorldsAndCanBeSwitchedOffPerBody()
+    {
+        using var host = NewHost();
+        host.Engine.Physics.Gravity = new Vector3(0f, -2f, 0f);
+        var falling = DynamicBox("falling", new Vector3(0f, 10f, 0f), Vector3.One);
+        var floating = DynamicBox("floating", new Vector3(5f, 10f, 0f), Vector3.One);
+        floating.UseGravity = false;
+        host.StepSeconds(1f);
+
+        Assert.Equal(-2f, falling.Velocity.Y, 3);
+        Assert.Equal(0f, floating.Velocity.Y, 3);
+    }
+
+    [Fact]
     public void ForceAtAPointTurnsTheBody()
     {
         using var host = NewHost();

@@ -267,6 +267,27 @@ public class WheelScenarioTests
     }
 
     [Fact]
+    public void WheelsPushDownOnADynamicBodyUnderThem()
+    {
+        using var host = NewHost();
+        var raft = DynamicBox("raft", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), mass: 4000f);
+        raft.UseGravity = false;
+        raft.AngularDrag = 0f;
+        var car = TestCar.OnFlat();
+        host.StepSeconds(0.5f);
+
+        Assert.All(car.Wheels, w =>
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Same(raft.GetComponent<BoxCollider>(), hit.Collider);
+        });
+
+        // The car's weight goes into the raft: together they fall as one with no other support.
+        Assert.True(raft.Velocity.Y < -0.5f, $"raft at {raft.Velocity.Y} m/s");
+        Assert.Equal(raft.Velocity.Y, car.Body.Velocity.Y, 1);
+    }
+
+    [Fact]
     public void CarDroppedHalfAMetreLandsOnItsWheels()
     {
         using var host = NewHost();
