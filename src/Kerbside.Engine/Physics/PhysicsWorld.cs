@@ -54,8 +54,6 @@ public sealed partial class PhysicsWorld : IDisposable
         set => world.SubstepCount = Math.Max(1, value);
     }
 
-    internal World JitterWorld => world;
-
     /// <summary>One physics step of <paramref name="dt"/> seconds, then the contact and trigger callbacks.</summary>
     internal void Simulate(float dt)
     {

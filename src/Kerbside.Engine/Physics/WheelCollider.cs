@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.LinearMath;
 using Kerbside.Engine.Core;
 
 namespace Kerbside.Engine.Physics;
@@ -186,6 +185,4 @@ public sealed class WheelCollider : Component
     }
 
     internal void SetSprungMass(float value) => Solver.SprungMass = value;
-
-    internal JVector WorldTop => Solver.WorldTop(Owner!.Body!);
 }
