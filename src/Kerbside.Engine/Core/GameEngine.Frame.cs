@@ -35,6 +35,7 @@ public sealed partial class GameEngine
         var step = Time.FixedDeltaTime;
         Time.StepAccumulator += Time.DeltaTime;
         var steps = 0;
+        Physics.BeginPhysicsSteps();
         while (Time.StepAccumulator + 1e-7 >= step && steps < Time.MaximumStepsPerFrame)
         {
             Time.StepAccumulator -= step;
@@ -59,6 +60,7 @@ public sealed partial class GameEngine
             Time.StepAccumulator = 0;
         }
 
+        Physics.EndPhysicsSteps((float)(Time.StepAccumulator / step));
         PhysicsStepsLastFrame = steps;
     }
 

@@ -254,6 +254,7 @@ public sealed partial class PhysicsWorld
         jitter.Orientation = rotation;
         body.SyncedPosition = transform.Position;
         body.SyncedRotation = rotation;
+        body.Teleported = true;
     }
 
     private void Attach(Collider collider, RigidBody? owner)

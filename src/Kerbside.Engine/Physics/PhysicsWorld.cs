@@ -248,6 +248,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var jitter = body.Body!;
             if (jitter.MotionType != MotionType.Dynamic || !jitter.IsActive)
             {
+                RecordStepPose(body, false);
                 continue;
             }
 
@@ -264,6 +265,9 @@ public sealed partial class PhysicsWorld : IDisposable
             transform.SetPositionAndRotation(center - Vector3.Transform(body.BuiltCenterOfMass, rotation), rotation);
             body.SyncedPosition = transform.Position;
             body.SyncedRotation = transform.Rotation;
+            body.SyncedVersion = transform.Version;
+            RecordStepPose(body, !body.Teleported);
+            body.Teleported = false;
         }
     }
 }

@@ -41,6 +41,22 @@ public sealed partial class RigidBody : Component
 
     internal int SyncedVersion = -1;
 
+    // Poses after the last two steps, and whether the transform shows a pose between them.
+    internal Vector3 PreviousStepPosition;
+
+    internal Quaternion PreviousStepRotation = Quaternion.Identity;
+
+    internal Vector3 StepPosition;
+
+    internal Quaternion StepRotation = Quaternion.Identity;
+
+    internal bool ShowingInterpolatedPose;
+
+    // Placed by game code since the last step: nothing to interpolate from.
+    internal bool Teleported = true;
+
+    internal int InterpolatedVersion = -1;
+
     /// <summary>Force and torque (world) collected for the next step.</summary>
     internal Vector3 PendingForce;
 
@@ -77,6 +93,13 @@ public sealed partial class RigidBody : Component
         get => angularDrag;
         set => angularDrag = MathF.Max(0f, value);
     }
+
+    /// <summary>
+    /// Between physics steps the object is shown part way from its previous step's pose to its latest one,
+    /// so it moves smoothly on a display faster than the physics (it trails the simulation by up to a step).
+    /// Per-step code still sees the simulated pose.
+    /// </summary>
+    public bool Interpolate { get; set; }
 
     /// <summary>Highest angular speed, radians per second.</summary>
     public float MaxAngularVelocity { get; set; } = 7f;
