@@ -382,7 +382,7 @@ public sealed partial class PhysicsWorld
         }
 
         var center = body.CenterOfMass * scale;
-        if (Vector3.DistanceSquared(center, body.BuiltCenterOfMass) > 1e-12f)
+        if (Vector3.DistanceSquared(center, body.BuiltCenterOfMass) > RigidBody.CenterOfMassTolerance * RigidBody.CenterOfMassTolerance)
         {
             body.BuiltCenterOfMass = center;
             colliderScratch.Clear();

@@ -13,6 +13,8 @@ namespace Kerbside.Engine.Physics;
 /// </summary>
 public sealed partial class RigidBody : Component
 {
+    internal const float CenterOfMassTolerance = 1e-4f;
+
     private float mass = 1f;
     private bool isKinematic;
     private bool useGravity = true;
@@ -149,7 +151,8 @@ public sealed partial class RigidBody : Component
         set
         {
             centerOfMassSet = true;
-            if (Vector3.DistanceSquared(centerOfMass, value) > 1e-12f)
+            // Cars set this every step from a marker; rounding noise must not rebuild the body each time.
+            if (Vector3.DistanceSquared(centerOfMass, value) > CenterOfMassTolerance * CenterOfMassTolerance)
             {
                 centerOfMass = value;
                 MassDirty = true;

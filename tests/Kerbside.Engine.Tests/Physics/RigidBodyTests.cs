@@ -190,6 +190,40 @@ public class RigidBodyTests
         Assert.Equal(new Vector3(0f, 9.6f, 0.5f), body.WorldCenterOfMass);
     }
 
+    private sealed class CentreOfMassFromMarker : Component
+    {
+        public RigidBody? Body { get; set; }
+
+        public Transform? Marker { get; set; }
+
+        protected internal override void OnPhysicsStep() => Body!.CenterOfMass = Transform.InverseTransformPoint(Marker!.Position);
+    }
+
+    [Fact]
+    public void CentreOfMassSetEveryStepFromAMarkerBuildsTheBodyOnce()
+    {
+        using var host = NewHost();
+        Ground();
+        var car = TestCar.OnFlat();
+        var marker = new SceneObject("COM", car.Root.Transform);
+        marker.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.1f);
+        var setter = car.Root.AddComponent<CentreOfMassFromMarker>();
+        setter.Body = car.Body;
+        setter.Marker = marker.Transform;
+        host.Step(10);
+        var shape = car.Chassis.Shapes[0];
+
+        foreach (var wheel in car.Rears)
+        {
+            wheel.MotorTorque = 300f;
+        }
+
+        car.FrontLeft.SteerAngle = car.FrontRight.SteerAngle = 25f;
+        host.StepSeconds(3f);
+        Assert.Same(shape, car.Chassis.Shapes[0]);
+        Assert.True(Vector3.Distance(new Vector3(0f, -0.05f, 0.1f), car.Body.CenterOfMass) < 1e-4f);
+    }
+
     [Fact]
     public void MaximumAngularVelocityCapsTheSpin()
     {
