@@ -13,10 +13,10 @@ namespace Kerbside.Engine.Physics;
 internal sealed class WheelSolver
 {
     // Slip is measured against the rolling speed, floored so that it stays finite at a standstill.
-    const float SlipSpeedFloor = 0.1f;
+    private const float SlipSpeedFloor = 0.1f;
 
     // Share of a remaining bump-stop penetration pushed out per sub-step.
-    const float BumpStopBias = 0.2f;
+    private const float BumpStopBias = 0.2f;
 
     // Parameters, refreshed by the wheel component before each step.
     public float Radius = 0.5f;
@@ -39,10 +39,10 @@ internal sealed class WheelSolver
     public JVector LocalForward = JVector.UnitZ;
 
     // Ground found for this step.
-    bool hasGround;
-    JVector groundPoint;
-    JVector groundNormal;
-    JBody? groundBody;
+    private bool hasGround;
+    private JVector groundPoint;
+    private JVector groundNormal;
+    private JBody? groundBody;
 
     // Wheel state.
     public float AngularVelocity;
@@ -59,18 +59,18 @@ internal sealed class WheelSolver
     public float SidewaysSlip;
     public float Compression;
 
-    JVector applyPoint;
-    float inverseInertia;
-    float effectiveForward;
-    float effectiveSideways;
-    float softForward;
-    float softSideways;
-    float limitForward;
-    float limitSideways;
-    float impulseForward;
-    float impulseSideways;
-    float impulseBrake;
-    float brakeLimit;
+    private JVector applyPoint;
+    private float inverseInertia;
+    private float effectiveForward;
+    private float effectiveSideways;
+    private float softForward;
+    private float softSideways;
+    private float limitForward;
+    private float limitSideways;
+    private float impulseForward;
+    private float impulseSideways;
+    private float impulseBrake;
+    private float brakeLimit;
 
     public float RayLength => SuspensionDistance + Radius;
 
@@ -155,7 +155,9 @@ internal sealed class WheelSolver
             float normalMass = EffectiveInverseMass(ref data, ContactPoint, ContactPoint, groundNormal);
             float approach = -JVector.Dot(groundNormal, relative) + BumpStopBias * bottomedOut / h;
             if (approach > 0f && normalMass > 0f)
+            {
                 force += approach / normalMass / h;
+            }
         }
 
         // The ground carries the load along its normal; pushing along the tilted strut instead would leave a
@@ -172,7 +174,9 @@ internal sealed class WheelSolver
     public void PrepareTyre(JBody body, float h)
     {
         if (!IsGrounded)
+        {
             return;
+        }
         ref RigidBodyData data = ref body.Data;
         JVector up = JVector.Transform(LocalUp, data.Orientation);
         // Tyre frame on the ground plane.
@@ -211,7 +215,9 @@ internal sealed class WheelSolver
         }
 
         if (!IsGrounded || limitForward <= 0f && limitSideways <= 0f)
+        {
             return;
+        }
 
         ref RigidBodyData data = ref body.Data;
         SolveForward(body, ref data);
@@ -228,7 +234,7 @@ internal sealed class WheelSolver
 
     // Rolling direction. A wheel its brake holds still is solved as locked, against the chassis alone: the
     // wheel's own inertia is tiny next to the car's, so solving the two in turn would barely slow the car.
-    void SolveForward(JBody body, ref RigidBodyData data)
+    private void SolveForward(JBody body, ref RigidBodyData data)
     {
         JVector relative = PointVelocity(ref data, ContactPoint) - GroundVelocity(ContactPoint);
         float groundSpeed = JVector.Dot(relative, ForwardDir);
@@ -266,7 +272,9 @@ internal sealed class WheelSolver
     {
         SpinAngle += AngularVelocity * h;
         if (SpinAngle > MathF.Tau || SpinAngle < -MathF.Tau)
+        {
             SpinAngle %= MathF.Tau;
+        }
 
         if (!IsGrounded)
         {
@@ -296,41 +304,47 @@ internal sealed class WheelSolver
         SpinAngle += AngularVelocity * h;
     }
 
-    JVector SteeredForward()
+    private JVector SteeredForward()
     {
         if (SteerAngle == 0f)
+        {
             return LocalForward;
+        }
         float radians = SteerAngle * (MathF.PI / 180f);
         JVector right = JVector.Cross(LocalUp, LocalForward);
         return LocalForward * MathF.Cos(radians) + right * MathF.Sin(radians);
     }
 
-    static float Softness(float rollingSpeed, float load, float slope)
+    private static float Softness(float rollingSpeed, float load, float slope)
     {
         float stiffness = load * slope;
         return stiffness > 1e-9f ? rollingSpeed / stiffness : float.MaxValue;
     }
 
-    void ApplyPair(JBody body, in JVector impulse)
+    private void ApplyPair(JBody body, in JVector impulse)
     {
         Impulses.Apply(body, impulse, applyPoint);
         if (groundBody is not null)
+        {
             Impulses.ApplyWaking(groundBody, -impulse, ContactPoint);
+        }
     }
 
-    JVector GroundVelocity(in JVector point)
+    private JVector GroundVelocity(in JVector point)
     {
         if (groundBody is null)
+        {
             return JVector.Zero;
+        }
         ref RigidBodyData ground = ref groundBody.Data;
         return PointVelocity(ref ground, point);
     }
 
-    static JVector PointVelocity(ref RigidBodyData data, in JVector point) =>
+    private static JVector PointVelocity(ref RigidBodyData data, in JVector point) =>
         data.Velocity + JVector.Cross(data.AngularVelocity, point - data.Position);
 
     // Velocity change along dir at measured per unit impulse along dir at applied.
-    float EffectiveInverseMass(ref RigidBodyData data, in JVector measured, in JVector applied, in JVector dir)
+    private float EffectiveInverseMass(ref RigidBodyData data, in JVector measured, in JVector applied, in JVector dir)
     {
         float k = JVector.Dot(JVector.Multiply(data.InverseMassVector, dir), dir);
         JVector armApplied = JVector.Cross(applied - data.Position, dir);
