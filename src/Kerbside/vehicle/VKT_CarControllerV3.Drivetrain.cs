@@ -18,7 +18,7 @@ public sealed partial class VKT_CarControllerV3
         }
         else
         {
-            StartRoutine(nameof(StartEngine));
+            StartEngine();
         }
     }
 

@@ -169,7 +169,7 @@ public sealed partial class VKT_CarControllerV3 : Component
     protected override void OnStart()
     {
         OnVKTPlayerSpawned?.Invoke(this);
-        if (GameController.Instance is { } game)
+        if (GameController.Live is { } game)
         {
             _player = game._player;
         }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Physics;
+using Kerbside.Level;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Vehicle;
@@ -235,10 +238,64 @@ public sealed class CarControllerTests
     {
         var car = lot.CarObject.Transform;
         // On its roof: a tipped car that cannot roll back by itself.
-        car.Rotation = Kerbside.Engine.Mathematics.Rotations.Euler(0f, car.EulerAngles.Y, 180f);
+        car.Rotation = Rotations.Euler(0f, car.EulerAngles.Y, 180f);
         // Laid down roof first, just above the ground, so no time is lost falling.
         car.Position = car.Position with { Y = 1.5f };
         lot.Body.Velocity = Vector3.Zero;
         lot.Body.AngularVelocity = Vector3.Zero;
+    }
+}
+
+/// <summary>The keyboard path: arrows and keys drive the car when the settings ask for the keyboard.</summary>
+public sealed class CarKeyboardTests
+{
+    [Fact]
+    public void The_arrow_keys_drive_the_car_and_the_first_one_starts_the_level_clock()
+    {
+        using var lot = CarTestLot.Create(configure: s => s.controllerType = VKT_Settings.ControllerType.Keyboard);
+        var level = new SceneObject("Level", lot.Engine).AddComponent<LevelController>();
+        var input = lot.Engine.Input;
+        lot.Host.Step(5);
+        Assert.False(level.isStart || level.countTime);
+
+        input.SetKey(KeyCode.UpArrow, true);
+        lot.Host.StepSeconds(2f);
+        Assert.True(level.isStart && level.countTime);
+        Assert.True(lot.Car.gasInput > 0.9f);
+        Assert.True(lot.ForwardKmh > 10f);
+
+        input.SetKey(KeyCode.UpArrow, false);
+        input.SetKey(KeyCode.DownArrow, true);
+        input.SetKey(KeyCode.Space, true);
+        lot.Host.StepSeconds(0.5f);
+        Assert.Equal((0f, 1f, 1f), (Math.Max(lot.Car.gasInput, 0f), lot.Car.brakeInput, lot.Car.handbrakeInput));
+
+        input.SetKey(KeyCode.N, true);
+        lot.Host.Step();
+        Assert.True(lot.Car.NGear);
+        input.SetKey(KeyCode.N, false);
+        lot.Host.Step();
+        Assert.False(lot.Car.NGear);
+    }
+
+    [Fact]
+    public void The_engine_key_stops_a_running_engine_and_starts_it_again_after_a_quarter_second()
+    {
+        using var lot = CarTestLot.Create(configure: s => s.controllerType = VKT_Settings.ControllerType.Keyboard);
+        var input = lot.Engine.Input;
+        Assert.True(lot.Car.engineRunning);
+        input.SetKey(KeyCode.I, true);
+        lot.Host.Step();
+        input.SetKey(KeyCode.I, false);
+        lot.Host.Step();
+        Assert.False(lot.Car.engineRunning);
+
+        input.SetKey(KeyCode.I, true);
+        lot.Host.Step();
+        input.SetKey(KeyCode.I, false);
+        lot.Host.StepSeconds(0.2f);
+        Assert.False(lot.Car.engineRunning);
+        lot.Host.StepSeconds(0.1f);
+        Assert.True(lot.Car.engineRunning);
     }
 }

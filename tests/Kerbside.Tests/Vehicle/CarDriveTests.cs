@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Engine.Mathematics;
 
 namespace Kerbside.Tests.Vehicle;
 
@@ -116,7 +117,7 @@ public sealed class CarDriveTests
         using var lot = CarTestLot.Create(source, settle: false, scenery: lot =>
             lot.AddBox("Ramp", new Vector3(0f, 0f, 0f), new Vector3(20f, 1f, 60f), new Vector3(-slope, 0f, 0f)));
         lot.CarObject.Transform.Position = new Vector3(0f, 0.6f, 0f);
-        lot.CarObject.Transform.Rotation = Kerbside.Engine.Mathematics.Rotations.Euler(-slope, 0f, 0f);
+        lot.CarObject.Transform.Rotation = Rotations.Euler(-slope, 0f, 0f);
         lot.Drive(brake: 0.8f, seconds: 2f);
         var held = lot.Position;
         lot.Drive(brake: 0.8f, seconds: 10f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Core;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Vehicle;
@@ -55,6 +56,29 @@ public sealed class CarSoundTests
             Assert.InRange(on.Pitch, car.minEngineSoundPitch - 0.01f, car.maxEngineSoundPitch + 0.01f);
             Assert.InRange(idle.Volume, 0f, car.maxEngineSoundVolume);
         }
+    }
+
+    [Fact]
+    public void A_player_who_turned_sound_off_hears_no_engine_but_still_hears_brakes_and_the_reversing_beep()
+    {
+        using var lot = CarTestLot.Create(settle: false, scenery: lot =>
+        {
+            var game = new SceneObject("Game", lot.Engine);
+            game.SetActive(false);
+            // A game controller that holds the record but does not run the start-up sequence.
+            var controller = game.AddComponent<GameController>();
+            controller._player = new PlayerModel { sound = 0f };
+            GameController.Instance = controller;
+        });
+        lot.Drive(seconds: 1.5f);
+        lot.Drive(gas: 1f, seconds: 1f);
+        Assert.Equal((0f, 0f), (Source(lot, "Engine On").Volume, Source(lot, "Engine Idle").Volume));
+
+        lot.Drive(brake: 1f, seconds: 0.2f);
+        Assert.True(Source(lot, "Brake Sound").Volume > 0f);
+        lot.DriveUntil(() => lot.Car.direction == -1, 3f, "reverse", brake: 1f);
+        lot.Drive(brake: 1f, seconds: 1f);
+        Assert.True(Source(lot, "Reverse Sound").Volume > 0f);
     }
 
     [Fact]
