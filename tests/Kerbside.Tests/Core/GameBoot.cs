@@ -13,10 +13,14 @@ internal sealed class GameBoot : IDisposable
 {
     public const float FrameTime = 0.01f;
 
-    public GameBoot(Action<GameEngine>? beforeStart = null)
+    public GameBoot(Action<GameEngine>? beforeStart = null, bool resetKits = true)
     {
-        SocialKit.Reset();
-        AttributionKit.Reset();
+        if (resetKits)
+        {
+            SocialKit.Reset();
+            AttributionKit.Reset();
+        }
+
         Utility.Saved += CountSave;
         Host = new HeadlessHost(FrameTime, setup: engine =>
         {

@@ -1,5 +1,6 @@
 using Kerbside.Core;
 using Kerbside.Engine.Core;
+using Kerbside.Platform;
 using Kerbside.Services;
 
 namespace Kerbside.Tests.Core;
@@ -109,6 +110,34 @@ public class GameStartTests
         Assert.Equal(49, player.levelData.Count);
         Assert.Equal(250, player.levelData[3].totalScore);
         Assert.Equal([4, 7, 2], player.colorUnlocked);
+    }
+
+    [Fact]
+    public void The_social_kit_starts_once_per_process_and_diagnostics_follow_log_debug()
+    {
+        using (var first = new GameBoot(WithLogDebug))
+        {
+            StepUntilFetchStarts(first);
+            FirebaseManager.Instance!.OnRemoteSuccess!();
+
+            Assert.True(SocialKit.IsInitialized && AttributionKit.IsStarted);
+            Assert.Contains("[Facebook] Init facebook Completed", first.Engine.Log.Lines);
+            Assert.Contains(FirebaseLogger.prefix + "Fetch_remote_success, Parameter ()", first.Engine.Log.Lines);
+        }
+
+        using var second = new GameBoot(WithLogDebug, resetKits: false);
+        StepUntilFetchStarts(second);
+
+        Assert.Equal(1, SocialKit.ActivateAppNotices);
+        Assert.DoesNotContain("[Facebook] Init facebook Completed", second.Engine.Log.Lines);
+
+        static void WithLogDebug(GameEngine engine) => engine.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == SplashScene.Name)
+            {
+                GameController.Instance!.logDebug = true;
+            }
+        };
     }
 
     [Fact]
