@@ -4,9 +4,9 @@ using Kerbside.Engine.Audio;
 namespace Kerbside.Content.Sounds;
 
 /// <summary>
-/// The level music: a bright A-minor groove at 112 beats a minute, 32 bars (about 69 s): theme, lift,
-/// theme with bells over it, and a breakdown that builds back into the top. Busy enough to feel like
-/// driving, never so loud that it gets in the way of parking.
+/// The level music: a bright A-minor groove at 112 beats a minute, 40 bars (about 86 s): theme, lift,
+/// theme with bells over it, a breakdown that builds back up, and the lift again on bells. Busy enough to
+/// feel like driving, never so loud that it gets in the way of parking.
 /// </summary>
 public static class DrivingTheme
 {
@@ -58,7 +58,9 @@ public static class DrivingTheme
 
     public static AudioClip Render()
     {
-        var song = new Arrangement(112f, 4 * SectionBars, SampleRate);
+        (string[] Chords, string[] Roots)[] harmony =
+            [(ThemeChords, ThemeRoots), (LiftChords, LiftRoots), (ThemeChords, ThemeRoots), (BreakChords, BreakRoots), (LiftChords, LiftRoots)];
+        var song = new Arrangement(112f, harmony.Length * SectionBars, SampleRate);
         var kit = new DrumKit(SampleRate, seed: 23);
         var lead = new LeadSynth { Brightness = 3000f, PulseWidth = 0.25f, VibratoDepth = 0.005f };
         var bells = new KeysSynth { Decay = 0.9f, Ratio = 3.5f, Index = 1.4f };
@@ -74,7 +76,6 @@ public static class DrivingTheme
         var padVoice = TrackVoice.Of(0.08f, 0f, 0.5f);
         var bassVoice = TrackVoice.Of(0.40f);
 
-        (string[] Chords, string[] Roots)[] harmony = [(ThemeChords, ThemeRoots), (LiftChords, LiftRoots), (ThemeChords, ThemeRoots), (BreakChords, BreakRoots)];
         for (int s = 0; s < harmony.Length; s++)
         {
             int bar = s * SectionBars;
@@ -111,16 +112,21 @@ public static class DrivingTheme
                     song.Play(lead, Pattern.Parse(Theme), bar, leadVoice);
                     song.Play(bells, Pattern.Parse(Theme), bar, bellVoice, transpose: 12);
                     break;
-                default:
+                case 3:
                     song.Play(bells, Pattern.Parse(BreakCounter), bar, TrackVoice.Of(0.22f, 0.2f, 0.5f));
                     song.Play(lead, Pattern.Parse(BreakCall), bar, leadVoice);
+                    break;
+                default:
+                    // Out of the breakdown the bells sing the lift, the lead an octave under them.
+                    song.Play(bells, Pattern.Parse(Lift), bar, bellVoice, transpose: 12);
+                    song.Play(lead, Pattern.Parse(Lift), bar, TrackVoice.Of(0.2f, 0.05f, 0.3f), transpose: -12);
                     break;
             }
 
             var kick = TrackVoice.Of(0.6f);
             var clap = TrackVoice.Of(0.26f, 0f, 0.3f);
             var snare = TrackVoice.Of(0.22f, 0f, 0.2f);
-            var hats = TrackVoice.Of(0.12f, 0.35f);
+            var hats = TrackVoice.Of(0.16f, 0.35f);
             var openHat = TrackVoice.Of(0.09f, 0.35f, 0.2f);
             if (breakdown)
             {
