@@ -47,10 +47,14 @@ internal static class ScreenArt
     /// <summary>A cog for the settings button.</summary>
     public static Sprite Cog => cog ??= Paint("cog", 128, 128, (p, px) =>
     {
+        // Fold every tooth onto the one pointing right, then join the teeth to a ring with a hole.
         var r = p.Length();
+        var step = MathF.PI / 4f;
         var angle = MathF.Atan2(p.Y, p.X);
-        var teeth = MathF.Max(r - 0.62f, MathF.Min(r - 0.86f, MathF.Cos(angle * 8f) < 0.15f ? 1f : -1f));
-        var body = MathF.Max(MathF.Min(r - 0.66f, teeth), 0.28f - r);
+        var a = angle - (step * MathF.Round(angle / step));
+        var q = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        var tooth = RoundBox(q - new Vector2(0.78f, 0f), new Vector2(0.17f, 0.14f), 0.04f);
+        var body = MathF.Max(MathF.Min(r - 0.66f, tooth), 0.27f - r);
         return Over(Color.Clear, Color.White, Cover(body, px));
     });
 

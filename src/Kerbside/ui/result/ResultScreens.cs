@@ -47,14 +47,15 @@ internal static class ResultScreens
         IngameScreens.Fade(fail);
         var root = fail.Transform;
         IngameScreens.Backdrop(root);
-        var card = IngameScreens.Card(root, new Vector2(860f, 560f));
-        Label(card, "Title", Top, new Vector2(0f, -80f), new Vector2(800f, 90f), "LESSON FAILED", 72f, ScreenArt.Stop, bold: true);
-        Label(card, "Subtitle", Top, new Vector2(0f, -170f), new Vector2(780f, 80f), "The examiner has stopped the lesson.\nHave another go!", 34f, ScreenArt.Muted);
+        var card = IngameScreens.Card(root, new Vector2(860f, 470f));
+        Label(card, "Title", Top, new Vector2(0f, -75f), new Vector2(800f, 90f), "LESSON FAILED", 72f, ScreenArt.Stop, bold: true);
+        Label(card, "Subtitle", Top, new Vector2(0f, -165f), new Vector2(780f, 80f), "The examiner has stopped the lesson.\nHave another go!", 34f, ScreenArt.Muted);
 
-        var buttons = Rect(card, "Buttons", Bottom, new Vector2(0f, 110f), new Vector2(760f, 110f));
+        var buttons = Rect(card, "Buttons", Bottom, new Vector2(0f, 95f), new Vector2(760f, 110f));
         fail.btnRestart = IngameScreens.TextButton(buttons.Transform, "Restart", new Vector2(-190f, 0f), new Vector2(320f, 104f), "TRY AGAIN", ScreenArt.Go, fail.Restart);
-        var skip = IngameScreens.TextButton(buttons.Transform, "Skip", new Vector2(190f, 0f), new Vector2(320f, 104f), "     SKIP", ScreenArt.CardEdge, fail.OnSkipLevel);
-        Picture(skip.Transform, "Video", Centre, new Vector2(-78f, 4f), new Vector2(56f, 56f), ScreenArt.Play);
+        var skip = IngameScreens.TextButton(buttons.Transform, "Skip", new Vector2(190f, 0f), new Vector2(320f, 104f), "SKIP LEVEL", ScreenArt.CardEdge, fail.OnSkipLevel);
+        skip.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(30f, 4f);
+        Picture(skip.Transform, "Video", Centre, new Vector2(-112f, 4f), new Vector2(56f, 56f), ScreenArt.Play);
         fail.listButton = buttons.SceneObject;
     }
 
@@ -79,7 +80,7 @@ internal static class ResultScreens
         complete.txtLicenseClass = Label(badge.Transform, "Class", Centre, new Vector2(0f, 4f), new Vector2(170f, 170f), "A", 110f, ScreenArt.Ink, bold: true);
         complete.txtLicense = Label(panel.Transform, "Title", Centre, new Vector2(90f, 62f), new Vector2(460f, 60f), "Driver License A", 44f, LicenceInk, TextAnchor.MiddleLeft, bold: true);
 
-        var bar = Rect(panel.Transform, "Progress", Centre, new Vector2(70f, -20f), new Vector2(420f, 40f));
+        var bar = Rect(panel.Transform, "Progress", Centre, new Vector2(40f, -20f), new Vector2(360f, 40f));
         Picture(bar, ScreenArt.Rounded, Color.FromHex("#C5D0E3"));
         var fillArea = Fill(bar.Transform, "FillArea");
         var fill = Fill(fillArea.Transform, "Fill");
@@ -96,7 +97,7 @@ internal static class ResultScreens
         complete.processLicense = slider;
         complete.handleProcessLicense = handle.SceneObject;
 
-        complete.txtProcessValue = Label(panel.Transform, "Percent", Centre, new Vector2(310f, -20f), new Vector2(120f, 50f), "0%", 36f, LicenceInk, bold: true);
+        complete.txtProcessValue = Label(panel.Transform, "Percent", Centre, new Vector2(292f, -20f), new Vector2(120f, 50f), "0%", 36f, LicenceInk, bold: true);
         Label(panel.Transform, "Hint", Centre, new Vector2(90f, -80f), new Vector2(460f, 40f), "Lessons passed towards your next licence", 24f, Color.FromHex("#55627A"), TextAnchor.MiddleLeft);
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;

@@ -96,10 +96,10 @@ public static class IngameControlsBuilder
 
     private static VKT_UIController Handbrake(Transform parent)
     {
-        var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-175f, 560f), new Vector2(150f, 150f));
+        var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-175f, 700f), new Vector2(150f, 150f));
         Picture(rect, ControlArt.RoundButton, raycast: true);
         Label(rect.Transform, "Sign", Centre, new Vector2(0f, 8f), new Vector2(150f, 80f), "(P)", 54f, ReverseColour, bold: true);
-        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -42f), new Vector2(150f, 30f), "HANDBRAKE", 18f, LabelColour, bold: true);
+        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -42f), new Vector2(150f, 30f), "HANDBRAKE", 15f, LabelColour, bold: true);
         return rect.SceneObject.AddComponent<VKT_UIController>();
     }
 
