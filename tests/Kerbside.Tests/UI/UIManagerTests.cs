@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Garage;
 
 namespace Kerbside.Tests.UI;
 
@@ -129,5 +130,22 @@ public class UIManagerTests
         Assert.Equal(["pupLoading"], game.Shown());
         game.Step(30);
         Assert.Equal(["pupLoading"], game.Shown());
+    }
+
+    [Fact]
+    public void TheClaimPopupNamesTheItemOnlyOnceItHasComeIn()
+    {
+        using var game = new MainSceneBoot();
+        game.Step(70);
+        game.Ui.ShowGarage();
+        game.Step(30);
+        game.Ui.ShowClaim(ADTYPE.CLAIM_COLOR);
+        var text = game.Ui.Claim!.txtDescription!;
+        var before = text.Content;
+        game.Step(5);
+        Assert.Equal(before, text.Content);
+        game.Step(30);
+        Assert.Equal(game.Ui.Claim.purchaseColor, text.Content);
+        Assert.Equal(["pupClaim"], game.Shown());
     }
 }
