@@ -131,6 +131,11 @@ public sealed partial class VKT_CarControllerV3 : Component
             return;
         }
 
+        if (VKT_Settings.Instance is null)
+        {
+            Engine.Log.Warning($"[VKT_CarControllerV3] No vehicle settings at \"{VKT_Settings.ResourcePath}\"; car '{Name}' drives with the default settings");
+        }
+
         if (VKTSettings.overrideFixedTimeStep)
         {
             Time.FixedDeltaTime = VKTSettings.fixedTimeStep;

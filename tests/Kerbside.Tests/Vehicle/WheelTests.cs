@@ -1,3 +1,6 @@
+using System.Numerics;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Physics;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Vehicle;
@@ -143,5 +146,67 @@ public sealed class WheelTests
         Assert.False(wheel.Enabled);
         Assert.Contains("FL wheel of the BareCar is missing wheel model. This wheel is disabled", rig.Engine.Log.Lines);
         Assert.True(rig.Car.RLCollider!.Enabled);
+    }
+}
+
+/// <summary>Extra driven wheels and the front-grip helper.</summary>
+public sealed class DriverAidTests
+{
+    [Fact]
+    public void Extra_rear_wheels_end_each_frame_with_the_full_engine_torque()
+    {
+        using var rig = new BareCarRig(car =>
+        {
+            var node = new SceneObject("Extra", car.Transform);
+            node.Transform.LocalPosition = new Vector3(0f, 0.4f, -0.5f);
+            var physics = node.AddComponent<WheelCollider>();
+            physics.Radius = 0.3f;
+            physics.SuspensionDistance = 0.2f;
+            physics.SuspensionSpring = new JointSpring { Spring = 30000f, Damper = 2500f, TargetPosition = 0.5f };
+            car.ExtraRearWheelsCollider = [node.AddComponent<VKT_WheelCollider>()];
+            car.ExtraRearWheelsTransform = [new SceneObject("Extra Model", car.Transform).Transform];
+            car.TCS = false;
+        });
+        rig.Step(40);
+        for (var i = 0; i < 30; i++)
+        {
+            rig.Car.gasInput = 1f;
+            rig.Step();
+            var extra = rig.Car.ExtraRearWheelsCollider[0].wheelCollider.MotorTorque;
+            var rear = rig.Car.RLCollider!.wheelCollider.MotorTorque;
+            // Each wheel reads the torque curve at its own speed, so allow for a hair of difference.
+            Assert.InRange(extra, 1.99f * rear, 2.01f * rear);
+        }
+
+        Assert.True(rig.Car.RLCollider!.wheelCollider.MotorTorque > 0f);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-1f, true)]
+    [InlineData(1f, false)]
+    public void The_traction_helper_loosens_the_front_only_when_it_is_steered_against_the_slide(float steer, bool loosened)
+    {
+        using var lot = CarTestLot.Create();
+        var car = lot.Car;
+        var transform = lot.CarObject.Transform;
+        for (var i = 0; i < 5; i++)
+        {
+            // Yawing right while sliding to the left: the tail steps out and steering left catches it.
+            lot.Body.Velocity = (transform.Forward * 5f) - (transform.Right * 2f);
+            lot.Body.AngularVelocity = new Vector3(0f, 2f, 0f);
+            lot.Frame(steer: steer);
+        }
+
+        var factors = (car.FLCollider!.TractionHelpedSidewaysStiffness, car.FRCollider!.TractionHelpedSidewaysStiffness);
+        if (loosened)
+        {
+            Assert.InRange(factors.Item1, 0.5f, 0.95f);
+            Assert.InRange(factors.Item2, 0.5f, 0.95f);
+        }
+        else
+        {
+            Assert.Equal((1f, 1f), factors);
+        }
     }
 }
