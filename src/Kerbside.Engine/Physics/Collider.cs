@@ -37,6 +37,9 @@ public abstract class Collider : Component
 
     internal int SyncedVersion = -1;
 
+    // The step in which the collider last moved or went away, to wake cars resting on it.
+    internal int ChangedAtStep = -1;
+
     // Transform version at which the owning body was last confirmed.
     internal int CheckedVersion = -1;
 

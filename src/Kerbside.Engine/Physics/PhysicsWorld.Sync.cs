@@ -217,6 +217,7 @@ public sealed partial class PhysicsWorld
             {
                 collider.SyncedPosition = transform.Position;
                 collider.SyncedRotation = transform.Rotation;
+                collider.ChangedAtStep = stepIndex;
                 staticBody.Position = collider.SyncedPosition;
                 staticBody.Orientation = collider.SyncedRotation;
             }
@@ -309,6 +310,7 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider collider)
     {
+        collider.ChangedAtStep = stepIndex;
         var target = collider.Owner?.Body ?? collider.StaticBody;
         foreach (var shape in collider.Shapes)
         {

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool structureChanged = true;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId;
+    private int stepIndex;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -62,6 +63,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
+        stepIndex++;
         SyncStructure();
         SyncTransformsIn();
         SyncStructure();
@@ -186,9 +188,10 @@ public sealed partial class PhysicsWorld : IDisposable
             }
 
             var jitter = body.Body!;
-            if (jitter.MotionType == MotionType.Dynamic && AnyWheelBusy(body))
+            if (jitter.MotionType == MotionType.Dynamic && (AnyWheelBusy(body) || GroundChanged(body)))
             {
-                // A driven or spinning wheel keeps its car awake, even with the car itself at rest.
+                // A driven or spinning wheel keeps its car awake, even with the car itself at rest; ground that
+                // moves or goes away wakes a car resting on it (wheels are no contacts the solver knows of).
                 jitter.SetActivationState(true);
             }
 
@@ -226,6 +229,19 @@ public sealed partial class PhysicsWorld : IDisposable
                 }
             }
         }
+    }
+
+    private bool GroundChanged(RigidBody body)
+    {
+        foreach (var wheel in body.Wheels)
+        {
+            if (wheel.GroundCollider is { } ground && ground.ChangedAtStep >= stepIndex - 1)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool AnyWheelBusy(RigidBody body)

@@ -266,6 +266,31 @@ public class WheelScenarioTests
         Assert.InRange(car.ForwardSpeed, 12.8f * 0.97f, 12.8f * 1.03f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SleepingCarWakesWhenItsGroundMovesOrGoesAway(bool remove)
+    {
+        using var host = NewHost();
+        var ground = Ground();
+        var car = TestCar.OnFlat();
+        host.StepSeconds(3f);
+        Assert.True(car.Body.IsSleeping());
+
+        if (remove)
+        {
+            ground.Enabled = false;
+        }
+        else
+        {
+            ground.Transform.Position = new Vector3(0f, -1f, 0f);
+        }
+
+        host.StepSeconds(1f);
+        Assert.False(car.Body.IsSleeping());
+        Assert.True(car.Root.Transform.Position.Y < TestCar.RestHeight - 0.5f, $"left hanging at {car.Root.Transform.Position.Y}");
+    }
+
     [Fact]
     public void WheelsPushDownOnADynamicBodyUnderThem()
     {
