@@ -119,13 +119,7 @@ public static class EffectSounds
         var envelope = new Envelope(0.015f, 0.05f, 0.85f, 0.06f);
         Voices.Tone(b, 0f, 0.55f, 415, Waveform.Saw, envelope, 0.3f);
         Voices.Tone(b, 0f, 0.55f, 523, Waveform.Saw, envelope, 0.25f);
-        var soft = new SoundBuffer(b.Seconds, SampleRate);
-        var filter = new StateVariableFilter();
-        for (int i = 0; i < b.Frames; i++)
-        {
-            soft.Add(i, filter.LowPass(b.Left(i), 2200f, 0.3f, SampleRate));
-        }
-        return soft.FadeEdges().Normalize(0.55f).ToMonoClip("trafficSound");
+        return Darken(b, 2200f).FadeEdges().Normalize(0.55f).ToMonoClip("trafficSound");
     }
 
     /// <summary>A counter ticking: a dry woodblock tap.</summary>
@@ -183,7 +177,8 @@ public static class EffectSounds
         var envelope = new Envelope(0.006f, 0.05f, 0.85f, 0.05f);
         Voices.Tone(b, 0f, 0.42f, 146, Waveform.Saw, envelope, 0.4f);
         Voices.Tone(b, 0f, 0.42f, 151, Waveform.Square, envelope, 0.25f);
-        return b.FadeEdges().Normalize(0.5f).ToMonoClip("alertBuzzer");
+        // Rude, but not piercing: the buzz keeps its growl and loses the fizz above it.
+        return Darken(b, 2800f).FadeEdges().Normalize(0.5f).ToMonoClip("alertBuzzer");
     }
 
     /// <summary>The crash that ends the level: a thud, crunching metal and tinkling glass.</summary>
@@ -238,6 +233,18 @@ public static class EffectSounds
         SoundBuffer output = song.Mix.Dry;
         Effects.Reverb(song.Mix.Wet, output, level: 0.35f, loop: false);
         return output.Normalize(0.7f).TrimEnd().FadeEdges(0.001f, 0.05f).ToStereoClip(name);
+    }
+
+    // A mono copy through a gentle resonant low-pass.
+    private static SoundBuffer Darken(SoundBuffer b, float cutoff)
+    {
+        var dark = new SoundBuffer(b.Seconds, SampleRate);
+        var filter = new StateVariableFilter();
+        for (int i = 0; i < b.Frames; i++)
+        {
+            dark.Add(i, filter.LowPass(b.Left(i), cutoff, 0.3f, SampleRate));
+        }
+        return dark;
     }
 
     private static void Mix(SoundBuffer from, SoundBuffer into)
