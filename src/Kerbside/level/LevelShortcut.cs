@@ -1,19 +1,23 @@
+using System.Collections;
 using Kerbside.Core;
+using Kerbside.UI;
 
 namespace Kerbside.Level;
 
 /// <summary>
-/// Goes straight into one level (the <c>--level</c> option): the game starts up as usual, and as soon
-/// as the garage is up the chosen level is started with the saved car, as if picked from the level list.
+/// Goes straight into one level (the <c>--level</c> option): the game starts up as usual, and once the
+/// garage is up it does what a player would: opens the level list and picks the level, which then
+/// starts with the saved car.
 /// </summary>
 public sealed class LevelShortcut : Component
 {
-    /// <summary>Seconds after the garage scene is in before the level starts, so its menu has come up.</summary>
-    public const float GarageSettle = 0.6f;
+    /// <summary>Seconds the garage menu is given to come up before the level list is asked for.</summary>
+    public const float GarageSettle = 1f;
+
+    /// <summary>Seconds the level list is given to slide in before the level is picked.</summary>
+    public const float ListSettle = 0.8f;
 
     public int level;
-
-    private float settled;
 
     /// <summary>Arms the shortcut; a level that cannot be played is refused at once with the reason.</summary>
     /// <exception cref="GameContentException">the level's file is missing or broken.</exception>
@@ -32,19 +36,16 @@ public sealed class LevelShortcut : Component
         return shortcut;
     }
 
-    protected override void OnUpdate()
+    protected override void OnStart() => StartRoutine(GoToLevel());
+
+    private IEnumerator GoToLevel()
     {
-        if (GameController.Instance is not { gameLoaded: true, garageSceneLoad.IsDone: true } game)
-        {
-            return;
-        }
+        yield return new WaitUntil(() => GameController.Instance is { gameLoaded: true, garageSceneLoad.IsDone: true });
+        yield return new WaitSeconds(GarageSettle);
+        UIManager.Instance?.SelectLevel();
+        yield return new WaitSeconds(ListSettle);
 
-        settled += Time.DeltaTime;
-        if (settled < GarageSettle)
-        {
-            return;
-        }
-
+        GameController game = GameController.Instance!;
         Engine.Log.Info($"[LevelShortcut] starting level {level}");
         game._player.currentLevel = level;
         game.StartLevel();

@@ -147,14 +147,15 @@ public static class PropMeshes
                 b.Color = LotPalette.SignBlue;
                 b.AddBox(panel, new Vector3(0.6f, 0.6f, 0.04f));
                 b.Color = LotPalette.KerbWhite;
-                b.AddBox(panel + new Vector3(-0.1f, 0f, 0.025f), new Vector3(0.08f, 0.4f, 0.01f));
-                b.AddBox(panel + new Vector3(0.02f, 0.12f, 0.025f), new Vector3(0.22f, 0.16f, 0.01f));
+                b.AddBox(panel + new Vector3(0.1f, 0f, 0.025f), new Vector3(0.08f, 0.4f, 0.01f));
+                b.AddBox(panel + new Vector3(-0.02f, 0.12f, 0.025f), new Vector3(0.22f, 0.16f, 0.01f));
                 break;
             default:
                 b.Color = LotPalette.SignBlue;
                 b.AddCylinder(panel, 0.36f, 0.04f, Axis.Z, 16);
                 b.Color = LotPalette.KerbWhite;
-                float turn = kind switch { SignKind.ArrowLeft => 90f, SignKind.ArrowRight => -90f, _ => 0f };
+                // Seen from in front of the panel, its local +x is on the viewer's left.
+                float turn = kind switch { SignKind.ArrowLeft => -90f, SignKind.ArrowRight => 90f, _ => 0f };
                 Matrix4x4 saved = b.Placement;
                 b.Placement = Matrix4x4.CreateRotationZ(turn * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(panel + new Vector3(0f, 0f, 0.025f)) * saved;
                 b.AddBox(new Vector3(0f, -0.08f, 0f), new Vector3(0.1f, 0.3f, 0.01f));
