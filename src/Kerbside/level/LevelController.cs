@@ -19,6 +19,9 @@ public sealed partial class LevelController : Component
     /// <summary>Crashes a level forgives before the next one fails it.</summary>
     public const int CrashBudget = 5;
 
+    /// <summary>Seconds the message about a level that cannot be played stays up.</summary>
+    public const float RefusalToastSeconds = 5f;
+
     public static LevelController? Instance;
 
     private PlayerModel? _player;
@@ -95,7 +98,7 @@ public sealed partial class LevelController : Component
         if (LoadError is not null)
         {
             // A broken level file is refused with its reason rather than half-built.
-            Engine.Log.Error("[LevelController] " + LoadError);
+            Refuse(LoadError);
             return;
         }
 
@@ -107,7 +110,7 @@ public sealed partial class LevelController : Component
         if (!Engine.Assets.Contains(carAsset))
         {
             LoadError = $"{carAsset}: no such car";
-            Engine.Log.Error("[LevelController] " + LoadError);
+            Refuse(LoadError);
             return;
         }
 
@@ -120,6 +123,13 @@ public sealed partial class LevelController : Component
         {
             orbitCamera.target = Car.Transform;
         }
+    }
+
+    // The player sees why nothing came up; the pause menu still leads home.
+    private void Refuse(string reason)
+    {
+        Engine.Log.Error("[LevelController] " + reason);
+        Kerbside.UI.UIToast.Instance?.Toast(reason, RefusalToastSeconds);
     }
 
     public void StartLevel()
