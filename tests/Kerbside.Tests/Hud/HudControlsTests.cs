@@ -31,6 +31,7 @@ public sealed class HudControlsTests
         using var game = new HudBoot(level: 1);
         var panel = game.Panel;
         Assert.Equal(["Gas", "Guide", "ArrowAccel", "Handbrake"], Shown(panel));
+        Assert.Equal([true, false, false], GuidePictures(panel));
         Assert.False(game.Level.countTime);
 
         game.Tap(panel.gasButton!);
@@ -45,6 +46,7 @@ public sealed class HudControlsTests
         using var game = new HudBoot(level: 2);
         var panel = game.Panel;
         Assert.Equal(["Brake", "Guide", "ArrowBrake", "Handbrake"], Shown(panel));
+        Assert.Equal([false, true, false], GuidePictures(panel));
 
         game.Tap(panel.brakeButton!);
         Assert.Equal(["Brake", "Handbrake"], Shown(panel));
@@ -97,6 +99,9 @@ public sealed class HudControlsTests
         Assert.Equal(1, game.Car.direction);
         Assert.False(gear.RevertCam.ActiveSelf);
     }
+
+    private static bool[] GuidePictures(VKT_MobileButtons panel) =>
+        [.. panel.Guide!.GetComponent<Kerbside.UI.Ingame.pupGuide>()!.GuideLevel.Select(g => g.ActiveSelf)];
 
     /// <summary>The names of the controls on screen, in a fixed order.</summary>
     private static string[] Shown(VKT_MobileButtons panel)

@@ -1,6 +1,7 @@
 using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
+using Kerbside.Level;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Hud;
@@ -27,6 +28,36 @@ public sealed class HudScreenTests
         Assert.True(game.Level.timeLevel > 0.2f);
         Assert.True(game.Hud.IsActiveAndEnabled);
         Assert.True(game.Car.engineRunning);
+    }
+
+    [Fact]
+    public void Home_from_the_pause_screen_leaves_the_level_for_the_garage()
+    {
+        using var game = new HudBoot(level: 3);
+        game.Tap(game.Find<Button>(game.Hud, "Pause"));
+        game.StepSeconds(0.3f);
+
+        game.Tap(game.Find<Button>(game.Pause, "Home"));
+        game.RunUntil(() => Kerbside.Garage.GarageController.Instance is { IsShown: true } && !game.Engine.Scenes.IsLoaded(LevelScene.Name), 5f, "the garage");
+        game.StepSeconds(1f);
+        Assert.Null(LevelController.Instance);
+        Assert.False(game.Pause.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_screen_reloads_the_level_afresh()
+    {
+        using var game = new HudBoot(level: 3);
+        var first = game.Level;
+        first.CrashCar();
+        game.Tap(game.Find<Button>(game.Hud, "Pause"));
+        game.StepSeconds(0.3f);
+
+        game.Tap(game.Find<Button>(game.Pause, "Restart"));
+        game.RunUntil(() => LevelController.Instance is { levelModel: not null } level && level != first, 3f, "the level to reload");
+        Assert.Equal(3, game.Level.levelModel!.levelId);
+        Assert.Equal(LevelController.CrashBudget, game.Level.hit_counter);
+        Assert.False(game.Level.isPause);
     }
 
     [Theory]
