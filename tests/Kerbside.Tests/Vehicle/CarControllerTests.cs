@@ -279,6 +279,36 @@ public sealed class CarKeyboardTests
     }
 
     [Fact]
+    public void With_the_manual_box_the_shift_keys_change_gear_and_down_from_first_is_reverse()
+    {
+        using var lot = CarTestLot.Create(configure: s =>
+        {
+            s.controllerType = VKT_Settings.ControllerType.Keyboard;
+            s.useAutomaticGear = false;
+        });
+        var car = lot.Car;
+
+        void Press(KeyCode key)
+        {
+            lot.Engine.Input.SetKey(key, true);
+            lot.Host.Step();
+            lot.Engine.Input.SetKey(key, false);
+            lot.Host.StepSeconds(0.5f);
+        }
+
+        Press(KeyCode.LeftShift);
+        Press(KeyCode.LeftShift);
+        Assert.Equal((2, 1), (car.currentGear, car.direction));
+        Press(KeyCode.LeftControl);
+        Press(KeyCode.LeftControl);
+        Assert.Equal((0, 1), (car.currentGear, car.direction));
+        Press(KeyCode.LeftControl);
+        Assert.Equal((0, -1), (car.currentGear, car.direction));
+        Press(KeyCode.LeftShift);
+        Assert.Equal((0, 1), (car.currentGear, car.direction));
+    }
+
+    [Fact]
     public void The_engine_key_stops_a_running_engine_and_starts_it_again_after_a_quarter_second()
     {
         using var lot = CarTestLot.Create(configure: s => s.controllerType = VKT_Settings.ControllerType.Keyboard);

@@ -37,7 +37,7 @@ internal static class CarDesigns
             ComForward = 0.08f,
         },
         Tuning = SmallCarTuning(engineTorque: 2200f, brakeTorque: 950f, steerAngle: 27f),
-        Voice = new EngineVoice { IdleHz = 38f, Harmonics = [1f, 0.55f, 0.35f, 0.2f, 0.1f], Roughness = 0.25f, Breath = 0.12f },
+        Voice = new EngineVoice { IdleHz = 64f, Harmonics = [1f, 0.55f, 0.35f, 0.2f, 0.1f], Roughness = 0.25f, Breath = 0.12f },
     };
 
     public static readonly CarDesign Saloon = new()
@@ -68,7 +68,7 @@ internal static class CarDesigns
             ComForward = 0.1f,
         },
         Tuning = SmallCarTuning(engineTorque: 2600f, brakeTorque: 1150f, steerAngle: 29f),
-        Voice = new EngineVoice { IdleHz = 32f, Harmonics = [1f, 0.7f, 0.3f, 0.25f, 0.08f, 0.05f], Roughness = 0.15f, Breath = 0.1f },
+        Voice = new EngineVoice { IdleHz = 56f, Harmonics = [1f, 0.7f, 0.3f, 0.25f, 0.08f, 0.05f], Roughness = 0.15f, Breath = 0.1f },
     };
 
     public static readonly CarDesign Pickup = new()
@@ -103,7 +103,7 @@ internal static class CarDesigns
             ComForward = 0.3f,
         },
         Tuning = SmallCarTuning(engineTorque: 3700f, brakeTorque: 1750f, steerAngle: 32f),
-        Voice = new EngineVoice { IdleHz = 26f, Harmonics = [1f, 0.8f, 0.6f, 0.35f, 0.2f, 0.1f], Roughness = 0.55f, Breath = 0.2f },
+        Voice = new EngineVoice { IdleHz = 44f, Harmonics = [1f, 0.8f, 0.6f, 0.35f, 0.2f, 0.1f], Roughness = 0.55f, Breath = 0.2f },
     };
 
     public static readonly CarDesign Estate = new()
@@ -135,7 +135,7 @@ internal static class CarDesigns
             ComForward = 0.05f,
         },
         Tuning = SmallCarTuning(engineTorque: 2800f, brakeTorque: 1250f, steerAngle: 29f),
-        Voice = new EngineVoice { IdleHz = 34f, Harmonics = [1f, 0.6f, 0.4f, 0.15f, 0.1f], Roughness = 0.3f, Breath = 0.14f },
+        Voice = new EngineVoice { IdleHz = 58f, Harmonics = [1f, 0.6f, 0.4f, 0.15f, 0.1f], Roughness = 0.3f, Breath = 0.14f },
     };
 
     public static readonly CarDesign Coupe = new()
@@ -169,7 +169,7 @@ internal static class CarDesigns
             ComForward = 0.05f,
         },
         Tuning = SmallCarTuning(engineTorque: 2700f, brakeTorque: 1150f, steerAngle: 28f),
-        Voice = new EngineVoice { IdleHz = 45f, Harmonics = [1f, 0.45f, 0.5f, 0.3f, 0.25f, 0.15f, 0.1f], Roughness = 0.2f, Breath = 0.18f },
+        Voice = new EngineVoice { IdleHz = 72f, Harmonics = [1f, 0.45f, 0.5f, 0.3f, 0.25f, 0.15f, 0.1f], Roughness = 0.2f, Breath = 0.18f },
     };
 
     public static readonly CarDesign Van = new()
@@ -203,7 +203,7 @@ internal static class CarDesigns
             ComForward = 0.15f,
         },
         Tuning = SmallCarTuning(engineTorque: 3800f, brakeTorque: 1750f, steerAngle: 32f),
-        Voice = new EngineVoice { IdleHz = 28f, Harmonics = [1f, 0.9f, 0.45f, 0.3f, 0.12f], Roughness = 0.45f, Breath = 0.22f },
+        Voice = new EngineVoice { IdleHz = 48f, Harmonics = [1f, 0.9f, 0.45f, 0.3f, 0.12f], Roughness = 0.45f, Breath = 0.22f },
     };
 
     /// <summary>In the garage's order: the catalogue's "Car/" sources.</summary>

@@ -10,6 +10,7 @@ internal static class CarSoundSynth
 {
     public const int SampleRate = 24000;
     private const float LoopSeconds = 1f;
+    private const int ExtraHarmonics = 8;
 
     /// <summary>The engine at idle: low, round, a little uneven.</summary>
     public static AudioClip EngineIdle(string name, EngineVoice voice) =>
@@ -62,7 +63,16 @@ internal static class CarSoundSynth
         var count = (int)(SampleRate * LoopSeconds);
         var samples = new float[count];
         var random = new Random(StableSeed(name));
-        var phases = new float[voice.Harmonics.Length];
+        // The voice's own harmonics, then a fading tail of higher ones that gives the buzz small speakers can play.
+        var weights = new float[voice.Harmonics.Length + ExtraHarmonics];
+        for (var k = 0; k < weights.Length; k++)
+        {
+            var listed = k < voice.Harmonics.Length;
+            var weight = listed ? voice.Harmonics[k] : voice.Harmonics[^1] * MathF.Pow(0.75f, k - voice.Harmonics.Length + 1);
+            weights[k] = weight * (1f + (brightness * k));
+        }
+
+        var phases = new float[weights.Length];
         for (var k = 0; k < phases.Length; k++)
         {
             phases[k] = (float)(random.NextDouble() * MathF.Tau);
@@ -73,10 +83,9 @@ internal static class CarSoundSynth
         {
             var t = i / (float)SampleRate;
             var tone = 0f;
-            for (var k = 0; k < voice.Harmonics.Length; k++)
+            for (var k = 0; k < weights.Length; k++)
             {
-                var weight = voice.Harmonics[k] * (1f + (brightness * k));
-                tone += weight * MathF.Sin((MathF.Tau * (k + 1) * fundamental * t) + phases[k]);
+                tone += weights[k] * MathF.Sin((MathF.Tau * (k + 1) * fundamental * t) + phases[k]);
             }
 
             // Every other firing a little weaker: the lope of a real engine.
