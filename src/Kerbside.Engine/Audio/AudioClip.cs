@@ -51,6 +51,25 @@ public sealed class AudioClip
         return clip;
     }
 
+    /// <summary>
+    /// A clip that takes the samples of the clip <paramref name="produce"/> makes on a worker thread, which
+    /// must come out in the promised format.
+    /// </summary>
+    public static AudioClip LoadInBackground(string name, int channels, int sampleRate, Func<AudioClip> produce)
+    {
+        ArgumentNullException.ThrowIfNull(produce);
+        return LoadInBackground(name, channels, sampleRate, () =>
+        {
+            AudioClip made = produce();
+            if (made.Channels != channels || made.SampleRate != sampleRate || made.Data is not { } data)
+            {
+                throw new InvalidOperationException(
+                    $"audio clip '{name}' came out as {made.Channels} ch at {made.SampleRate} Hz, not {channels} ch at {sampleRate} Hz");
+            }
+            return data;
+        });
+    }
+
     public string Name { get; }
 
     public int Channels { get; }

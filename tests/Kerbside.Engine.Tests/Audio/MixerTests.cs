@@ -273,6 +273,10 @@ public class MixerTests
         gate.Set();
         Assert.True(clip.WaitUntilLoaded(TimeSpan.FromSeconds(10)));
         Assert.Equal(0.25f, Read(host.Engine.Audio, 10)[0]);
+
+        var misfit = AudioClip.LoadInBackground("misfit", 1, Rate, () => new AudioClip("made", new float[8], 2, Rate));
+        Assert.False(misfit.WaitUntilLoaded(TimeSpan.FromSeconds(10)));
+        Assert.Contains("'misfit' came out as 2 ch", misfit.LoadError!.Message);
     }
 
     [Fact]

@@ -175,7 +175,8 @@ public class AudioControllerTests
     public void AClipThatCouldNotBeMadeIsSilentAndSaysWhy()
     {
         using var rig = AudioRig.Start();
-        var broken = AudioClip.LoadInBackground("broken", 1, 48000, () => throw new InvalidOperationException("no oscillator"));
+        Func<AudioClip> failingSynth = () => throw new InvalidOperationException("no oscillator");
+        var broken = AudioClip.LoadInBackground("broken", 1, 48000, failingSynth);
         Assert.False(broken.WaitUntilLoaded(TimeSpan.FromSeconds(10)));
         rig.Audio.Play(broken);
         Assert.Equal(0f, AudioRig.Peak(rig.Listen(480)));

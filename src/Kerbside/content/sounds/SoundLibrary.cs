@@ -62,19 +62,8 @@ public static class SoundLibrary
     {
         lock (Gate)
         {
-            return clips ??= Catalogue.ToDictionary(entry => entry.Name, entry => Produce(entry.Name, entry.Channels, entry.Rate, entry.Render));
+            return clips ??= Catalogue.ToDictionary(entry => entry.Name, entry => AudioClip.LoadInBackground(entry.Name, entry.Channels, entry.Rate, entry.Render));
         }
     }
 
-    private static AudioClip Produce(string name, int channels, int rate, Func<AudioClip> render)
-        => AudioClip.LoadInBackground(name, channels, rate, () =>
-        {
-            AudioClip made = render();
-            if (made.Channels != channels || made.SampleRate != rate)
-            {
-                throw new InvalidOperationException(
-                    $"sound '{name}' came out as {made.Channels} ch at {made.SampleRate} Hz, not {channels} ch at {rate} Hz");
-            }
-            return made.Samples.ToArray();
-        });
 }

@@ -1,6 +1,6 @@
 namespace Kerbside.Content.Sounds.Synth;
 
-/// <summary>Channel gains for a place in the stereo field; constant power, unity in the centre.</summary>
+/// <summary>Channel gains for a place in the stereo field; constant power, full gain in the centre.</summary>
 public readonly record struct StereoPan(float Left, float Right)
 {
     public static readonly StereoPan Centre = new(1f, 1f);
