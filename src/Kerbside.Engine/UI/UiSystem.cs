@@ -16,10 +16,16 @@ public sealed class UiSystem
     /// <summary>Pixels a pointer must travel after going down before it counts as a drag.</summary>
     public const float DragThreshold = 4f;
 
+    /// <summary>The pointer id of a mouse hovering with no button down.</summary>
+    public const int MousePointerId = -1;
+
     private readonly GameEngine engine;
     private readonly List<Canvas> canvases = new();
     private readonly Dictionary<int, PointerState> pointers = new();
     private readonly UiDrawList drawList = new();
+    private readonly PointerEventData mouseHover = new() { PointerId = MousePointerId };
+    private Vector2 lastMousePosition;
+    private bool mouseSeen;
     private int nextOrder;
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
@@ -109,6 +115,23 @@ public sealed class UiSystem
 
             Process(state, touch);
         }
+
+        HoverMouse(input);
+    }
+
+    /// <summary>A mouse over a control with no button down highlights it, as on a desktop; touches take over while down.</summary>
+    private void HoverMouse(InputState input)
+    {
+        var position = input.MousePosition;
+        mouseSeen |= position != lastMousePosition;
+        lastMousePosition = position;
+        if (!mouseSeen)
+        {
+            return;
+        }
+
+        mouseHover.Position = position;
+        UpdateHover(mouseHover, input.TouchCount > 0 ? null : Raycast(position));
     }
 
     private static int Compare(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order);

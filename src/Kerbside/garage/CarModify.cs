@@ -26,14 +26,30 @@ public class CarModify : PopupBase
     }
 
     /// <summary>The play button: on to level selection.</summary>
-    public void OnClickPlay() => UIManager.Instance?.SelectLevel();
+    public void OnClickPlay()
+    {
+        AudioController.Instance?.Click();
+        UIManager.Instance?.SelectLevel();
+    }
 
     /// <summary>The settings button.</summary>
-    public void OnClickSetting() => UIManager.Instance?.ShowSetting();
+    public void OnClickSetting()
+    {
+        AudioController.Instance?.Click();
+        UIManager.Instance?.ShowSetting();
+    }
 
-    public void OnClickPrevious() => Browse(-1);
+    public void OnClickPrevious()
+    {
+        AudioController.Instance?.Click();
+        Browse(-1);
+    }
 
-    public void OnClickNext() => Browse(+1);
+    public void OnClickNext()
+    {
+        AudioController.Instance?.Click();
+        Browse(+1);
+    }
 
     protected override void OnEnable()
     {

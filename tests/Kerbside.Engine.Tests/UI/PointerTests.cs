@@ -60,6 +60,20 @@ public class PointerTests
     }
 
     [Fact]
+    public void AMouseOverAButtonHighlightsItUntilItMovesAway()
+    {
+        using var ui = new UiFixture();
+        var button = UiFactory.Button("go", ui.Root, new Vector2(200f, 100f), Vector2.Zero, null, Color.White);
+        var image = button.GetComponent<Image>()!;
+        ui.Engine.Input.SetMousePosition(new Vector2(960f, 540f));
+        ui.Host.Step(10);
+        Assert.Equal(button.Colors.Highlighted, image.Tint);
+        ui.Engine.Input.SetMousePosition(new Vector2(10f, 10f));
+        ui.Host.Step(10);
+        Assert.Equal(button.Colors.Normal, image.Tint);
+    }
+
+    [Fact]
     public void TheTopmostGraphicTakesThePointerAndPassThroughGroupsLetItBy()
     {
         using var ui = new UiFixture();

@@ -23,8 +23,14 @@ public static class ShellLayouts
         UiFactory.Image(UiFactory.Stretched("Background", root.Transform), null, UiPalette.PanelDark);
         var glow = UiFactory.Element("Glow", root.Transform, new Vector2(1400f, 1400f), new Vector2(0f, 120f));
         UiFactory.Image(glow, UiSprites.Get(UiSprites.Glow), UiPalette.Secondary with { A = 0.25f });
-        var wheel = UiFactory.Element("Wheel", root.Transform, new Vector2(220f, 220f), new Vector2(0f, 210f));
+        var badge = UiFactory.Element("Badge", root.Transform, new Vector2(220f, 220f), new Vector2(0f, 210f));
+        var wheel = UiFactory.Element("Wheel", badge.Transform, new Vector2(220f, 220f));
         UiFactory.Image(wheel, UiSprites.Get(UiSprites.SteeringWheel), UiPalette.Primary);
+        var hop = badge.SceneObject.AddComponent<MyTween>();
+        hop.selectTween = SELECTTWEEN.JUMP;
+        hop._childTween = 0;
+        hop.jumpPower = 40f;
+        hop.isPlayWhenActive = true;
         PopupLayout.Label("Title", root.Transform, "KERBSIDE", new Vector2(1200f, 160f), new Vector2(0f, 10f), 140f, UiPalette.TextLight).Font = "bold";
         PopupLayout.Label("Subtitle", root.Transform, "Driving school", new Vector2(1200f, 70f), new Vector2(0f, -90f), 52f, UiPalette.TextMuted);
 
@@ -65,6 +71,7 @@ public static class ShellLayouts
         var bounce = play.SceneObject.AddComponent<MyTween>();
         bounce.selectTween = SELECTTWEEN.SCALE;
         bounce._childTween = 0;
+        bounce.isPlayWhenActive = true;
     }
 
     public static void SelectLevel(SceneObject root)
@@ -80,6 +87,12 @@ public static class ShellLayouts
 
         var grid = UiFactory.Element("Levels", card.Transform, new Vector2(1300f, 560f), new Vector2(0f, -30f));
         popup.levels = grid.Transform;
+
+        // The level numbers hop in a wave, once, a couple of seconds after the page first opens.
+        var wave = grid.SceneObject.AddComponent<MyTween>();
+        wave.selectTween = SELECTTWEEN.CHILDJUMP;
+        wave.jumpPower = 28f;
+        wave.isPlayWhenActive = true;
         for (var i = 0; i < pupSelectLevel.PageSize; i++)
         {
             var column = i % 5;

@@ -15,11 +15,16 @@ public class pupSelectLevel : PopupBase
     public int currentTab;
 
     /// <summary>The close button: back to the garage menu.</summary>
-    public void OnClickClose() => UIManager.Instance?.ShowGarage();
+    public void OnClickClose()
+    {
+        AudioController.Instance?.Click();
+        UIManager.Instance?.ShowGarage();
+    }
 
     /// <summary>An entry was pressed: unlocked levels start.</summary>
     public void OnClickLevel(int indexOnPage)
     {
+        AudioController.Instance?.Click();
         var level = (currentTab * PageSize) + indexOnPage;
         if (_player is not { } player || level > Math.Max(1, player.unlockLevel))
         {

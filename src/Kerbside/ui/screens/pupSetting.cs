@@ -12,6 +12,7 @@ public class pupSetting : PopupBase
     /// <summary>The close button: back into the level when one is being played, else to the garage menu.</summary>
     public void OnClickClose()
     {
+        AudioController.Instance?.Click();
         if (UIManager.Instance is not { } manager)
         {
             return;
