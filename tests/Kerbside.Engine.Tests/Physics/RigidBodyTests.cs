@@ -239,6 +239,20 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void SleepingBodyFallsWhenTheFloorUnderItIsSwitchedOff()
+    {
+        using var host = NewHost();
+        var floor = StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var body = DynamicBox("crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        host.StepSeconds(3f);
+        Assert.True(body.IsSleeping());
+
+        floor.Enabled = false;
+        host.StepSeconds(1f);
+        Assert.True(body.Transform.Position.Y < -2f, $"left hanging at {body.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void SleepingBodyWakesWhenPushed()
     {
         using var host = NewHost();
