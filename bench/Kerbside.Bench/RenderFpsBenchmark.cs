@@ -47,6 +47,8 @@ public sealed class RenderFpsBenchmark : IBenchmark
             var watch = new Stopwatch();
             var allocated = 0L;
             var backendAllocated = 0L;
+            var process = Process.GetCurrentProcess();
+            var cpuBefore = process.TotalProcessorTime;
             for (var i = 0; i < times.Length; i++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -57,6 +59,8 @@ public sealed class RenderFpsBenchmark : IBenchmark
                 backendAllocated += window.BackendAllocatedBytes;
             }
 
+            process.Refresh();
+            var cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / times.Length;
             var stats = window.Stats;
             Array.Sort(times);
             var median = times[times.Length / 2];
@@ -65,6 +69,8 @@ public sealed class RenderFpsBenchmark : IBenchmark
             output.Figure("frames per second (median frame)", 1000.0 / median, "fps");
             output.Figure("frame time median", median, "ms");
             output.Figure("frame time 95th percentile", times[times.Length * 95 / 100], "ms");
+            // Processor time of every thread (the software renderer's too): a figure that other load on the machine barely moves.
+            output.Figure("processor time per frame", cpuPerFrame, "ms");
             output.Figure("draw calls per frame", stats.DrawCalls, "");
             output.Figure("shadow draw calls per frame", stats.ShadowDrawCalls, "");
             output.Figure("merged static batches", stats.Batches, "");

@@ -182,10 +182,8 @@ internal sealed class SceneRenderer : IDisposable
         switch (camera.Clear)
         {
             case CameraClear.Sky:
+                // The sky itself is drawn after the opaque geometry, only where nothing covers it.
                 Rlgl.ClearScreenBuffers();
-                ResetScreenMatrices(width, height);
-                _pipeline.DrawSky(viewProjection, width, height, ToVector3(settings.SkyTop), ToVector3(settings.SkyHorizon), ToVector3(settings.FogColor));
-                Rlgl.DrawRenderBatchActive();
                 break;
             case CameraClear.SolidColor:
                 RL.ClearBackground(ToLibrary(camera.ClearColor));
@@ -234,6 +232,9 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        if (camera.Clear == CameraClear.Sky)
+            DrawSkyBehind(settings, viewProjection, projection, view, width, height);
+
         DrawSprites(frustum);
 
         if (_transparent.Count > 0)
@@ -250,6 +251,20 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         ResetScreenMatrices(width, height);
+    }
+
+    // Screen-space drawing sits at the far end of the depth range, so with the depth test on and
+    // depth writes off the sky only shades the pixels no geometry covered.
+    private void DrawSkyBehind(RenderSettings settings, in Matrix4x4 viewProjection, in Matrix4x4 projection, in Matrix4x4 view, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        ResetScreenMatrices(width, height);
+        Rlgl.DisableDepthMask();
+        _pipeline.DrawSky(viewProjection, width, height, ToVector3(settings.SkyTop), ToVector3(settings.SkyHorizon), ToVector3(settings.FogColor));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(GlSpace.ToLibrary(projection));
+        Rlgl.SetMatrixModelView(GlSpace.ToLibrary(view));
     }
 
     private void DrawRenderer(MeshRenderer renderer, int subMesh, in Matrix4x4 world, Material? material)

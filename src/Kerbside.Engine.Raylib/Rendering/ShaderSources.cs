@@ -54,19 +54,23 @@ internal static class ShaderSources
         uniform vec3 emission;
         out vec4 finalColor;
 
-        // 3x3 percentage-closer filter: soft edges at the cost of nine lookups.
+        // Percentage-closer filter with bilinear weights: four lookups on a grid of the filter's
+        // width, blended by where the point falls between them, so shadow edges fade smoothly.
         float lightVisibility(vec3 normal)
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0)
                 return 1.0;
             float facing = max(dot(normal, -lightDirection), 0.0);
-            float bias = max(0.004 * (1.0 - facing), 0.0012);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            float depth = p.z - max(0.004 * (1.0 - facing), 0.0012);
+            vec2 grid = p.xy / shadowTexel - 0.5;
+            vec2 weight = fract(grid);
+            vec2 corner = (floor(grid) + 0.5) * shadowTexel;
+            float a = step(depth, texture(shadowMap, corner).r);
+            float b = step(depth, texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r);
+            float c = step(depth, texture(shadowMap, corner + vec2(0.0, shadowTexel)).r);
+            float d = step(depth, texture(shadowMap, corner + vec2(shadowTexel)).r);
+            return mix(mix(a, b, weight.x), mix(c, d, weight.x), weight.y);
         }
 
         void main()

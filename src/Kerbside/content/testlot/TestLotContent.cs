@@ -51,8 +51,12 @@ public static class TestLotContent
 
     private static void AddGround()
     {
+        // The lawn is a ring around the lot, so no pixel of ground is shaded twice.
         var builder = new MeshBuilder { Color = Lawn };
-        builder.AddPlane(new Vector3(0f, -0.02f, 0f), new Vector2(400f, 400f));
+        builder.AddPlane(new Vector3(0f, 0f, 115f), new Vector2(400f, 170f));
+        builder.AddPlane(new Vector3(0f, 0f, -115f), new Vector2(400f, 170f));
+        builder.AddPlane(new Vector3(115f, 0f, 0f), new Vector2(170f, 60f));
+        builder.AddPlane(new Vector3(-115f, 0f, 0f), new Vector2(170f, 60f));
         builder.Color = Asphalt;
         builder.AddPlane(Vector3.Zero, new Vector2(60f, 60f));
         var ground = StaticMesh("Ground", builder.Build("ground"), castShadows: false);
