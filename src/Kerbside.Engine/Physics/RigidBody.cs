@@ -207,6 +207,9 @@ public sealed partial class RigidBody : Component
         set => Transform.Rotation = value;
     }
 
+    /// <summary>World scale of the body's object (wheel speeds of a scaled car scale with it).</summary>
+    public Vector3 LossyScale => Transform.LossyScale;
+
     public bool IsSleeping() => Body is not null && !Body.IsActive;
 
     public void Sleep() => Body?.SetActivationState(false);
