@@ -166,7 +166,8 @@ public sealed class Text : Graphic
     {
         var size = RectTransform.Size;
         var measurer = Measurer;
-        if (ReferenceEquals(laidContent, content) && laidWidth == size.X && laidHeight == size.Y && laidVersion == version && ReferenceEquals(laidMeasurer, measurer))
+        // Compared by value: a label set to the same text every frame is not laid out again.
+        if (string.Equals(laidContent, content, StringComparison.Ordinal) && laidWidth == size.X && laidHeight == size.Y && laidVersion == version && ReferenceEquals(laidMeasurer, measurer))
         {
             return;
         }
