@@ -129,47 +129,43 @@ public sealed partial class VKT_CarControllerV3
 
     public void PauseCarSound()
     {
-        foreach (var source in EngineSources())
-        {
-            if (source.IsPlaying)
-            {
-                source.Pause();
-            }
-        }
+        PauseIfPlaying(Alive(engineSoundOn));
+        PauseIfPlaying(Alive(engineSoundIdle));
     }
 
     public void ResumeCarSound()
     {
-        foreach (var source in EngineSources())
-        {
-            if (!source.IsPlaying)
-            {
-                source.Play();
-            }
-        }
+        PlayIfSilent(Alive(engineSoundOn));
+        PlayIfSilent(Alive(engineSoundIdle));
     }
 
     public void StopCarSound()
     {
-        foreach (var source in EngineSources())
+        StopIfPlaying(Alive(engineSoundOn));
+        StopIfPlaying(Alive(engineSoundIdle));
+    }
+
+    private static void PauseIfPlaying(AudioSource? source)
+    {
+        if (source is { IsPlaying: true })
         {
-            if (source.IsPlaying)
-            {
-                source.Stop();
-            }
+            source.Pause();
         }
     }
 
-    private IEnumerable<AudioSource> EngineSources()
+    private static void PlayIfSilent(AudioSource? source)
     {
-        if (Alive(engineSoundOn) is { } on)
+        if (source is { IsPlaying: false })
         {
-            yield return on;
+            source.Play();
         }
+    }
 
-        if (Alive(engineSoundIdle) is { } idle)
+    private static void StopIfPlaying(AudioSource? source)
+    {
+        if (source is { IsPlaying: true })
         {
-            yield return idle;
+            source.Stop();
         }
     }
 
