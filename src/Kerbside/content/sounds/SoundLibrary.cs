@@ -65,5 +65,4 @@ public static class SoundLibrary
             return clips ??= Catalogue.ToDictionary(entry => entry.Name, entry => AudioClip.LoadInBackground(entry.Name, entry.Channels, entry.Rate, entry.Render));
         }
     }
-
 }
