@@ -32,7 +32,10 @@ public class pupSelectLevel : PopupBase
         }
 
         player.currentLevel = level;
-        GameController.Live?.StartRoutine("StartLevelCoroutine");
+        if (GameController.Live is { } controller)
+        {
+            controller.StartRoutine(controller.StartLevelCoroutine());
+        }
     }
 
     protected override void OnEnable()

@@ -1,0 +1,50 @@
+using Kerbside.Core;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.UI;
+using Kerbside.Level;
+using Kerbside.UI;
+
+namespace Kerbside.Tests.UI;
+
+/// <summary>The real start of the game, then the garage's buttons pressed where they are drawn, into a level.</summary>
+public class GarageToLevelTests
+{
+    private static void Press(HeadlessHost host, Component control)
+    {
+        var centre = control.GetComponent<RectTransform>()!.ScreenRect.Center;
+        host.Engine.Input.SetTouch(7, centre);
+        host.Step();
+        host.Engine.Input.ReleaseTouch(7);
+        host.Step();
+    }
+
+    private static Button ButtonOf(PopupBase popup, string name) =>
+        popup.GetComponentsInChildren<Button>().First(b => b.Name == name);
+
+    [Fact]
+    public void PlayThenTheFirstLevelLeavesTheGarageForThatLevelWhileLockedLevelsStayShut()
+    {
+        using var host = new HeadlessHost(setup: GameSetup.Install);
+        host.Engine.Scenes.LoadAsync(SplashScene.Name);
+        host.RunUntil(() => UIManager.Instance is { MainMenu.IsActiveAndEnabled: true }, 6000, "the garage menu");
+        host.StepSeconds(0.5f);
+        var ui = UIManager.Instance!;
+
+        Press(host, ButtonOf(ui.MainMenu!, "Play"));
+        host.StepSeconds(0.5f);
+        Assert.True(ui.Level!.IsActiveAndEnabled);
+
+        Press(host, ButtonOf(ui.Level, "Level2"));
+        host.StepSeconds(0.5f);
+        Assert.True(ui.Level.IsActiveAndEnabled);
+        Assert.Null(LevelController.Instance?.levelModel);
+
+        Press(host, ButtonOf(ui.Level, "Level1"));
+        host.RunUntil(() => LevelController.Instance is { levelModel: not null }, 2000, "level 1 to load");
+        Assert.Equal(1, GameController.Live!._player.currentLevel);
+        Assert.Equal(1, LevelController.Instance!.levelModel!.levelId);
+        host.StepSeconds(0.5f);
+        Assert.False(ui.Level.IsActiveAndEnabled);
+    }
+}
