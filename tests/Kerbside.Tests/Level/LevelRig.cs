@@ -45,6 +45,19 @@ internal sealed class LevelRig : IDisposable
         Host.Step();
     }
 
+    // Wraps a level that is already running in a booted game.
+    private LevelRig(HeadlessHost host, LevelController controller)
+    {
+        Host = host;
+        Controller = controller;
+        ownsHost = false;
+    }
+
+    private readonly bool ownsHost = true;
+
+    /// <summary>A rig over a level the whole game has placed; the host stays the caller's.</summary>
+    public static LevelRig Around(HeadlessHost host, LevelController controller) => new(host, controller);
+
     public HeadlessHost Host { get; }
 
     public GameEngine Engine => Host.Engine;
@@ -73,7 +86,13 @@ internal sealed class LevelRig : IDisposable
         Car.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        if (ownsHost)
+        {
+            Host.Dispose();
+        }
+    }
 
     private static void BuildBoxCar(SceneObject root)
     {
