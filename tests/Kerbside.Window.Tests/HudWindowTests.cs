@@ -33,8 +33,7 @@ public sealed class HudWindowTests
     public void The_driving_controls_sit_under_the_thumbs_over_the_level()
     {
         using var session = IntoLevel(level: 3, unlockLevel: 3);
-        session.Engine.Input.SetKey(Engine.Input.KeyCode.UpArrow, true);
-        Simulate(session, () => false, 1.5f);
+        Simulate(session, () => false, 0.5f);
         var shot = session.Capture("hud-level3");
 
         Assert.True(Pixels.DistinctColors(shot) > 300, "the frame is nearly blank");

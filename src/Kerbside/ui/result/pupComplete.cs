@@ -2,6 +2,7 @@ using System.Globalization;
 using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Tweening;
 using Kerbside.Engine.UI;
 using Kerbside.Level;
 using Kerbside.Services;
@@ -22,6 +23,8 @@ public sealed class pupComplete : PopupBase
     private const float LicenseFillSeconds = 1f;
 
     private const string LicenseTitle = "Driver License ";
+
+    private const float StarPopSeconds = 0.35f;
 
     public int currentLevel = 1;
     public readonly int excellence = 150;
@@ -239,7 +242,16 @@ public sealed class pupComplete : PopupBase
         {
             if (Stars.GetChild(i).SceneObject.GetComponent<Image>() is { } star)
             {
-                star.Sprite = i + 1 <= earned ? imgStarShow : imgStarHide;
+                var won = i + 1 <= earned;
+                star.Sprite = won ? imgStarShow : imgStarHide;
+                if (won)
+                {
+                    // Earned stars pop in one after another.
+                    var t = star.Transform;
+                    Engine.Tweens.Kill(t, complete: true);
+                    t.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+                    t.TweenScale(1f, StarPopSeconds).SetDelay(i * StarPopSeconds * 0.6f).SetEase(Ease.OutBack).SetUpdate(true);
+                }
             }
         }
     }

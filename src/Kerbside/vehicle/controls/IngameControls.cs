@@ -24,12 +24,30 @@ public sealed class IngameControls : Component
 
     public CanvasGroup? group;
 
-    private VKT_UIController[] pedals = [];
+    // How much darker a fully pressed control looks.
+    private const float PressedShade = 0.7f;
 
-    protected override void OnStart() => pedals = [.. GetComponentsInChildren<VKT_UIController>(includeInactive: true)];
+    private VKT_UIController[] pedals = [];
+    private Image?[] pedalFaces = [];
+
+    protected override void OnStart()
+    {
+        pedals = [.. GetComponentsInChildren<VKT_UIController>(includeInactive: true)];
+        pedalFaces = [.. pedals.Select(p => p.GetComponent<Image>())];
+    }
 
     protected override void OnLateUpdate()
     {
+        // A held control darkens as its value rises, so the thumb feels it go down.
+        for (var i = 0; i < pedals.Length; i++)
+        {
+            if (pedalFaces[i] is { } face)
+            {
+                var shade = 1f - ((1f - PressedShade) * pedals[i].Input);
+                face.Color = new Color(shade, shade, shade);
+            }
+        }
+
         if (group is null)
         {
             return;
