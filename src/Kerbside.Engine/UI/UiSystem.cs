@@ -249,7 +249,7 @@ public sealed class UiSystem
         data.Dragging = false;
 
         var down = FindHandler<IPointerDownHandler>(hit, out var downOwner);
-        var click = FindHandler<IPointerClickHandler>(hit, out var clickOwner);
+        FindHandler<IPointerClickHandler>(hit, out var clickOwner);
         state.ClickOwner = clickOwner;
         data.PointerPress = downOwner ?? clickOwner;
         if (down is not null)
@@ -258,7 +258,6 @@ public sealed class UiSystem
             down.OnPointerDown(data);
         }
 
-        _ = click;
         FindHandler<IDragHandler>(hit, out var dragOwner);
         data.PointerDrag = dragOwner;
     }
