@@ -1,5 +1,7 @@
 using Kerbside.Content.TestLot;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.Mathematics;
+using Kerbside.Engine.UI;
 
 namespace Kerbside.Window.Tests;
 
@@ -32,7 +34,15 @@ public sealed class TestLotTests
     [WindowFact]
     public void Steady_frames_allocate_nothing_in_the_backend()
     {
-        using var session = new WindowSession(scene => TestLotContent.Build(scene, 40));
+        using var session = new WindowSession(scene =>
+        {
+            TestLotContent.Build(scene, 40);
+            // A corner of interface too, so text and image drawing are measured with the scene.
+            var canvas = UiFactory.Canvas("Hud");
+            var panel = UiFactory.Element("Panel", canvas.Transform, new Vector2(600f, 140f), new Vector2(-600f, 400f));
+            UiFactory.Image(panel, null, new Color(0f, 0f, 0f, 0.5f));
+            UiFactory.Text(panel, "Crashes 0/5 · 車", 60f, Color.White);
+        });
         session.Engine.Input.SetKey(KeyCode.W, true);
         session.Engine.Input.SetKey(KeyCode.D, true);
         session.Step(120);
