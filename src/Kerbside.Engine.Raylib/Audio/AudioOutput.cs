@@ -15,18 +15,24 @@ internal sealed unsafe class AudioOutput : IDisposable
     private const int MaxCatchUpFrames = 8 * ChunkFrames;
 
     private readonly AudioMixer _mixer;
+    private readonly EngineLog _log;
+    private long _framesMixed;
     private readonly float[] _buffer = new float[ChunkFrames * 2];
     private AudioStream _stream;
     private bool _deviceOpen;
     private double _owedFrames;
 
-    private AudioOutput(AudioMixer mixer) => _mixer = mixer;
+    private AudioOutput(AudioMixer mixer, EngineLog log)
+    {
+        _mixer = mixer;
+        _log = log;
+    }
 
     public bool IsPlaying { get; private set; }
 
     public static AudioOutput Open(AudioMixer mixer, EngineLog log, bool enabled)
     {
-        var output = new AudioOutput(mixer);
+        var output = new AudioOutput(mixer, log);
         if (!enabled)
         {
             log.Info("[Audio] sound is off (--no-audio); the mixer runs silently");
@@ -78,12 +84,18 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         // The mixer answers in frames; whatever it leaves unwritten plays as silence.
         var written = Math.Clamp(_mixer.Read(_buffer) * 2, 0, _buffer.Length);
+        _framesMixed += ChunkFrames;
         if (written < _buffer.Length)
             Array.Clear(_buffer, written, _buffer.Length - written);
     }
 
+    /// <summary>Seconds of sound taken from the mixer so far.</summary>
+    public double SecondsMixed => (double)_framesMixed / _mixer.SampleRate;
+
     public void Dispose()
     {
+        _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Audio] mixed {SecondsMixed:0.0} s of sound{(IsPlaying ? "" : ", not played")}"));
         if (IsPlaying)
             RL.UnloadAudioStream(_stream);
         IsPlaying = false;
