@@ -41,8 +41,7 @@ public sealed class AudioController : Component
     public AudioClip? engineOn;
 
     /// <summary>The registered instance, if it belongs to the running engine (tests run many engines in turn).</summary>
-    internal static AudioController? Live =>
-        Instance is { IsDestroyed: false } controller && GameEngine.HasCurrent && controller.Engine == GameEngine.Current ? controller : null;
+    internal static AudioController? Live => SingleInstance.Live(Instance);
 
     // The record's settings, read through the game controller at each use; a new player's values when
     // there is no record yet.
@@ -52,16 +51,7 @@ public sealed class AudioController : Component
 
     protected override void OnCreate()
     {
-        if (Live is null)
-        {
-            Instance = this;
-        }
-        else if (Instance != this)
-        {
-            SceneObject.Destroy();
-        }
-
-        SceneObject.KeepAcrossScenes();
+        SingleInstance.Claim(ref Instance, this);
         SoundContent.AssignClips(this);
     }
 
@@ -77,10 +67,7 @@ public sealed class AudioController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SingleInstance.Release(ref Instance, this);
     }
 
     /// <summary>Plays <paramref name="clip"/> as the effect, cutting off any effect still playing.</summary>

@@ -34,21 +34,11 @@ public sealed partial class GameController : Component
     public SceneOperation? raceSceneLoad;
 
     /// <summary>The registered instance, if it belongs to the running engine (tests run many engines in turn).</summary>
-    internal static GameController? Live =>
-        Instance is { IsDestroyed: false } controller && GameEngine.HasCurrent && controller.Engine == GameEngine.Current ? controller : null;
+    internal static GameController? Live => SingleInstance.Live(Instance);
 
     protected override void OnCreate()
     {
-        if (Live is null)
-        {
-            Instance = this;
-        }
-        else if (Instance != this)
-        {
-            SceneObject.Destroy();
-        }
-
-        SceneObject.KeepAcrossScenes();
+        SingleInstance.Claim(ref Instance, this);
     }
 
     protected override void OnStart()
@@ -61,9 +51,6 @@ public sealed partial class GameController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SingleInstance.Release(ref Instance, this);
     }
 }

@@ -1,3 +1,5 @@
+using Kerbside.Core;
+
 namespace Kerbside.Services;
 
 /// <summary>
@@ -29,8 +31,7 @@ public sealed class AdsController : Component
     /// <summary>Answer of a rewarded video: true when the reward was earned.</summary>
     public event Action<bool>? OnRewardComplete;
 
-    internal static AdsController? Live =>
-        Instance is { IsDestroyed: false } controller && GameEngine.HasCurrent && controller.Engine == GameEngine.Current ? controller : null;
+    internal static AdsController? Live => SingleInstance.Live(Instance);
 
     /// <summary>True once the primary network was asked to start.</summary>
     public bool PrimaryNetworkStarted { get; private set; }
@@ -97,24 +98,12 @@ public sealed class AdsController : Component
 
     protected override void OnCreate()
     {
-        if (Live is null)
-        {
-            Instance = this;
-        }
-        else if (Instance != this)
-        {
-            SceneObject.Destroy();
-        }
-
-        SceneObject.KeepAcrossScenes();
+        SingleInstance.Claim(ref Instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SingleInstance.Release(ref Instance, this);
     }
 
     private void Log(string line)

@@ -15,31 +15,18 @@ public sealed class FirebaseManager : Component
     /// <summary>Run once fetched values are in the player record; kept for when a fetch can succeed.</summary>
     public Action? OnRemoteSuccess;
 
-    internal static FirebaseManager? Live =>
-        Instance is { IsDestroyed: false } manager && GameEngine.HasCurrent && manager.Engine == GameEngine.Current ? manager : null;
+    internal static FirebaseManager? Live => SingleInstance.Live(Instance);
 
     /// <summary>Starts the service kit and the remote fetch; returns at once.</summary>
     public void InitFirebase(Action? onSuccess) => OnRemoteSuccess = onSuccess;
 
     protected override void OnCreate()
     {
-        if (Live is null)
-        {
-            Instance = this;
-        }
-        else if (Instance != this)
-        {
-            SceneObject.Destroy();
-        }
-
-        SceneObject.KeepAcrossScenes();
+        SingleInstance.Claim(ref Instance, this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SingleInstance.Release(ref Instance, this);
     }
 }
