@@ -39,8 +39,8 @@ internal static class CarPaint
 
     private static byte Channel(float paint, float shade, float shoulder, float crease, float grain)
     {
-        // A little white in the highlight so dark paints still show their shape.
-        var value = ((paint * shade) + shoulder + 0.03f) * crease * grain;
+        // Even black paint keeps a little colour of its own, so a dark car still shows its shape.
+        var value = (((0.08f + (paint * 0.92f)) * shade) + shoulder) * crease * grain;
         return (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
     }
 }
