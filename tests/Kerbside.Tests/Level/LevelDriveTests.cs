@@ -58,6 +58,26 @@ public class LevelDriveTests
         Console.WriteLine($"level {level}: won after {frames} frames at {car.Position}, crashes left {rig.Controller.hit_counter}, clock {rig.Controller.timeLevel:0.0}");
     }
 
+    [Fact]
+    public void The_same_inputs_drive_the_same_lesson_the_same_way_every_time()
+    {
+        (Vector3 Position, float Clock) Drive()
+        {
+            using var rig = new LevelRig(4, realCar: true);
+            StartLikeTheGame(rig);
+            var pilot = new Autopilot(rig, Routes[4]);
+            for (int i = 0; i < 400; i++)
+            {
+                pilot.Steer();
+                rig.Host.Step();
+            }
+
+            return (rig.Car.Transform.Position, rig.Controller.timeLevel);
+        }
+
+        Assert.Equal(Drive(), Drive());
+    }
+
     // The start of a level as the game runs it: placed, then after a second the camera sweep, whose
     // end starts the engine.
     private static void StartLikeTheGame(LevelRig rig)

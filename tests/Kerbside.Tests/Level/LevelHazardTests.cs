@@ -59,6 +59,33 @@ public class LevelHazardTests
     }
 
     [Fact]
+    public void A_spot_touched_through_its_trigger_and_its_collider_in_the_same_step_wins_once()
+    {
+        using var rig = new LevelRig(level: 1);
+        var spot = new SceneObject("Double spot");
+        spot.Transform.Position = new Vector3(0f, 0f, 12f);
+        BoxCollider solid = spot.AddComponent<BoxCollider>();
+        solid.Center = new Vector3(0f, 0.5f, 0f);
+        solid.Size = new Vector3(1f, 1f, 1f);
+        BoxCollider trigger = spot.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 0.5f, 0f);
+        trigger.Size = new Vector3(3f, 1f, 3f);
+        spot.AddComponent<FinishPoint>();
+        int winsBefore = FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win");
+        rig.Host.Step();
+
+        // Dropped so its nose is already inside both at once: one step brings both callbacks.
+        rig.Teleport(P(0f, 9.8f));
+        rig.Host.Step();
+        Assert.True(rig.Controller.isComplete);
+        rig.Host.Step(10);
+
+        Assert.Equal(winsBefore + 1, FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win"));
+        Assert.True(rig.CarBody.IsKinematic);
+    }
+
+    [Fact]
     public void Hitting_an_obstacle_on_purpose_costs_one_crash_however_long_the_car_leans_on_it_and_again_after_backing_off()
     {
         using var rig = new LevelRig(level: 2, realCar: true);

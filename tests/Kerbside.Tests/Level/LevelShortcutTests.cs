@@ -24,6 +24,20 @@ public class LevelShortcutTests
         Assert.Contains(GarageHelper.GetCarInfo(GameController.Instance._player.currentCar).carSource!, controller.CarObject!.Name, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_level_is_driven_in_the_car_the_player_chose()
+    {
+        using var host = new HeadlessHost(0.05f, GameSetup.Install);
+        host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
+        host.RunUntil(() => GameController.Instance is { _player: not null } game && game.Engine == host.Engine, 200, "the game controller");
+        GameController.Instance!._player.currentCar = 3;
+        LevelShortcut.Install(host.Engine, 2);
+
+        host.RunUntil(() => LevelController.Instance is { CarObject: not null } level && level.Engine == host.Engine, 60 * 20, "level 2 to be placed");
+
+        Assert.Equal("Car9", LevelController.Instance!.CarObject!.Name);
+    }
+
     [Theory]
     [InlineData(12, "Data/Levels/Lv 12: no level file lv12.json ships with the game")]
     [InlineData(49, "Data/Levels/Lv 49: no level file lv49.json")]
