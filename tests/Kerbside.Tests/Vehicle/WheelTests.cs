@@ -119,13 +119,23 @@ public sealed class WheelTests
         Assert.True(checkedFrames > 0, "a braked full-lock turn should slip the front tyres");
     }
 
-    [Fact]
-    public void A_stopped_engine_drives_no_wheel_but_brakes_and_steering_still_work()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stopped_engine_or_a_car_over_its_top_speed_drives_no_wheel_but_brakes_and_steering_still_work(bool engineOff)
     {
         using var lot = CarTestLot.Create();
         var car = lot.Car;
         lot.Drive(gas: 1f, seconds: 1f);
-        car.engineRunning = false;
+        if (engineOff)
+        {
+            car.engineRunning = false;
+        }
+        else
+        {
+            car.maxspeed = 3f;
+        }
+
         lot.Drive(gas: 1f, brake: 0.3f, steer: 0.5f, seconds: 0.2f);
         foreach (var wheel in (VKT_WheelCollider[])[car.FLCollider!, car.FRCollider!, car.RLCollider!, car.RRCollider!])
         {
