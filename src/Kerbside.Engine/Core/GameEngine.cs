@@ -119,6 +119,27 @@ public sealed partial class GameEngine : IDisposable
         return null;
     }
 
+    /// <summary>The first active and enabled component of a type that matches; allocation-free with a static lambda.</summary>
+    public T? FindObjectOfType<T>(Func<T, bool> match)
+        where T : Component
+    {
+        var loaded = Scenes.Loaded;
+        for (var s = 0; s <= loaded.Count; s++)
+        {
+            var roots = (s < loaded.Count ? loaded[s] : Scenes.Persistent).RootObjects;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                var found = FindMatching(roots[r], match);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
@@ -176,6 +197,36 @@ public sealed partial class GameEngine : IDisposable
 
         ComponentErrorCount++;
         Log.Error($"exception: {error.GetType().Name} in {component}: {error.Message}\n{error.StackTrace}");
+    }
+
+    private static T? FindMatching<T>(SceneObject obj, Func<T, bool> match)
+        where T : Component
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
+            return null;
+        }
+
+        var components = obj.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T candidate && candidate.IsActiveAndEnabled && match(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindMatching(children[i].SceneObject, match);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static SceneObject? FindWithTag(SceneObject obj, string tag)

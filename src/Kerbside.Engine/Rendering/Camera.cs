@@ -31,17 +31,6 @@ public sealed class Camera : Component
     /// <summary>Extra displacement of the view (handset vibration on the desktop), in metres, set by the game.</summary>
     public System.Numerics.Vector3 ShakeOffset { get; set; }
 
-    /// <summary>The enabled camera tagged "MainCamera", if any.</summary>
-    public static Camera? Main(GameEngine engine)
-    {
-        foreach (var camera in engine.FindObjectsOfType<Camera>())
-        {
-            if (camera.IsActiveAndEnabled && camera.CompareTag(MainCameraTag))
-            {
-                return camera;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The enabled camera tagged "MainCamera", if any (allocation-free, so it may run every frame).</summary>
+    public static Camera? Main(GameEngine engine) => engine.FindObjectOfType<Camera>(static c => c.CompareTag(MainCameraTag));
 }
