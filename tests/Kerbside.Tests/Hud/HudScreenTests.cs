@@ -49,7 +49,11 @@ public sealed class HudScreenTests
     {
         using var game = new HudBoot(level: 3);
         var first = game.Level;
+        game.Tap(game.Panel.gasButton!);
         first.CrashCar();
+        first.CrashCar();
+        game.Step();
+        Assert.Equal("3", game.Hud.hit_counter_text!.Content);
         game.Tap(game.Find<Button>(game.Hud, "Pause"));
         game.StepSeconds(0.3f);
 
@@ -58,6 +62,8 @@ public sealed class HudScreenTests
         Assert.Equal(3, game.Level.levelModel!.levelId);
         Assert.Equal(LevelController.CrashBudget, game.Level.hit_counter);
         Assert.False(game.Level.isPause);
+        game.RunUntil(() => game.Hud.IsActiveAndEnabled, 3f, "the HUD");
+        Assert.Equal("5", game.Hud.hit_counter_text.Content);
     }
 
     [Theory]

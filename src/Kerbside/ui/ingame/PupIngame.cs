@@ -80,7 +80,13 @@ public sealed class PupIngame : PopupBase
             }
         }
 
+        // A new attempt starts with a full budget: show it at once rather than the last attempt's count
+        // until the first gas.
         shownHits = int.MinValue;
+        if (LevelController.Instance is { } level)
+        {
+            ShowHits(level.hit_counter);
+        }
     }
 
     protected override void OnUpdate()
@@ -88,9 +94,17 @@ public sealed class PupIngame : PopupBase
         if (LevelController.Instance is { isStart: true, isPause: false, isComplete: false } level && hit_counter_text is not null
             && level.hit_counter != shownHits)
         {
-            // Only rewritten when it changes: the number's text is made once per crash, not per frame.
-            shownHits = level.hit_counter;
-            hit_counter_text.Content = shownHits.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ShowHits(level.hit_counter);
+        }
+    }
+
+    // Only rewritten when it changes: the number's text is made once per crash, not per frame.
+    private void ShowHits(int hits)
+    {
+        shownHits = hits;
+        if (hit_counter_text is not null)
+        {
+            hit_counter_text.Content = hits.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

@@ -90,7 +90,9 @@ public static class IngameControlsBuilder
     {
         var rect = Rect(parent, name, Centre, position, size);
         Picture(rect, art, raycast: true);
-        Label(rect.Transform, "Caption", Bottom, new Vector2(0f, -28f), new Vector2(size.X + 60f, 40f), caption, 28f, LabelColour, bold: true);
+        // A dark tag under the pedal keeps its name readable over bright scenery.
+        var tag = Picture(rect.Transform, "Caption", Bottom, new Vector2(0f, -30f), new Vector2((caption.Length * 19f) + 36f, 42f), ScreenArt.Rounded, HintPanel);
+        Label(tag.Transform, "Text", Centre, new Vector2(0f, 1f), new Vector2(size.X + 60f, 40f), caption, 26f, LabelColour, bold: true);
         return rect.SceneObject.AddComponent<VKT_UIController>();
     }
 
