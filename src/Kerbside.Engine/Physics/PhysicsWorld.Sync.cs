@@ -15,6 +15,11 @@ public sealed partial class PhysicsWorld
 
     internal void Register(RigidBody body)
     {
+        if (world.IsDisposed)
+        {
+            return;
+        }
+
         if (body.Body is not null)
         {
             return;
@@ -36,6 +41,11 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(RigidBody body)
     {
+        if (world.IsDisposed)
+        {
+            return;
+        }
+
         if (body.Body is null)
         {
             return;
@@ -62,6 +72,11 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider collider)
     {
+        if (world.IsDisposed)
+        {
+            return;
+        }
+
         if (collider.Registered)
         {
             return;
@@ -80,6 +95,11 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Collider collider)
     {
+        if (world.IsDisposed)
+        {
+            return;
+        }
+
         if (!collider.Registered)
         {
             return;
