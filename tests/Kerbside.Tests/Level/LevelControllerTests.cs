@@ -132,6 +132,7 @@ public class LevelControllerTests
     [InlineData(99, 1)]
     [InlineData(0, 1)]
     [InlineData(7, 7)]
+    [InlineData(12, 12)]
     public void A_level_outside_the_catalogue_places_level_1(int asked, int placed)
     {
         using var rig = new LevelRig(level: asked);
@@ -143,11 +144,11 @@ public class LevelControllerTests
     [Fact]
     public void A_level_without_a_file_is_refused_with_its_asset_name_and_nothing_is_placed()
     {
-        using var rig = new LevelRig(level: 12);
+        using var rig = new LevelRig(level: 19);
 
         Assert.Null(rig.Controller.LevelObject);
         Assert.Null(rig.Controller.CarObject);
-        Assert.Contains("Data/Levels/Lv 12", rig.Controller.LoadError, StringComparison.Ordinal);
-        Assert.Contains(rig.Engine.Log.Lines, line => line.Contains("[LevelController] Data/Levels/Lv 12", StringComparison.Ordinal));
+        Assert.Contains("Data/Levels/Lv 19", rig.Controller.LoadError, StringComparison.Ordinal);
+        Assert.Contains(rig.Engine.Log.Lines, line => line.Contains("[LevelController] Data/Levels/Lv 19", StringComparison.Ordinal));
     }
 }

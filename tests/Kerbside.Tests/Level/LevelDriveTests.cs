@@ -25,6 +25,10 @@ public class LevelDriveTests
         [10] = new[] { new Leg(false, 3f, P(0, 3), P(-2.4f, 10), P(0, 16), P(2.4f, 22), P(0, 28), P(-2.4f, 34), P(0, 40), P(0, 48)) },
     };
 
+    // The mirrored lessons are driven along their originals' routes seen in the mirror.
+    private static Leg[] Route(int level) =>
+        level <= 10 ? Routes[level] : Routes[level - 8].Select(l => l with { Points = l.Points.Select(p => new Vector2(-p.X, p.Y)).ToArray() }).ToArray();
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -36,9 +40,17 @@ public class LevelDriveTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(18)]
     public void Each_lesson_can_be_won_by_driving_it(int level)
     {
-        Leg[] route = Routes[level];
+        Leg[] route = Route(level);
         using var rig = new LevelRig(level, realCar: true);
         StartLikeTheGame(rig);
         var pilot = new Autopilot(rig, route);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Content.Levels;
 
 namespace Kerbside.Tests.Level;
@@ -17,8 +18,8 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void The_first_ten_lessons_ship_with_the_game() =>
-        Assert.Equal(Enumerable.Range(1, 10), LevelFiles.Numbers(LevelFiles.Folder).Take(10));
+    public void The_lessons_ship_with_the_game_numbered_from_1_without_gaps() =>
+        Assert.Equal(Enumerable.Range(1, 18), LevelFiles.Numbers(LevelFiles.Folder));
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
@@ -72,6 +73,33 @@ public class LevelFileTests
     {
         var error = Assert.Throws<LevelFileException>(() => LevelFiles.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "lv77.json"), 77));
         Assert.StartsWith("lv77.json: cannot be read", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_mirrored_level_swaps_left_and_right_of_its_original()
+    {
+        LevelLayout original = LevelFiles.Load(3);
+        LevelLayout mirrored = LevelFiles.Load(11);
+
+        Assert.Equal("Steering left", mirrored.Name);
+        Assert.Equal(original.Finishes[0].Position * new Vector3(-1f, 1f, 1f), mirrored.Finishes[0].Position);
+        Assert.Equal(-original.Finishes[0].Yaw, mirrored.Finishes[0].Yaw);
+        Assert.Equal(original.Obstacles.Count, mirrored.Obstacles.Count);
+        Assert.Equal(SignKind.ArrowLeft, mirrored.Signs.Single().Kind);
+        Assert.Equal(SignKind.ArrowRight, original.Signs.Single().Kind);
+    }
+
+    [Theory]
+    [InlineData("{ \"mirrorOf\": 3, \"name\": \"m\", \"spawn\": { \"position\": [0, 0, 0] } }", "lv99.json: mirrorOf: a mirrored level takes everything but its name and lesson from level 3")]
+    [InlineData("{ \"mirrorOf\": 11, \"name\": \"m\" }", "lv99.json: mirrorOf: lv11.json is itself a mirror")]
+    [InlineData("{ \"mirrorOf\": 77, \"name\": \"m\" }", "lv99.json: mirrorOf: lv77.json cannot be read")]
+    public void A_broken_mirror_names_what_is_wrong(string text, string expected)
+    {
+        string Read(int n) => File.ReadAllText(Path.Combine(LevelFiles.Folder, LevelFiles.FileName(n)));
+
+        var error = Assert.Throws<LevelFileException>(() => LevelFiles.Parse(text, "lv99.json", 99, Read));
+
+        Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

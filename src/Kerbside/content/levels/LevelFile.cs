@@ -11,6 +11,9 @@ public sealed class LevelFile
 
     public string? Lesson { get; set; }
 
+    /// <summary>Another level's number: this level is that one seen in a mirror (left and right swapped).</summary>
+    public int? MirrorOf { get; set; }
+
     public LotFile? Lot { get; set; }
 
     public PlacementFile? Spawn { get; set; }

@@ -66,12 +66,24 @@ public static partial class LevelFiles
             throw new LevelFileException($"{name}: cannot be read ({e.Message})", e);
         }
 
-        return Parse(text, name, number);
+        string folder = Path.GetDirectoryName(path) ?? ".";
+        return Parse(text, name, number, other => File.ReadAllText(Path.Combine(folder, FileName(other))));
     }
 
     /// <summary>Parses and checks level text; <paramref name="fileName"/> only names it in messages.</summary>
     /// <exception cref="LevelFileException">the text is malformed or describes an unplayable level.</exception>
-    public static LevelLayout Parse(string text, string fileName, int number)
+    public static LevelLayout Parse(string text, string fileName, int number, Func<int, string>? readLevel = null)
+    {
+        LevelFile file = Read(text, fileName);
+        if (file.MirrorOf is int original)
+        {
+            file = MirroredLevel.Resolve(file, fileName, original, readLevel, Read);
+        }
+
+        return new LevelValidator(fileName).Check(file, number);
+    }
+
+    private static LevelFile Read(string text, string fileName)
     {
         LevelFile? file;
         try
@@ -85,12 +97,7 @@ public static partial class LevelFiles
             throw new LevelFileException($"{fileName}: not a valid level file{where}{line}: {FirstSentence(e.Message)}", e);
         }
 
-        if (file is null)
-        {
-            throw new LevelFileException($"{fileName}: the file is empty");
-        }
-
-        return new LevelValidator(fileName).Check(file, number);
+        return file ?? throw new LevelFileException($"{fileName}: the file is empty");
     }
 
     private static string FirstSentence(string message)
