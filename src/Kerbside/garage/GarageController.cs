@@ -51,7 +51,26 @@ public sealed class GarageController : Component
             controls.Enabled = false;
         }
 
-        DisplayCar.GetComponent<CarColor>()?.SetCarColor(player?.currentColor ?? car.baseColor);
+        var paint = DisplayCar.GetComponent<CarColor>();
+        if (player is null)
+        {
+            paint?.SetCarColor(car.baseColor);
+            return;
+        }
+
+        // A colour the car does not offer, or one the player has not unlocked, falls back to the car's own.
+        var offered = paint?.GetListCarColor();
+        if (offered is null || !offered.Contains(player.currentColor) || !player.colorUnlocked.Contains(player.currentColor))
+        {
+            player.currentColor = car.baseColor;
+        }
+
+        paint?.SetCarColor(player.currentColor);
+        if (player.HasCar(car.carId) && player.currentCar != car.carId)
+        {
+            player.currentCar = car.carId;
+            Utility.SaveGameData(player);
+        }
     }
 
     protected override void OnCreate() => Instance = this;

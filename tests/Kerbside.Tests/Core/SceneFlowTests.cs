@@ -1,10 +1,11 @@
-using Kerbside.Core;
 using System.Numerics;
+using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Garage;
 using Kerbside.Level;
 using Kerbside.UI;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Core;
 
@@ -48,6 +49,25 @@ public class SceneFlowTests
         Assert.Equal("Car7", car.Name);
         Assert.True(Vector3.Distance(standing, garage.turntable.InverseTransformPoint(car.Transform.Position)) < 1e-3f);
         Assert.InRange(Rotations.Angle(Quaternion.Identity, garage.turntable.Rotation), 1f, 90f);
+    }
+
+    [Theory]
+    [InlineData(1, false, 6)] // a new player's colour 1 is not offered by the first car: its base colour
+    [InlineData(2, false, 6)] // offered but never unlocked: the base colour
+    [InlineData(2, true, 2)] // offered and unlocked: kept
+    public void The_garage_paints_the_car_in_an_owned_colour_or_its_base_colour(int chosen, bool unlocked, int shown)
+    {
+        var player = new PlayerModel { currentColor = chosen, levelData = LevelHelper.GetListLevel() };
+        if (unlocked)
+        {
+            player.colorUnlocked.Add(chosen);
+        }
+
+        using var game = new GameBoot(engine => GameBoot.Store(engine, player)).UntilGarage();
+        var paint = GarageController.Instance!.DisplayCar!.GetComponent<CarColor>()!;
+
+        Assert.Equal(shown, game.Controller._player.currentColor);
+        Assert.Contains(shown, paint.GetListCarColor());
     }
 
     [Fact]
