@@ -1,4 +1,3 @@
-
 using Kerbside.Core;
 
 namespace Kerbside.Level;
@@ -103,8 +102,8 @@ public sealed partial class LevelController : Component
         }
 
         Level = Engine.Assets.Instantiate(LevelAssetPrefix + levelModel.levelId, Transform);
-        Level.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        Level.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        Level.Transform.LocalPosition = Vector3.Zero;
+        Level.Transform.LocalRotation = Quaternion.Identity;
 
         string carAsset = CarAssetPrefix + CarSource();
         if (!Engine.Assets.Contains(carAsset))

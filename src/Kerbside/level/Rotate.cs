@@ -1,4 +1,3 @@
-
 namespace Kerbside.Level;
 
 /// <summary>Turns an object steadily about the vertical axis, 100 degrees a second.</summary>
