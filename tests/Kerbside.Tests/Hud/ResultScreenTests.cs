@@ -96,6 +96,22 @@ public sealed class ResultScreenTests
     }
 
     [Fact]
+    public void Winning_the_last_level_keeps_the_player_on_it()
+    {
+        using var game = new HudBoot(level: 3);
+        var last = game.Player.levelData.Count;
+        game.Player.currentLevel = last;
+        game.Player.unlockLevel = last;
+        game.Ui.ShowComplete(true);
+        game.StepSeconds(0.5f);
+
+        Assert.Equal(last, game.Player.currentLevel);
+        Assert.Equal(last, game.Player.unlockLevel);
+        Assert.True(game.Player.GetLevel(last).unlock);
+        Assert.Equal(3, game.Player.GetLevel(last).currentStar);
+    }
+
+    [Fact]
     public void Restart_replays_the_level_just_won_once_the_buttons_unlock()
     {
         using var game = new HudBoot(level: 4, player: p => p.unlockLevel = 4);

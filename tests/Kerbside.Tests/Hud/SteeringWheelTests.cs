@@ -78,6 +78,18 @@ public sealed class SteeringWheelTests
         Assert.Equal(0f, wheel.steeringWheelAngle);
     }
 
+    [Fact]
+    public void A_tap_on_a_turning_wheel_does_not_keep_it_turned()
+    {
+        using var game = new HudBoot(level: 3);
+        var wheel = game.Panel.steeringWheel!;
+        wheel.steeringWheelAngle = 200f;
+        game.Tap(wheel);
+        Assert.False(wheel.isSteeringWheelPressed());
+        game.StepSeconds(0.2f);
+        Assert.Equal(0f, wheel.steeringWheelAngle);
+    }
+
     private static Vector2 OnRim(Vector2 centre, float radius, float clockDegrees)
     {
         var a = clockDegrees * MathF.PI / 180f;

@@ -99,6 +99,9 @@ public sealed class VKT_UISteeringWheelController : Component
         eventTrigger.AddListener(EventTriggerType.PointerDown, OnWheelDown);
         eventTrigger.AddListener(EventTriggerType.Drag, OnWheelDrag);
         eventTrigger.AddListener(EventTriggerType.EndDrag, OnWheelEndDrag);
+
+        // A tap without a drag lets go too; otherwise the wheel would stay held and never centre.
+        eventTrigger.AddListener(EventTriggerType.PointerUp, OnWheelEndDrag);
     }
 
     public void SteeringWheelControlling()
