@@ -30,6 +30,8 @@ internal static class CarPrefab
 
         var body = root.AddComponent<RigidBody>();
         body.Mass = chassis.Mass;
+        // Physics runs at 50 Hz under a 60 Hz display: show the car between steps so it never stutters.
+        body.Interpolate = true;
 
         var bodyMaterial = new Material(design.Source + " body", Color.White) { Smoothness = 0.6f, MainTexture = assets.Paint[assets.BaseColorSlot] };
         Renderer(root, "Body", assets.Body.Paint, bodyMaterial);
