@@ -1,5 +1,6 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Mathematics;
+using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Window.Tests;
@@ -54,6 +55,34 @@ public sealed class SceneDrawingTests
 
         Assert.True(Pixels.Share(shot, Pixels.IsRed, 0.76, 0.3, 1, 0.7) > 0.01, "the override does not show on the crate it was set on");
         Assert.True(Pixels.Share(shot, Pixels.IsRed, 0, 0, 0.755, 1) == 0, "the override spread to the other crates");
+    }
+
+    [WindowFact]
+    public void Still_scenery_merges_but_what_moves_or_rides_a_body_is_drawn_on_its_own()
+    {
+        using var session = new WindowSession(_ =>
+        {
+            Viewer();
+            for (var i = 0; i < 3; i++)
+                Cube(new Vector3(-4f + i * 2f, -2f, 14f), Color.White, isStatic: false);
+            Cube(new Vector3(0f, 2f, 14f), Color.Red, isStatic: false).SceneObject.AddComponent<Drift>();
+            var carried = Cube(new Vector3(4f, -2f, 14f), Color.Blue, isStatic: false);
+            carried.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        });
+        session.Step(30);
+        var shot = session.Capture("merged-still-only");
+
+        var merged = 0;
+        foreach (var batch in session.Window.Batches.Batches)
+            merged += batch.Members.Count;
+        Assert.Equal(3, merged);
+        Assert.True(Pixels.Share(shot, Pixels.IsRed, 0.3, 0, 0.7, 0.5) > 0.005, "the drifting cube is not drawn");
+        Assert.True(Pixels.Share(shot, c => c.B > 150 && c.R < 60, 0.6, 0.5, 1, 1) > 0.005, "the cube on a body is not drawn");
+    }
+
+    private sealed class Drift : Component
+    {
+        protected override void OnUpdate() => Transform.Position += new Vector3(0.01f, 0f, 0f);
     }
 
     private static void Viewer()

@@ -35,7 +35,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitPipeline _pipeline = new();
     private readonly ShadowMap _shadowMap = new(2048);
     private readonly GpuMesh _spriteQuad;
-    private readonly List<MeshRenderer> _loose = [];
     private readonly List<MeshRenderer> _drawn = [];
     private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh)> _transparent = [];
     private readonly List<SpriteRenderer> _sprites = [];
@@ -59,15 +58,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _stats = default;
         _scene.Collect(engine);
-        _loose.Clear();
-        _batches.Update(_scene.Meshes, _loose);
         _drawn.Clear();
-        foreach (var renderer in _scene.Meshes)
-        {
-            if (!renderer.IsStatic)
-                _drawn.Add(renderer);
-        }
-        _drawn.AddRange(_loose);
+        _batches.Update(_scene.Meshes, _drawn);
         _stats.Batches = _batches.BatchCount;
 
         if (_scene.Cameras.Count == 0)

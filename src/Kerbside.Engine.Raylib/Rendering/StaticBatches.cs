@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Mathematics;
+using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using EngineTexture = Kerbside.Engine.Rendering.Texture2D;
 
@@ -9,10 +10,11 @@ namespace Kerbside.Engine.Raylib.Rendering;
 internal readonly record struct BatchKey(EngineTexture? Texture, ShaderKind Shader, bool CastShadows, bool ReceiveShadows, Color Emission, int CellX, int CellZ);
 
 /// <summary>
-/// Merges scenery marked static into a few large meshes, one per texture, shading and 64 m cell, with
+/// Merges still scenery into a few large meshes, one per texture, shading and 64 m cell, with
 /// transforms and colours baked in: on a software renderer the cost is per draw call, not per
-/// triangle. A renderer joins once it has held still for a frame; if it later moves, changes colour
-/// or mesh, it is drawn on its own until it has been still for a few seconds again.
+/// triangle. Renderers marked static, and any renderer not carried by a rigid body, join once they
+/// have held still for a frame; one that later moves, changes colour or mesh is drawn on its own
+/// until it has been still for a few seconds again, so things that keep moving never join.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -21,6 +23,7 @@ internal sealed class StaticBatches : IDisposable
 
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<BatchKey, Batch> _batches = [];
+    private readonly Dictionary<MeshRenderer, bool> _carried = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _gone = [];
     private readonly List<BatchKey> _emptied = [];
     private readonly Geometry _scratch = new();
@@ -33,19 +36,19 @@ internal sealed class StaticBatches : IDisposable
     public int RebuildCount { get; private set; }
 
     /// <summary>
-    /// Updates membership from this frame's renderers. Returns, through <paramref name="loose"/>,
-    /// the static renderers that are not (yet) merged and must be drawn one by one.
+    /// Updates membership from this frame's renderers. Returns, through <paramref name="individual"/>,
+    /// the renderers that are not merged and must be drawn one by one.
     /// </summary>
-    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> loose)
+    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> individual)
     {
         _frame++;
         foreach (var renderer in renderers)
         {
-            if (!renderer.IsStatic || renderer.Mesh is null)
+            if (renderer.Mesh is null)
                 continue;
             if (!CanMerge(renderer))
             {
-                loose.Add(renderer);
+                individual.Add(renderer);
                 continue;
             }
             if (!_members.TryGetValue(renderer, out var member))
@@ -65,7 +68,7 @@ internal sealed class StaticBatches : IDisposable
             if (member.Batch is null && _frame > member.StillSince)
                 Join(member, renderer);
             if (member.Batch is null)
-                loose.Add(renderer);
+                individual.Add(renderer);
         }
 
         foreach (var (renderer, member) in _members)
@@ -77,8 +80,22 @@ internal sealed class StaticBatches : IDisposable
         {
             Leave(_members[renderer]);
             _members.Remove(renderer);
+            _carried.Remove(renderer);
         }
         _gone.Clear();
+
+        // Forget destroyed renderers (cars of earlier attempts) now and then.
+        if (_frame % 300 == 0)
+        {
+            foreach (var renderer in _carried.Keys)
+            {
+                if (renderer.IsDestroyed)
+                    _gone.Add(renderer);
+            }
+            foreach (var renderer in _gone)
+                _carried.Remove(renderer);
+            _gone.Clear();
+        }
 
         foreach (var (key, batch) in _batches)
         {
@@ -95,11 +112,23 @@ internal sealed class StaticBatches : IDisposable
         _emptied.Clear();
     }
 
-    // Transparent surfaces are sorted one by one, and lone huge meshes gain nothing from merging.
-    private static bool CanMerge(MeshRenderer renderer) =>
+    // Transparent surfaces are sorted one by one, lone huge meshes gain nothing from merging, and
+    // whatever a rigid body carries (the cars) moves too often to be worth baking.
+    private bool CanMerge(MeshRenderer renderer) =>
         renderer.Materials.Length > 0 &&
         renderer.Materials[0].Shader != ShaderKind.Transparent &&
-        renderer.Mesh!.Vertices.Length <= 20000;
+        renderer.Mesh!.Vertices.Length <= 20000 &&
+        (renderer.IsStatic || !CarriedByBody(renderer));
+
+    private bool CarriedByBody(MeshRenderer renderer)
+    {
+        if (!_carried.TryGetValue(renderer, out var carried))
+        {
+            carried = renderer.SceneObject.GetComponentInParent<RigidBody>() is not null;
+            _carried[renderer] = carried;
+        }
+        return carried;
+    }
 
     private void Join(Member member, MeshRenderer renderer)
     {
@@ -191,6 +220,8 @@ internal sealed class StaticBatches : IDisposable
         public int OverrideVersion;
         public Material? Material;
         public Color MaterialColor;
+        public Texture2D? MaterialTexture;
+        public ShaderKind MaterialShader;
         public int SeenFrame;
         public int StillSince;
         public bool EverMerged;
@@ -205,6 +236,8 @@ internal sealed class StaticBatches : IDisposable
             OverrideVersion = renderer.OverrideVersion;
             Material = renderer.Materials.Length > 0 ? renderer.Materials[0] : null;
             MaterialColor = Material?.Color ?? Color.White;
+            MaterialTexture = Material?.MainTexture;
+            MaterialShader = Material?.Shader ?? ShaderKind.Lit;
         }
 
         public bool Matches(MeshRenderer renderer) =>
@@ -214,6 +247,8 @@ internal sealed class StaticBatches : IDisposable
             renderer.Materials.Length > 0 &&
             ReferenceEquals(Material, renderer.Materials[0]) &&
             MaterialColor == Material!.Color &&
+            ReferenceEquals(MaterialTexture, Material.MainTexture) &&
+            MaterialShader == Material.Shader &&
             World == renderer.Transform.LocalToWorld;
     }
 }
