@@ -1,6 +1,7 @@
 using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
+using Kerbside.Vehicle;
 using Kerbside.Vehicle.Controls;
 
 namespace Kerbside.Tests.Hud;
@@ -77,6 +78,19 @@ public sealed class HudControlsTests
         Assert.Equal(1f, car.handbrakeInput);
         Assert.True(game.Level.countTime);
         Assert.False(game.Panel.Guide!.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_keyboard_settings_the_touch_panel_switches_itself_off()
+    {
+        using var game = new HudBoot(level: 3, player: _ => VKT_Settings.Instance!.controllerType = VKT_Settings.ControllerType.Keyboard);
+        Assert.False(game.Panel.Enabled);
+
+        var finger = game.Hold(game.Panel.gasButton!);
+        game.StepSeconds(0.3f);
+        Assert.Equal(1f, game.Panel.gasButton!.Input);
+        Assert.Equal(0f, game.Car!.gasInput);
+        game.Lift(finger);
     }
 
     [Fact]
