@@ -26,7 +26,7 @@ public sealed class HudWindowTests
         Assert.True(Pixels.Share(shot, IsGold, 0.4, 0.18, 0.6, 0.38) > 0.15, "no gold stars above the score");
         Assert.True(Pixels.Share(shot, IsCard, 0.35, 0.45, 0.65, 0.6) > 0.4, "no result card in the middle");
         Assert.True(Pixels.Share(shot, IsGreen, 0.52, 0.74, 0.66, 0.82) > 0.4, "no green Next button");
-        Assert.True(Pixels.Share(shot, IsBlue, 0.34, 0.74, 0.48, 0.82) > 0.4, "no blue Restart button");
+        Assert.True(Pixels.Share(shot, IsTeal, 0.34, 0.74, 0.48, 0.82) > 0.4, "no teal Restart button");
     }
 
     [WindowFact]
@@ -79,11 +79,11 @@ public sealed class HudWindowTests
 
     private static bool IsGold(Color32 c) => c.R > 200 && c.G > 150 && c.B < 110;
 
-    private static bool IsCard(Color32 c) => c.R < 60 && c.G < 70 && c.B > 30 && c.B < 90;
+    private static bool IsCard(Color32 c) => c.R < 60 && c.G < 70 && c.B > 40 && c.B < 110;
 
     private static bool IsGreen(Color32 c) => c.G > 140 && c.R < 110 && c.B < 130;
 
-    private static bool IsBlue(Color32 c) => c.B > 190 && c.R < 110;
+    private static bool IsTeal(Color32 c) => c.B > 160 && c.G > 140 && c.R < 110;
 
     private static bool IsRubber(Color32 c) => c.R < 50 && c.G < 50 && c.B < 55;
 

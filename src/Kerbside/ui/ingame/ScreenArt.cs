@@ -1,3 +1,4 @@
+using Kerbside.Content.Sprites;
 using Kerbside.Engine.Rendering;
 using Kerbside.Vehicle.Controls;
 using static Kerbside.Vehicle.Controls.ShapePainter;
@@ -7,15 +8,16 @@ namespace Kerbside.UI.Ingame;
 /// <summary>Colours and pictures of the HUD, pause and result screens, painted once per run.</summary>
 internal static class ScreenArt
 {
-    public static readonly Color Card = Color.FromHex("#1B2333");
-    public static readonly Color CardEdge = Color.FromHex("#2C3850");
-    public static readonly Color Backdrop = new(0.02f, 0.03f, 0.06f, 0.62f);
-    public static readonly Color Glass = new(0.07f, 0.09f, 0.14f, 0.72f);
-    public static readonly Color Accent = Color.FromHex("#FFC83D");
-    public static readonly Color Go = Color.FromHex("#37B95C");
-    public static readonly Color Stop = Color.FromHex("#E5484D");
-    public static readonly Color Calm = Color.FromHex("#3B82F6");
-    public static readonly Color Muted = Color.FromHex("#9AA6BD");
+    // The game's interface colours, so the level screens match the garage's.
+    public static readonly Color Card = UiPalette.PanelDark;
+    public static readonly Color CardEdge = UiPalette.PanelMid;
+    public static readonly Color Backdrop = UiPalette.Shade;
+    public static readonly Color Glass = UiPalette.PanelDark with { A = 0.72f };
+    public static readonly Color Accent = UiPalette.Star;
+    public static readonly Color Go = UiPalette.Success;
+    public static readonly Color Stop = UiPalette.Danger;
+    public static readonly Color Calm = UiPalette.Secondary;
+    public static readonly Color Muted = UiPalette.TextMuted;
     public static readonly Color Ink = Color.White;
 
     private static Sprite? rounded;
@@ -42,7 +44,7 @@ internal static class ScreenArt
 
     public static Sprite StarFull => starFull ??= StarPicture("star full", Color.FromHex("#FFD23F"), Color.FromHex("#C98A00"));
 
-    public static Sprite StarEmpty => starEmpty ??= StarPicture("star empty", Color.FromHex("#3A4560"), Color.FromHex("#263048"));
+    public static Sprite StarEmpty => starEmpty ??= StarPicture("star empty", UiPalette.StarEmpty, UiPalette.PanelMid);
 
     /// <summary>A cog for the settings button.</summary>
     public static Sprite Cog => cog ??= Paint("cog", 128, 128, (p, px) =>
