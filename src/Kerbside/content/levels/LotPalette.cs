@@ -34,14 +34,17 @@ public static class LotPalette
     public static readonly Color LampGlow = new(1f, 0.93f, 0.70f);
     public static readonly Color MineDark = new(0.16f, 0.17f, 0.15f);
 
-    /// <summary>Body colours of the parked cars, picked by position so a row is not all one colour.</summary>
+    /// <summary>
+    /// Body colours of the parked cars, picked by position so a row is not all one colour. Muted on
+    /// purpose: the player's own car, in its bright paint, should stand out among them.
+    /// </summary>
     public static readonly Color[] ParkedCars =
     {
-        new(0.75f, 0.12f, 0.12f),
-        new(0.15f, 0.35f, 0.70f),
-        new(0.85f, 0.85f, 0.82f),
-        new(0.20f, 0.20f, 0.22f),
-        new(0.20f, 0.55f, 0.35f),
-        new(0.90f, 0.70f, 0.15f),
+        new(0.45f, 0.20f, 0.22f),
+        new(0.30f, 0.38f, 0.52f),
+        new(0.70f, 0.71f, 0.72f),
+        new(0.22f, 0.23f, 0.25f),
+        new(0.38f, 0.44f, 0.30f),
+        new(0.66f, 0.58f, 0.42f),
     };
 }
