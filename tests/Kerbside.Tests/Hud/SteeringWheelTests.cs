@@ -53,6 +53,27 @@ public sealed class SteeringWheelTests
     }
 
     [Fact]
+    public void One_thumb_on_the_gas_and_one_on_the_wheel_drive_and_steer_together()
+    {
+        using var game = new HudBoot(level: 3);
+        var wheel = game.Panel.steeringWheel!;
+        var rect = wheel.GetComponent<RectTransform>()!;
+        var centre = rect.ScreenRect.Center;
+        var radius = rect.ScreenRect.Width * 0.4f;
+
+        var gas = game.Hold(game.Panel.gasButton!);
+        var steer = game.Hold(wheel);
+        game.Move(steer, OnRim(centre, radius, 0f));
+        DragAlong(game, steer, centre, radius, 0f, 60f);
+
+        Assert.Equal(1f, game.Panel.gasButton!.Input);
+        Assert.True(game.Car!.gasInput > 0.9f);
+        Assert.True(game.Car.steerInput > 0.2f);
+        game.Lift(gas);
+        game.Lift(steer);
+    }
+
+    [Fact]
     public void Touches_near_the_centre_do_not_turn_the_wheel()
     {
         using var game = new HudBoot(level: 3);
