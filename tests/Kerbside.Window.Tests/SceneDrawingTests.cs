@@ -80,6 +80,29 @@ public sealed class SceneDrawingTests
         Assert.True(Pixels.Share(shot, c => c.B > 150 && c.R < 60, 0.6, 0.5, 1, 1) > 0.005, "the cube on a body is not drawn");
     }
 
+    [WindowFact]
+    public void Cameras_draw_in_depth_order_and_a_depth_only_camera_keeps_the_picture_below()
+    {
+        using var session = new WindowSession(_ =>
+        {
+            // The overlay is created first but has the higher depth, so it draws last.
+            var overlay = new SceneObject("Overlay camera");
+            overlay.Transform.Position = new Vector3(100f, 0f, 0f);
+            var top = overlay.AddComponent<Camera>();
+            top.Depth = 1f;
+            top.Clear = CameraClear.DepthOnly;
+            Cube(new Vector3(98f, 0f, 8f), Color.Blue, isStatic: false);
+            Viewer();
+            Cube(new Vector3(2f, 0f, 8f), Color.Red, isStatic: false);
+        });
+        session.Step(2);
+        var shot = session.Capture("two-cameras");
+
+        Assert.True(Pixels.Share(shot, Pixels.IsRed, 0.5, 0.2, 1, 0.8) > 0.01, "the main camera's cube is gone");
+        Assert.True(Pixels.Share(shot, c => c.B > 150 && c.R < 60 && c.G < 60, 0, 0.2, 0.5, 0.8) > 0.01, "the overlay camera's cube is missing");
+        Assert.True(Pixels.Share(shot, Pixels.IsSky, 0, 0, 1, 0.1) > 0.9, "the overlay cleared the sky");
+    }
+
     private sealed class Drift : Component
     {
         protected override void OnUpdate() => Transform.Position += new Vector3(0.01f, 0f, 0f);

@@ -32,6 +32,21 @@ public sealed class TestLotTests
     }
 
     [WindowFact]
+    public void A_screenshot_request_saves_the_next_frame_in_the_pictures_folder()
+    {
+        using var session = new WindowSession(TestLotContent.Build);
+        session.Step(5);
+
+        session.Window.RequestScreenshot();
+        session.Step();
+
+        var saved = Directory.GetFiles(session.Engine.Folders.Pictures, "kerbside-*.png");
+        var shot = Engine.Raylib.Window.Screenshot.Load(Assert.Single(saved));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(Pixels.Share(shot, Pixels.IsSky, 0, 0, 1, 0.1) > 0.9, "the saved picture is not the frame");
+    }
+
+    [WindowFact]
     public void Steady_frames_allocate_nothing_in_the_backend()
     {
         using var session = new WindowSession(scene =>

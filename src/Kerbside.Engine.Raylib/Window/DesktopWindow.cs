@@ -131,8 +131,11 @@ public sealed class DesktopWindow : IDisposable
         if (RL.IsKeyPressed(KeyboardKey.F11))
             RL.ToggleBorderlessWindowed();
         if (RL.IsKeyPressed(KeyboardKey.F12))
-            _captureRequested = true;
+            RequestScreenshot();
     }
+
+    /// <summary>Saves the next frame to the pictures folder, as F12 does.</summary>
+    internal void RequestScreenshot() => _captureRequested = true;
 
     private void SaveToPictures(Screenshot capture)
     {
