@@ -73,6 +73,16 @@ public sealed class SteeringWheelTests
         game.Lift(steer);
     }
 
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(0, 1)] // no skin 0: the wheel keeps the one it was built with
+    public void The_wheel_wears_the_skin_chosen_in_the_garage(int chosen, int shown)
+    {
+        using var game = new HudBoot(level: 3, player: p => p.currentSteer = chosen);
+        var skin = game.Panel.steeringWheel!.Transform.GetChild(0).SceneObject.GetComponent<Image>()!;
+        Assert.Same(Kerbside.Content.Sprites.Steer.SteeringWheelSkins.Get(shown), skin.Sprite);
+    }
+
     [Fact]
     public void Touches_near_the_centre_do_not_turn_the_wheel()
     {
