@@ -104,6 +104,33 @@ public class MovingSceneryTests
         Assert.Equal(130f, sign.Transform.EulerAngles.Y, 1);
     }
 
+    [Fact]
+    public void A_camera_facing_sign_keeps_turning_to_the_camera_and_can_remove_itself()
+    {
+        using var rig = new LevelRig();
+        rig.Engine.Assets.RegisterPrefab("Test/Signs", root => LevelBuilder.Build(root, LevelFiles.Parse(
+            """
+            { "name": "signs", "lot": { "center": [0, 0], "size": [30, 30] }, "spawn": { "position": [0, 0, -10] },
+              "finishes": [ { "position": [8, 0, 8] } ],
+              "signs": [ { "kind": "warning", "position": [4, 0, 6], "faceCamera": true },
+                         { "kind": "stop", "position": [-4, 0, 6], "faceCamera": true, "destroyAfter": 2 } ] }
+            """,
+            "signs.json",
+            1)));
+        SceneObject level = rig.Engine.Assets.Instantiate("Test/Signs");
+        Transform staying = level.Transform.Find("Signs/Sign 1")!;
+        Transform going = level.Transform.Find("Signs/Sign 2")!;
+        rig.Host.Step();
+
+        Vector3 toCamera = rig.Camera.Transform.Position - staying.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toCamera), staying.Forward) > 0.99f, "the sign should face the camera");
+        rig.Host.StepSeconds(1.9f);
+        Assert.False(going.SceneObject.IsDestroyed);
+        rig.Host.StepSeconds(0.2f);
+        Assert.True(going.SceneObject.IsDestroyed);
+        Assert.False(staying.SceneObject.IsDestroyed);
+    }
+
     private static MoveLoop Platform(string name, bool loop)
     {
         var platform = new SceneObject(name);
