@@ -25,14 +25,7 @@ internal sealed class HudBoot : IDisposable
     public HudBoot(int level = 3, Action<PlayerModel>? player = null)
     {
         Utility.Saved += CountSave;
-        Host = new HeadlessHost(FrameTime, setup: engine =>
-        {
-            GameSetup.Install(engine);
-            if (!engine.Scenes.IsRegistered(SplashScene.MainSceneName))
-            {
-                engine.Scenes.Register(SplashScene.MainSceneName, BuildMainScene);
-            }
-        });
+        Host = new HeadlessHost(FrameTime, setup: GameSetup.Install);
         Engine.Scenes.LoadAsync(SplashScene.Name);
         Host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null, 6000, "the main scene");
         Host.StepSeconds(1f);
@@ -114,20 +107,6 @@ internal sealed class HudBoot : IDisposable
     {
         Utility.Saved -= CountSave;
         Host.Dispose();
-    }
-
-    /// <summary>A main scene with the UI manager and the in-level screens, for runs without the full menu set.</summary>
-    private static void BuildMainScene(Scene scene)
-    {
-        _ = scene;
-        var canvas = UiFactory.Canvas("UI", sortOrder: 10);
-        var holder = UiFactory.Stretched("Popups", canvas.Transform);
-        var ui = canvas.SceneObject.AddComponent<UIManager>();
-        ui.Ingame = IngameScreens.Create<PupIngame>(holder.Transform, "Ingame");
-        ui.Pause = IngameScreens.Create<pupPause>(holder.Transform, "Pause");
-        ui.Complete = IngameScreens.Create<pupComplete>(holder.Transform, "Complete");
-        ui.Fail = IngameScreens.Create<pupFail>(holder.Transform, "Fail");
-        ui.Claim = IngameScreens.Create<pupClaim>(holder.Transform, "Claim");
     }
 
     private void CountSave(string text) => Saves++;

@@ -10,10 +10,6 @@ public static class IngameScreens
 {
     private static readonly Vector2 RoundButton = new(116f, 116f);
 
-    /// <summary>Makes a popup object under <paramref name="parent"/> that fills it; its component lays itself out.</summary>
-    public static T Create<T>(Transform parent, string name)
-        where T : PopupBase, new() => MakePopup<T>(new SceneObject(name, parent));
-
     /// <summary>Turns an object into a popup that fills its parent; the component lays itself out when created.</summary>
     public static T MakePopup<T>(SceneObject node)
         where T : PopupBase, new()
