@@ -131,6 +131,32 @@ public class MovingSceneryTests
         Assert.False(staying.SceneObject.IsDestroyed);
     }
 
+    [Fact]
+    public void The_real_car_driven_onto_a_lift_is_held_still_carried_up_and_let_go_at_the_top()
+    {
+        using var rig = new LevelRig(realCar: true);
+        rig.Engine.Assets.RegisterPrefab("Test/Lift", root => LevelBuilder.Build(root, LevelFiles.Parse(
+            """
+            { "name": "lift", "lot": { "center": [0, 10], "size": [30, 40], "fence": false }, "spawn": { "position": [0, 0, -10] },
+              "finishes": [ { "position": [10, 0, 25] } ], "lifts": [ { "position": [0, -0.2, 14], "size": [3, 6], "rise": 1.5, "seconds": 3 } ] }
+            """,
+            "lift.json",
+            1)));
+        SceneObject level = rig.Engine.Assets.Instantiate("Test/Lift");
+        Transform deck = level.Transform.Find("Lifts/Lift 1/Deck")!;
+        LevelHazardTests.StartEngine(rig);
+
+        LevelHazardTests.Drive(rig, new Autopilot(rig, new Leg(false, 2.5f, new Vector2(0, 8), new Vector2(0, 20))), until: () => rig.Car.Transform.Parent == deck);
+        Assert.Equal(RigidBodyConstraints.FreezeAll, rig.CarBody.Constraints);
+        float start = rig.Car.Transform.Position.Y;
+
+        rig.Engine.Input.SetAnalogue(Kerbside.Engine.Input.InputState.Vertical, 0f);
+        rig.Host.StepSeconds(3.2f);
+        Assert.Equal(start + 1.5f, rig.Car.Transform.Position.Y, 1);
+        Assert.NotSame(deck, rig.Car.Transform.Parent);
+        Assert.Equal(RigidBodyConstraints.None, rig.CarBody.Constraints);
+    }
+
     private static MoveLoop Platform(string name, bool loop)
     {
         var platform = new SceneObject(name);

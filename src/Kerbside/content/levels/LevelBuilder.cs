@@ -232,10 +232,13 @@ public static class LevelBuilder
                 new[] { new AnimationEvent(0f, nameof(MoveLoop.OnStartMove)), new AnimationEvent(l.Seconds, nameof(MoveLoop.OnCompleteMove)) });
             animator.Enabled = false;
 
+            // A low stop near the deck's far end: the car's bumper meets it once the car is all the way on,
+            // and it switches itself off as the deck starts to rise.
             var pad = new SceneObject("Pad", deck.Transform);
+            pad.Transform.LocalPosition = new Vector3(0f, 0.2f, l.Size.Y / 2f - FinishReach);
             BoxCollider sensor = pad.AddComponent<BoxCollider>();
-            sensor.Center = new Vector3(0f, 0.25f, 0f);
-            sensor.Size = new Vector3(l.Size.X * 0.6f, 0.1f, l.Size.Y * 0.6f);
+            sensor.Center = new Vector3(0f, 0.35f, 0f);
+            sensor.Size = new Vector3(l.Size.X * 0.6f, 0.7f, 0.2f);
             pad.AddComponent<Lift>();
         }
     }
