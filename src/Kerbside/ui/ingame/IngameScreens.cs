@@ -53,7 +53,7 @@ public static class IngameScreens
         var change = IconButton(root, "ChangeDriveType", TopRight, new Vector2(-96f, -236f), hud.OnChangeDriveType);
         Picture(change.Transform, "Picture", Centre, Vector2.Zero, new Vector2(76f, 76f), null, ScreenArt.Ink);
         hud.btnChangeDriveType = change.Transform;
-        hud.imgSteering = SteeringWheelSkins.Get(1);
+        hud.imgSteering = SteeringWheelSkins.Icon;
         hud.imgTapping = ScreenArt.TapPair;
     }
 

@@ -33,6 +33,9 @@ public static class SteeringWheelSkins
 
     private static readonly Sprite?[] Painted = new Sprite?[Styles.Length];
 
+    /// <summary>The light ivory wheel: it reads best as a small icon on a dark button.</summary>
+    public static Sprite Icon => Get(7);
+
     /// <summary>Number of skins; ids run from 1 to this.</summary>
     public static int Count => Styles.Length;
 
