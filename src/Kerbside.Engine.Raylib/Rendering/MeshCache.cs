@@ -16,7 +16,8 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    private readonly List<EngineMesh> _stale = [];
+    // Room for a level's worth of meshes, so the sweep itself does not allocate.
+    private readonly List<EngineMesh> _stale = new(256);
     private int _frame;
 
     public GpuMesh? Get(EngineMesh mesh, int subMesh)

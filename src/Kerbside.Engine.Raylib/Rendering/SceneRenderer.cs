@@ -38,8 +38,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _drawn = [];
     private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh)> _transparent = [];
     private readonly List<SpriteRenderer> _sprites = [];
-    private readonly TransparentOrder _transparentOrder = new();
-    private readonly SpriteOrder _spriteOrder = new();
     private RenderStats _stats;
 
     public SceneRenderer(TextureCache textures)
@@ -231,7 +229,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(_transparentOrder);
+            SortFarthestFirst(_transparent);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var (_, renderer, s) in _transparent)
@@ -288,7 +286,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (_sprites.Count == 0)
             return;
-        _sprites.Sort(_spriteOrder);
+        SortBySortingOrder(_sprites);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -363,14 +361,35 @@ internal sealed class SceneRenderer : IDisposable
         _pipeline.Dispose();
     }
 
-    private sealed class TransparentOrder : IComparer<(float Distance, MeshRenderer Renderer, int SubMesh)>
+    // Insertion sorts: stable, allocation-free (a comparer handed to List.Sort allocates a delegate
+    // per call), and the lists are short and nearly sorted from one frame to the next.
+    private static void SortFarthestFirst(List<(float Distance, MeshRenderer Renderer, int SubMesh)> list)
     {
-        public int Compare((float Distance, MeshRenderer Renderer, int SubMesh) a, (float Distance, MeshRenderer Renderer, int SubMesh) b) =>
-            b.Distance.CompareTo(a.Distance);
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Distance < item.Distance)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
-    private sealed class SpriteOrder : IComparer<SpriteRenderer>
+    private static void SortBySortingOrder(List<SpriteRenderer> list)
     {
-        public int Compare(SpriteRenderer? a, SpriteRenderer? b) => a!.SortingOrder.CompareTo(b!.SortingOrder);
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].SortingOrder > item.SortingOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 }

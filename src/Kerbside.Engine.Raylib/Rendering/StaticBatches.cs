@@ -24,8 +24,8 @@ internal sealed class StaticBatches : IDisposable
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly Dictionary<MeshRenderer, bool> _carried = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> _gone = [];
-    private readonly List<BatchKey> _emptied = [];
+    private readonly List<MeshRenderer> _gone = new(256);
+    private readonly List<BatchKey> _emptied = new(64);
     private readonly Geometry _scratch = new();
     private int _frame;
 
@@ -87,7 +87,7 @@ internal sealed class StaticBatches : IDisposable
         // Forget destroyed renderers (cars of earlier attempts) now and then.
         if (_frame % 300 == 0)
         {
-            foreach (var renderer in _carried.Keys)
+            foreach (var (renderer, _) in _carried)
             {
                 if (renderer.IsDestroyed)
                     _gone.Add(renderer);
