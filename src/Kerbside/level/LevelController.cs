@@ -128,7 +128,10 @@ public sealed partial class LevelController : Component
     private void Refuse(string reason)
     {
         Engine.Log.Error("[LevelController] " + reason);
-        Kerbside.UI.UIToast.Instance?.Toast(reason, RefusalToastSeconds);
+        if (Kerbside.UI.UIToast.Instance is { IsDestroyed: false } toast && toast.Engine == Engine)
+        {
+            toast.Toast(reason, RefusalToastSeconds);
+        }
     }
 
     public void StartLevel()
