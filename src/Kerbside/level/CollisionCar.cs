@@ -38,7 +38,7 @@ public sealed class CollisionCar : Component
 
     protected override void OnContactBegin(Collision collision)
     {
-        LevelController? level = LevelController.Instance;
+        LevelController? level = LevelController.Live;
         if (!CarTag.IsCar(collision) || level is null || level.shield || _isCollision)
         {
             return;
@@ -52,7 +52,7 @@ public sealed class CollisionCar : Component
 
     protected override void OnContactEnd(Collision collision)
     {
-        LevelController? level = LevelController.Instance;
+        LevelController? level = LevelController.Live;
         if (CarTag.IsCar(collision) && level is not null && !level.shield && _isCollision)
         {
             _isCollision = false;

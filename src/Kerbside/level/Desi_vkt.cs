@@ -68,7 +68,7 @@ public sealed class Desi_vkt : Component
             cam.started = true;
         }
 
-        LevelController.Instance?.StartLevel();
+        LevelController.Live?.StartLevel();
     }
 
     protected override void OnPhysicsStep()

@@ -48,6 +48,6 @@ public sealed class FinishPoint : Component
             body.IsKinematic = true;
         }
 
-        LevelController.Instance?.CompleteLevel();
+        LevelController.Live?.CompleteLevel();
     }
 }

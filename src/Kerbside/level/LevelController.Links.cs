@@ -10,7 +10,7 @@ namespace Kerbside.Level;
 public sealed partial class LevelController
 {
     // Outside a running game (a level opened on its own) a fresh record stands in for the saved one.
-    private static PlayerModel CurrentPlayer() => GameController.Instance?._player ?? new PlayerModel();
+    private static PlayerModel CurrentPlayer() => GameController.Live?._player ?? new PlayerModel();
 
     private PlayerModel Player => _player ??= CurrentPlayer();
 
@@ -46,16 +46,16 @@ public sealed partial class LevelController
 
     private static void PlaySound(LevelSound sound) => LevelSounds.Play(sound);
 
-    private static void ShowGuide() => UIManager.Instance?.SetGuide();
+    private static void ShowGuide() => SingleInstance.Live(UIManager.Instance)?.SetGuide();
 
-    private static void ShowWinPopup() => UIManager.Instance?.ShowComplete(true);
+    private static void ShowWinPopup() => SingleInstance.Live(UIManager.Instance)?.ShowComplete(true);
 
-    private static void ShowFailPopup() => UIManager.Instance?.ShowFail();
+    private static void ShowFailPopup() => SingleInstance.Live(UIManager.Instance)?.ShowFail();
 
     // With no ad house the continuation runs at once, as it does when no interstitial is shown.
     private static void ShowInterstitial(string place, Action continuation)
     {
-        if (AdsController.Instance is { } ads)
+        if (AdsController.Live is { } ads)
         {
             ads.ShowInter(place, continuation);
         }

@@ -23,6 +23,9 @@ public sealed partial class LevelController : Component
 
     public static LevelController? Instance;
 
+    /// <summary>The registered controller, if it belongs to the running engine (tests run many engines in turn).</summary>
+    public static LevelController? Live => SingleInstance.Live(Instance);
+
     private PlayerModel? _player;
 
     public LevelModel? levelModel;
@@ -128,10 +131,7 @@ public sealed partial class LevelController : Component
     private void Refuse(string reason)
     {
         Engine.Log.Error("[LevelController] " + reason);
-        if (Kerbside.UI.UIToast.Instance is { IsDestroyed: false } toast && toast.Engine == Engine)
-        {
-            toast.Toast(reason, RefusalToastSeconds);
-        }
+        SingleInstance.Live(Kerbside.UI.UIToast.Instance)?.Toast(reason, RefusalToastSeconds);
     }
 
     public void StartLevel()

@@ -20,7 +20,7 @@ public static class LevelSounds
 {
     public static void Play(LevelSound sound)
     {
-        AudioController? audio = AudioController.Instance;
+        AudioController? audio = AudioController.Live;
         if (audio is null)
         {
             return;

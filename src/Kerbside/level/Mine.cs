@@ -11,7 +11,7 @@ public sealed class Mine : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        LevelController? level = LevelController.Instance;
+        LevelController? level = LevelController.Live;
         if (!CarTag.IsCar(other) || level is null || level.shield)
         {
             return;

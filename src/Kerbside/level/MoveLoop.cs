@@ -36,11 +36,11 @@ public sealed class MoveLoop : Component
         }
     }
 
-    public void OnStartMove() => LevelController.Instance?.PauseCar(true);
+    public void OnStartMove() => LevelController.Live?.PauseCar(true);
 
     public void OnCompleteMove()
     {
-        LevelController.Instance?.PauseCar(false);
+        LevelController.Live?.PauseCar(false);
         for (int i = Transform.ChildCount - 1; i >= 0; i--)
         {
             Transform child = Transform.GetChild(i);
