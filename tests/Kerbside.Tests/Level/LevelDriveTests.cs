@@ -70,6 +70,21 @@ public class LevelDriveTests
         Console.WriteLine($"level {level}: won after {frames} frames at {car.Position}, crashes left {rig.Controller.hit_counter}, clock {rig.Controller.timeLevel:0.0}");
     }
 
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(2, -1f)]
+    public void The_first_two_lessons_are_won_by_holding_their_one_pedal_down_without_steering(int level, float pedal)
+    {
+        using var rig = new LevelRig(level, realCar: true);
+        StartLikeTheGame(rig);
+
+        rig.Engine.Input.SetAnalogue(Kerbside.Engine.Input.InputState.Vertical, pedal);
+        rig.Host.RunUntil(() => rig.Controller.isComplete || rig.Controller.isPause, 50 * 30, $"lesson {level} to end");
+
+        Assert.True(rig.Controller.isComplete, $"lesson {level}: the car ended at {rig.Car.Transform.Position}");
+        Assert.Equal(5, rig.Controller.hit_counter);
+    }
+
     [Fact]
     public void The_same_inputs_drive_the_same_lesson_the_same_way_every_time()
     {
