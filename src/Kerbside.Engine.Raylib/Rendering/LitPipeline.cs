@@ -103,7 +103,8 @@ internal sealed unsafe class LitPipeline : IDisposable
         // Without a shadow map every lookup lands outside the light's box and reads as lit.
         var lightViewProjection = useShadow ? shadowMap!.ViewProjection : Matrix4x4.CreateScale(0f) * Matrix4x4.CreateTranslation(5f, 5f, 5f);
         RL.SetShaderValueMatrix(_lit, _lightViewProjection, GlSpace.ToLibrary(lightViewProjection));
-        SetFloat(_shadowTexel, useShadow ? (1f + Math.Clamp(lighting.ShadowSoftness, 0f, 1f)) / shadowMap!.Size : 0f);
+        // Softer edges widen the filter a little; much wider and its grid shows as steps.
+        SetFloat(_shadowTexel, useShadow ? (1f + 0.4f * Math.Clamp(lighting.ShadowSoftness, 0f, 1f)) / shadowMap!.Size : 0f);
         SetFloat(_shadowStrength, Math.Clamp(lighting.ShadowStrength, 0f, 1f));
         _litMaterial.Maps[1].Texture = useShadow ? shadowMap!.DepthTexture : _white;
         _sentUnlit = _sentReceive = -1;

@@ -33,7 +33,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly LitPipeline _pipeline = new();
-    private readonly ShadowMap _shadowMap = new(2048);
+    // 1024 texels over 64 m: on a software renderer a bigger map costs several milliseconds a frame
+    // in a level whose scenery covers most of it.
+    private readonly ShadowMap _shadowMap = new(1024);
     private readonly GpuMesh _spriteQuad;
     private readonly List<MeshRenderer> _drawn = [];
     private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh)> _transparent = [];
@@ -141,6 +143,8 @@ internal sealed class SceneRenderer : IDisposable
             if (!renderer.CastShadows || renderer.Mesh is null || !IsVisible(renderer, frustum))
                 continue;
             var world = renderer.Transform.LocalToWorld;
+            if (StaticBatches.IsFlat(renderer.Mesh.Bounds, world))
+                continue;
             for (var s = 0; s < renderer.Mesh.SubMeshCount; s++)
             {
                 var material = MaterialOf(renderer, s);

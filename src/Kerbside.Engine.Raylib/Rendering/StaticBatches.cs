@@ -137,7 +137,7 @@ internal sealed class StaticBatches : IDisposable
         var key = new BatchKey(
             material.MainTexture,
             material.Shader,
-            renderer.CastShadows && material.CastShadows,
+            renderer.CastShadows && material.CastShadows && !IsFlat(renderer.Mesh.Bounds, member.World),
             renderer.ReceiveShadows,
             material.Emission,
             (int)MathF.Floor(center.X / CellSize),
@@ -151,6 +151,16 @@ internal sealed class StaticBatches : IDisposable
         batch.Dirty = true;
         member.Batch = batch;
         member.EverMerged = true;
+    }
+
+    /// <summary>
+    /// Ground, road and painted markings: a surface this thin shades nothing but itself, and drawing
+    /// it into the shadow map would fill most of the map every frame.
+    /// </summary>
+    public static bool IsFlat(Bounds bounds, in Matrix4x4 world)
+    {
+        Frustum.WorldBox(bounds.Min, bounds.Max, world, out var min, out var max);
+        return max.Y - min.Y < 0.05f;
     }
 
     private static void Leave(Member member)

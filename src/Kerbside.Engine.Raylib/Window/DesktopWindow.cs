@@ -67,6 +67,9 @@ public sealed class DesktopWindow : IDisposable
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Where the last frame's time went, for benchmarks.</summary>
+    internal FrameTimings LastTimings { get; private set; }
+
     /// <summary>Managed bytes the backend itself (input, drawing, audio; not the engine's frame) allocated in the last frame.</summary>
     internal long BackendAllocatedBytes { get; private set; }
 
@@ -101,12 +104,17 @@ public sealed class DesktopWindow : IDisposable
         var height = Math.Max(RL.GetScreenHeight(), 1);
         _engine.Screen.Resize(width, height);
         var backend = GC.GetAllocatedBytesForCurrentThread() - before;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _engine.Frame(_options.FixedFrameTime ?? realDelta);
+        var engineDone = System.Diagnostics.Stopwatch.GetTimestamp();
 
         before = GC.GetAllocatedBytesForCurrentThread();
         RL.BeginDrawing();
         _scene.Render(_engine, width, height);
+        Rlgl.DrawRenderBatchActive();
+        var sceneDone = System.Diagnostics.Stopwatch.GetTimestamp();
         _ui.Draw(_engine);
+        var uiDone = System.Diagnostics.Stopwatch.GetTimestamp();
         backend += GC.GetAllocatedBytesForCurrentThread() - before;
         Overlay?.Invoke(this);
         Screenshot? capture = null;
@@ -122,6 +130,11 @@ public sealed class DesktopWindow : IDisposable
         RL.EndDrawing();
         _audio.Pump(_options.FixedFrameTime ?? realDelta);
         BackendAllocatedBytes = backend + GC.GetAllocatedBytesForCurrentThread() - before;
+        LastTimings = new FrameTimings(
+            System.Diagnostics.Stopwatch.GetElapsedTime(started, engineDone).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(engineDone, sceneDone).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(sceneDone, uiDone).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(uiDone).TotalMilliseconds);
         FramesDrawn++;
         return capture;
     }
@@ -170,3 +183,6 @@ public sealed class DesktopWindow : IDisposable
         RL.CloseWindow();
     }
 }
+
+/// <summary>Milliseconds of one frame: the engine's frame, the scenes, the interface, and presenting (with audio).</summary>
+internal readonly record struct FrameTimings(double Engine, double Scene, double Interface, double Present);
