@@ -47,6 +47,7 @@ public sealed class RenderFpsBenchmark : IBenchmark
             var watch = new Stopwatch();
             var allocated = 0L;
             var backendAllocated = 0L;
+            double scene = 0, present = 0;
             var process = Process.GetCurrentProcess();
             var cpuBefore = process.TotalProcessorTime;
             for (var i = 0; i < times.Length; i++)
@@ -57,6 +58,8 @@ public sealed class RenderFpsBenchmark : IBenchmark
                 times[i] = watch.Elapsed.TotalMilliseconds;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 backendAllocated += window.BackendAllocatedBytes;
+                scene += window.LastTimings.Scene;
+                present += window.LastTimings.Present;
             }
 
             process.Refresh();
@@ -71,6 +74,9 @@ public sealed class RenderFpsBenchmark : IBenchmark
             output.Figure("frame time 95th percentile", times[times.Length * 95 / 100], "ms");
             // Processor time of every thread (the software renderer's too): a figure that other load on the machine barely moves.
             output.Figure("processor time per frame", cpuPerFrame, "ms");
+            // The software renderer finishes the frame's pixels while presenting, so both parts count.
+            output.Figure("scene submission mean", scene / times.Length, "ms");
+            output.Figure("present mean", present / times.Length, "ms");
             output.Figure("draw calls per frame", stats.DrawCalls, "");
             output.Figure("shadow draw calls per frame", stats.ShadowDrawCalls, "");
             output.Figure("merged static batches", stats.Batches, "");
