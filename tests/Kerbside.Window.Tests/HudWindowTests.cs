@@ -10,17 +10,15 @@ namespace Kerbside.Window.Tests;
 /// <summary>The in-level screens in the real window, the whole game booted as a player starts it.</summary>
 public sealed class HudWindowTests
 {
-    private const float FrameTime = 1f / 60f;
-
     [WindowFact]
     public void The_win_screen_shows_three_gold_stars_the_score_and_its_buttons()
     {
-        using var session = IntoLevel(level: 5, unlockLevel: 5);
+        using var session = GameInWindow.IntoLevel(level: 5, unlockLevel: 5);
         LevelController.Instance!.CompleteLevel();
-        Simulate(session, () => GameController.Live!._player.currentLevel == 6, 6f, draw: false);
+        GameInWindow.Simulate(session, () => GameController.Live!._player.currentLevel == 6, 6f, draw: false);
 
         // The buttons come up a second after the result.
-        Simulate(session, () => false, 1.3f);
+        GameInWindow.Simulate(session, () => false, 1.3f);
         var shot = session.Capture("win-popup");
 
         Assert.True(Pixels.Share(shot, IsGold, 0.4, 0.18, 0.6, 0.38) > 0.15, "no gold stars above the score");
@@ -32,8 +30,8 @@ public sealed class HudWindowTests
     [WindowFact]
     public void The_driving_controls_sit_under_the_thumbs_over_the_level()
     {
-        using var session = IntoLevel(level: 3, unlockLevel: 3);
-        Simulate(session, () => false, 0.5f);
+        using var session = GameInWindow.IntoLevel(level: 3, unlockLevel: 3);
+        GameInWindow.Simulate(session, () => false, 0.5f);
         var shot = session.Capture("hud-level3");
 
         Assert.True(Pixels.DistinctColors(shot) > 300, "the frame is nearly blank");
@@ -41,40 +39,6 @@ public sealed class HudWindowTests
         Assert.True(Pixels.Share(shot, IsRubber, 0.87, 0.66, 0.94, 0.9) > 0.25, "the gas pedal has no treads");
         Assert.True(Pixels.Share(shot, IsRubber, 0.07, 0.52, 0.27, 0.88) > 0.15, "no steering wheel bottom left");
         Assert.True(Pixels.Share(shot, IsWhite, 0.02, 0.04, 0.08, 0.1) > 0.1, "no pause button top left");
-    }
-
-    /// <summary>Boots the game in a window and plays up to the start of a level, drawing only the last frames.</summary>
-    private static WindowSession IntoLevel(int level, int unlockLevel)
-    {
-        var session = new WindowSession(_ => { });
-        var engine = session.Engine;
-        GameSetup.Install(engine);
-        engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        Simulate(session, () => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null, 60f, draw: false);
-        Simulate(session, () => false, 1f, draw: false);
-
-        var player = GameController.Live!._player;
-        player.currentLevel = level;
-        player.unlockLevel = unlockLevel;
-        GameController.Live.StartLevel();
-        Simulate(session, () => LevelController.Instance is { levelModel: not null }, 10f, draw: false);
-        Simulate(session, () => false, 7f, draw: false);
-        return session;
-    }
-
-    private static void Simulate(WindowSession session, Func<bool> until, float seconds, bool draw = true)
-    {
-        for (var t = 0f; t < seconds && !until(); t += FrameTime)
-        {
-            if (draw)
-            {
-                session.Step();
-            }
-            else
-            {
-                session.Engine.Frame(FrameTime);
-            }
-        }
     }
 
     private static bool IsGold(Color32 c) => c.R > 200 && c.G > 150 && c.B < 110;
