@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.UI;
 using Kerbside.UI;
 

@@ -43,7 +43,7 @@ public static class LotSprites
                 float edge = MathF.Min(MathF.Min(x, W - 1 - x), MathF.Min(y, H - 1 - y));
                 float alpha = edge < 7 ? 1f : 0.38f;
                 Vector2 p = new((x - W / 2f) / (W / 2f), (y - H * 0.45f) / (W / 2f));
-                float chevron = MathF.Abs(MathF.Abs(p.X) * 0.9f + p.Y) ;
+                float chevron = MathF.Abs(MathF.Abs(p.X) * 0.9f + p.Y);
                 if (chevron < 0.12f && MathF.Abs(p.X) < 0.6f)
                 {
                     alpha = 0.9f;

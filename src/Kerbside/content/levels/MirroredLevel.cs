@@ -58,7 +58,14 @@ internal static class MirroredLevel
         Signs = s.Signs?.Select(g => new SignFile { Kind = SwapSide(g.Kind), Position = Point(g.Position), Yaw = Yaw(g.Yaw), FaceCamera = g.FaceCamera, DestroyAfter = g.DestroyAfter }).ToList(),
         Markings = s.Markings?.Select(m => new MarkingFile
         {
-            Kind = m.Kind, From = Ground(m.From), To = Ground(m.To), Position = Ground(m.Position), Yaw = Yaw(m.Yaw), Size = m.Size, Width = m.Width, Color = m.Color,
+            Kind = m.Kind,
+            From = Ground(m.From),
+            To = Ground(m.To),
+            Position = Ground(m.Position),
+            Yaw = Yaw(m.Yaw),
+            Size = m.Size,
+            Width = m.Width,
+            Color = m.Color,
         }).ToList(),
         Kerbs = s.Kerbs?.Select(k => new KerbFile { From = Ground(k.From), To = Ground(k.To) }).ToList(),
         Scenery = s.Scenery?.Select(c => new SceneryFile { Kind = c.Kind, Position = Point(c.Position), Yaw = Yaw(c.Yaw), Size = c.Size }).ToList(),
