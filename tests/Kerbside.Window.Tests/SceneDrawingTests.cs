@@ -103,6 +103,39 @@ public sealed class SceneDrawingTests
         Assert.True(Pixels.Share(shot, Pixels.IsSky, 0, 0, 1, 0.1) > 0.9, "the overlay cleared the sky");
     }
 
+    [WindowFact]
+    public void A_blinking_marker_stays_out_of_the_merged_scenery_instead_of_rebuilding_it_each_blink()
+    {
+        using var session = new WindowSession(_ =>
+        {
+            Viewer();
+            for (var i = 0; i < 3; i++)
+                Cube(new Vector3(-4f + i * 2f, -2f, 14f), Color.White, isStatic: true);
+            var marker = Cube(new Vector3(0f, 2f, 14f), Color.Red, isStatic: true).SceneObject;
+            new SceneObject("Blinker").AddComponent<Blinker>().Target = marker;
+        });
+        session.Step(5);
+        var before = session.Window.Batches.RebuildCount;
+        session.Step(120);
+
+        Assert.InRange(session.Window.Batches.RebuildCount - before, 0, 2);
+        var visible = session.Engine.FindObjectOfType<Blinker>()!.Target!.ActiveSelf;
+        var shot = session.Capture("blinking-marker");
+        Assert.Equal(visible, Pixels.Share(shot, Pixels.IsRed, 0.3, 0, 0.7, 0.5) > 0.005);
+    }
+
+    private sealed class Blinker : Component
+    {
+        public SceneObject? Target;
+        private int _frames;
+
+        protected override void OnUpdate()
+        {
+            if (++_frames % 10 == 0)
+                Target!.SetActive(!Target.ActiveSelf);
+        }
+    }
+
     private sealed class Drift : Component
     {
         protected override void OnUpdate() => Transform.Position += new Vector3(0.01f, 0f, 0f);

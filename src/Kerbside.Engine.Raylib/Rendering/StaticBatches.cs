@@ -24,6 +24,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly Dictionary<MeshRenderer, bool> _carried = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshRenderer, int> _leftAt = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _gone = new(256);
     private readonly List<BatchKey> _emptied = new(64);
     private readonly Geometry _scratch = new();
@@ -56,7 +57,10 @@ internal sealed class StaticBatches : IDisposable
                 member = new Member();
                 _members[renderer] = member;
                 member.Capture(renderer);
-                member.StillSince = _frame;
+                // Something that was hidden a moment ago (a blinking marker) waits before it rejoins.
+                var blinking = _leftAt.Remove(renderer, out var left) && _frame - left < RejoinFrames;
+                member.EverMerged = blinking;
+                member.StillSince = blinking ? _frame + RejoinFrames : _frame;
             }
             else if (!member.Matches(renderer))
             {
@@ -78,7 +82,10 @@ internal sealed class StaticBatches : IDisposable
         }
         foreach (var renderer in _gone)
         {
-            Leave(_members[renderer]);
+            var member = _members[renderer];
+            if ((member.Batch is not null || member.EverMerged) && !renderer.IsDestroyed)
+                _leftAt[renderer] = _frame;
+            Leave(member);
             _members.Remove(renderer);
             _carried.Remove(renderer);
         }
@@ -94,6 +101,14 @@ internal sealed class StaticBatches : IDisposable
             }
             foreach (var renderer in _gone)
                 _carried.Remove(renderer);
+            _gone.Clear();
+            foreach (var (renderer, left) in _leftAt)
+            {
+                if (renderer.IsDestroyed || _frame - left >= RejoinFrames)
+                    _gone.Add(renderer);
+            }
+            foreach (var renderer in _gone)
+                _leftAt.Remove(renderer);
             _gone.Clear();
         }
 
@@ -206,6 +221,8 @@ internal sealed class StaticBatches : IDisposable
             batch.Dispose();
         _batches.Clear();
         _members.Clear();
+        _carried.Clear();
+        _leftAt.Clear();
     }
 
     internal sealed class Batch(BatchKey key) : IDisposable
