@@ -144,6 +144,11 @@ public class PopupBase : Component
     {
     }
 
+    /// <summary>Screens that build their own contents in code do it here, once, before the popup is first used.</summary>
+    protected virtual void LayOut()
+    {
+    }
+
     /// <summary>Takes the rect transform and decides fade or slide, once (at creation, or at the first Show of a popup never active before).</summary>
     private void Prepare()
     {
@@ -153,6 +158,7 @@ public class PopupBase : Component
         }
 
         prepared = true;
+        LayOut();
         rectTransform = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
         if (animationIn == PopupAnim.FadeIn || animationOut == PopupAnim.FadeOut)
         {

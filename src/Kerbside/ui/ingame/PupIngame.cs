@@ -43,18 +43,7 @@ public sealed class PupIngame : PopupBase
     private Transform? flipMeasured;
     private int shownHits = int.MinValue;
 
-    private bool laidOut;
-
-    protected override void OnCreate()
-    {
-        if (!laidOut)
-        {
-            laidOut = true;
-            IngameScreens.LayOut(this);
-        }
-
-        base.OnCreate();
-    }
+    protected override void LayOut() => IngameScreens.LayOut(this);
 
     protected override void OnEnable()
     {

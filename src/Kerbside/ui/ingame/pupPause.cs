@@ -17,18 +17,7 @@ public sealed class pupPause : PopupBase
     public Text? txtHitpoint;
     public Text? txtTotalScore;
 
-    private bool laidOut;
-
-    protected override void OnCreate()
-    {
-        if (!laidOut)
-        {
-            laidOut = true;
-            IngameScreens.LayOut(this);
-        }
-
-        base.OnCreate();
-    }
+    protected override void LayOut() => IngameScreens.LayOut(this);
 
     protected override void OnEnable()
     {

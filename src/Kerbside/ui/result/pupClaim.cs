@@ -12,18 +12,7 @@ public sealed class pupClaim : PopupBase
     public readonly string purchaseColor = "PURCHASE COLOR SUCCESS!";
     public readonly string purchaseSteering = "PURCHASE VOLANT SUCCESS!";
 
-    private bool laidOut;
-
-    protected override void OnCreate()
-    {
-        if (!laidOut)
-        {
-            laidOut = true;
-            ResultScreens.LayOut(this);
-        }
-
-        base.OnCreate();
-    }
+    protected override void LayOut() => ResultScreens.LayOut(this);
 
     public void SetTxtClaim(ADTYPE type)
     {

@@ -51,18 +51,7 @@ public sealed class pupComplete : PopupBase
     public Slider? processLicense;
     public SceneObject? handleProcessLicense;
 
-    private bool laidOut;
-
-    protected override void OnCreate()
-    {
-        if (!laidOut)
-        {
-            laidOut = true;
-            ResultScreens.LayOut(this);
-        }
-
-        base.OnCreate();
-    }
+    protected override void LayOut() => ResultScreens.LayOut(this);
 
     protected override void OnEnable()
     {

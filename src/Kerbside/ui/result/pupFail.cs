@@ -15,18 +15,7 @@ public sealed class pupFail : PopupBase
     /// <summary>What the rewarded video this popup asked for pays for.</summary>
     public ADTYPE _adType;
 
-    private bool laidOut;
-
-    protected override void OnCreate()
-    {
-        if (!laidOut)
-        {
-            laidOut = true;
-            ResultScreens.LayOut(this);
-        }
-
-        base.OnCreate();
-    }
+    protected override void LayOut() => ResultScreens.LayOut(this);
 
     protected override void OnEnable()
     {
