@@ -274,6 +274,8 @@ internal sealed class SceneRenderer : IDisposable
             surface.Unlit = material.Shader == ShaderKind.Unlit;
             surface.Emission = ToVector3(material.Emission);
         }
+        if (renderer.TryGetPropertyColor(Material.EmissionColorProperty, out var emission))
+            surface.Emission = ToVector3(emission);
         surface.ReceiveShadows = renderer.ReceiveShadows;
         _pipeline.DrawLit(gpu, world, surface);
         _stats.DrawCalls += gpu.ChunkCount;

@@ -133,6 +133,7 @@ internal sealed class StaticBatches : IDisposable
         renderer.Materials.Length > 0 &&
         renderer.Materials[0].Shader != ShaderKind.Transparent &&
         renderer.Mesh!.Vertices.Length <= 20000 &&
+        !renderer.TryGetPropertyColor(Material.EmissionColorProperty, out _) &&
         (renderer.IsStatic || !CarriedByBody(renderer));
 
     private bool CarriedByBody(MeshRenderer renderer)
