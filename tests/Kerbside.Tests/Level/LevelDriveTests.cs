@@ -105,6 +105,41 @@ public class LevelDriveTests
         Assert.Equal(Drive(), Drive());
     }
 
+    /// <summary>
+    /// The canonical drive, hashed bit for bit against a committed value: any change to physics, the
+    /// car, its tuning or the level moves it. When such a change is meant, put the new value here.
+    /// </summary>
+    [Fact]
+    public void The_canonical_drive_ends_in_the_committed_state()
+    {
+        const string golden = "153C5385997D8A68";
+        using var rig = new LevelRig(4, realCar: true);
+        StartLikeTheGame(rig);
+        var pilot = new Autopilot(rig, Routes[4]);
+        for (int i = 0; i < 400; i++)
+        {
+            pilot.Steer();
+            rig.Host.Step();
+        }
+
+        var state = new List<float>();
+        foreach (var body in rig.Engine.FindObjectsOfType<Kerbside.Engine.Physics.RigidBody>())
+        {
+            var t = body.Transform;
+            state.AddRange([t.Position.X, t.Position.Y, t.Position.Z, t.Rotation.X, t.Rotation.Y, t.Rotation.Z, t.Rotation.W]);
+            state.AddRange([body.Velocity.X, body.Velocity.Y, body.Velocity.Z, body.AngularVelocity.X, body.AngularVelocity.Y, body.AngularVelocity.Z]);
+        }
+
+        foreach (var wheel in rig.Engine.FindObjectsOfType<Kerbside.Engine.Physics.WheelCollider>())
+        {
+            state.Add(wheel.Rpm);
+        }
+
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(state));
+        var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes))[..16];
+        Assert.True(golden == hash, $"the canonical drive ended in state {hash}, not the committed {golden}: if physics or the car changed on purpose, commit the new value");
+    }
+
     // The start of a level as the game runs it: placed, then after a second the camera sweep, whose
     // end starts the engine.
     private static void StartLikeTheGame(LevelRig rig)
