@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Raylib.Audio;
 using Kerbside.Engine.Raylib.Input;
@@ -53,7 +54,9 @@ public sealed class DesktopWindow : IDisposable
         _input = new InputBridge(engine);
         _audio = AudioOutput.Open(engine.Audio, engine.Log, options.Audio);
         engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        engine.Log.Info($"[Window] {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, capped at {(options.TargetFps ?? DisplayRate()) switch { 0 => "no", var n => n.ToString(System.Globalization.CultureInfo.InvariantCulture) }} fps");
+        var cap = options.TargetFps ?? DisplayRate();
+        engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Window] {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {(cap == 0 ? "frame rate uncapped" : $"capped at {cap} fps")}"));
     }
 
     internal FontLibrary Fonts { get; }
@@ -104,17 +107,17 @@ public sealed class DesktopWindow : IDisposable
         var height = Math.Max(RL.GetScreenHeight(), 1);
         _engine.Screen.Resize(width, height);
         var backend = GC.GetAllocatedBytesForCurrentThread() - before;
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var started = Stopwatch.GetTimestamp();
         _engine.Frame(_options.FixedFrameTime ?? realDelta);
-        var engineDone = System.Diagnostics.Stopwatch.GetTimestamp();
+        var engineDone = Stopwatch.GetTimestamp();
 
         before = GC.GetAllocatedBytesForCurrentThread();
         RL.BeginDrawing();
         _scene.Render(_engine, width, height);
         Rlgl.DrawRenderBatchActive();
-        var sceneDone = System.Diagnostics.Stopwatch.GetTimestamp();
+        var sceneDone = Stopwatch.GetTimestamp();
         _ui.Draw(_engine);
-        var uiDone = System.Diagnostics.Stopwatch.GetTimestamp();
+        var uiDone = Stopwatch.GetTimestamp();
         backend += GC.GetAllocatedBytesForCurrentThread() - before;
         Overlay?.Invoke(this);
         Screenshot? capture = null;
@@ -131,10 +134,10 @@ public sealed class DesktopWindow : IDisposable
         _audio.Pump(_options.FixedFrameTime ?? realDelta);
         BackendAllocatedBytes = backend + GC.GetAllocatedBytesForCurrentThread() - before;
         LastTimings = new FrameTimings(
-            System.Diagnostics.Stopwatch.GetElapsedTime(started, engineDone).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(engineDone, sceneDone).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(sceneDone, uiDone).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(uiDone).TotalMilliseconds);
+            Stopwatch.GetElapsedTime(started, engineDone).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(engineDone, sceneDone).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(sceneDone, uiDone).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(uiDone).TotalMilliseconds);
         FramesDrawn++;
         return capture;
     }
