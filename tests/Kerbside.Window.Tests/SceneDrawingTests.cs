@@ -136,6 +136,50 @@ public sealed class SceneDrawingTests
         }
     }
 
+    [WindowFact]
+    public void Parts_a_body_carries_merge_and_follow_the_body_while_a_turning_wheel_stays_apart()
+    {
+        using var session = new WindowSession(_ =>
+        {
+            Viewer();
+            var body = new SceneObject("Body");
+            body.Transform.Position = new Vector3(-3f, 0f, 14f);
+            body.AddComponent<RigidBody>().IsKinematic = true;
+            body.AddComponent<Slide>();
+            var panel = Cube(Vector3.Zero, Color.Red, isStatic: false).SceneObject;
+            panel.Transform.SetParent(body.Transform, worldPositionStays: false);
+            var roof = Cube(new Vector3(0f, 1.5f, 0f), Color.Red, isStatic: false).SceneObject;
+            roof.Transform.SetParent(body.Transform, worldPositionStays: false);
+            var wheel = Cube(new Vector3(0f, -1.5f, 0f), Color.Blue, isStatic: false).SceneObject;
+            wheel.Transform.SetParent(body.Transform, worldPositionStays: false);
+            wheel.AddComponent<Spin>();
+        });
+        session.Step(10);
+        var early = session.Capture("body-early");
+        session.Step(60);
+        var late = session.Capture("body-late");
+
+        var merged = 0;
+        foreach (var group in session.Window.Bodies.Groups)
+            merged += group.Members.Count;
+        Assert.Equal(2, merged);
+        // The body slides right: its red parts move from the left half to the right half.
+        Assert.True(Pixels.Share(early, Pixels.IsRed, 0, 0, 0.5, 1) > 0.005, "the merged parts are not where the body starts");
+        Assert.True(Pixels.Share(late, Pixels.IsRed, 0.5, 0, 1, 1) > 0.005, "the merged parts did not follow the body");
+        Assert.True(Pixels.Share(late, Pixels.IsRed, 0, 0, 0.45, 1) == 0, "the merged parts stayed behind");
+        Assert.True(Pixels.Share(late, c => c.B > 150 && c.R < 60, 0.5, 0.5, 1, 1) > 0.002, "the turning wheel is not drawn with the body");
+    }
+
+    private sealed class Slide : Component
+    {
+        protected override void OnUpdate() => Transform.Position += new Vector3(0.1f, 0f, 0f);
+    }
+
+    private sealed class Spin : Component
+    {
+        protected override void OnUpdate() => Transform.Rotate(new Vector3(0f, 0f, 5f));
+    }
+
     private sealed class Drift : Component
     {
         protected override void OnUpdate() => Transform.Position += new Vector3(0.01f, 0f, 0f);

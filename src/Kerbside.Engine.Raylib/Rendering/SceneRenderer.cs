@@ -37,6 +37,8 @@ internal sealed class SceneRenderer : IDisposable
     // in a level whose scenery covers most of it.
     private readonly ShadowMap _shadowMap = new(1024);
     private readonly GpuMesh _spriteQuad;
+    private readonly BodyBatches _bodies = new();
+    private readonly List<MeshRenderer> _unmerged = [];
     private readonly List<MeshRenderer> _drawn = [];
     private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh)> _transparent = [];
     private readonly List<SpriteRenderer> _sprites = [];
@@ -54,12 +56,16 @@ internal sealed class SceneRenderer : IDisposable
 
     public StaticBatches Batches => _batches;
 
+    public BodyBatches Bodies => _bodies;
+
     public void Render(GameEngine engine, int width, int height)
     {
         _stats = default;
         _scene.Collect(engine);
+        _unmerged.Clear();
+        _batches.Update(_scene.Meshes, _unmerged);
         _drawn.Clear();
-        _batches.Update(_scene.Meshes, _drawn);
+        _bodies.Update(_unmerged, _drawn);
         _stats.Batches = _batches.BatchCount;
 
         if (_scene.Cameras.Count == 0)
@@ -138,6 +144,17 @@ internal sealed class SceneRenderer : IDisposable
                 _stats.ShadowDrawCalls++;
             }
         }
+        foreach (var group in _bodies.Groups)
+        {
+            if (!group.Key.CastShadows || group.Mesh is not { IsEmpty: false })
+                continue;
+            var world = group.Key.Root.LocalToWorld;
+            Frustum.WorldBox(group.LocalMin, group.LocalMax, world, out var min, out var max);
+            if (!frustum.Intersects(min, max))
+                continue;
+            _pipeline.DrawDepth(group.Mesh, world);
+            _stats.ShadowDrawCalls++;
+        }
         foreach (var renderer in _drawn)
         {
             if (!renderer.CastShadows || renderer.Mesh is null || !IsVisible(renderer, frustum))
@@ -206,6 +223,23 @@ internal sealed class SceneRenderer : IDisposable
             surface.Emission = ToVector3(batch.Key.Emission);
             _pipeline.DrawLit(batch.Mesh, Matrix4x4.Identity, surface);
             _stats.DrawCalls += batch.Mesh.ChunkCount;
+        }
+
+        foreach (var group in _bodies.Groups)
+        {
+            if (group.Mesh is not { IsEmpty: false })
+                continue;
+            var world = group.Key.Root.LocalToWorld;
+            Frustum.WorldBox(group.LocalMin, group.LocalMax, world, out var min, out var max);
+            if (!frustum.Intersects(min, max))
+                continue;
+            var surface = Surface.Plain(Vector4.One);
+            surface.Texture = group.Key.Texture is null ? null : _textures.Get(group.Key.Texture);
+            surface.Unlit = group.Key.Shader == ShaderKind.Unlit;
+            surface.ReceiveShadows = group.Key.ReceiveShadows;
+            surface.Emission = ToVector3(group.Key.Emission);
+            _pipeline.DrawLit(group.Mesh, world, surface);
+            _stats.DrawCalls += group.Mesh.ChunkCount;
         }
 
         _transparent.Clear();
@@ -361,6 +395,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batches.Dispose();
+        _bodies.Dispose();
         _meshes.Dispose();
         _spriteQuad.Dispose();
         _shadowMap.Dispose();

@@ -47,7 +47,7 @@ internal sealed class StaticBatches : IDisposable
         {
             if (renderer.Mesh is null)
                 continue;
-            if (!CanMerge(renderer))
+            if (!CanMergeHere(renderer))
             {
                 individual.Add(renderer);
                 continue;
@@ -128,13 +128,17 @@ internal sealed class StaticBatches : IDisposable
     }
 
     // Transparent surfaces are sorted one by one, lone huge meshes gain nothing from merging, and
-    // whatever a rigid body carries (the cars) moves too often to be worth baking.
-    private bool CanMerge(MeshRenderer renderer) =>
+    // what a rigid body carries is merged in the body's own space instead (BodyBatches).
+    private bool CanMergeHere(MeshRenderer renderer) =>
+        CanMerge(renderer) && (renderer.IsStatic || !CarriedByBody(renderer));
+
+    /// <summary>Whether a renderer's surface can be baked into a merged mesh at all.</summary>
+    public static bool CanMerge(MeshRenderer renderer) =>
+        renderer.Mesh is not null &&
         renderer.Materials.Length > 0 &&
         renderer.Materials[0].Shader != ShaderKind.Transparent &&
-        renderer.Mesh!.Vertices.Length <= 20000 &&
-        !renderer.TryGetPropertyColor(Material.EmissionColorProperty, out _) &&
-        (renderer.IsStatic || !CarriedByBody(renderer));
+        renderer.Mesh.Vertices.Length <= 20000 &&
+        !renderer.TryGetPropertyColor(Material.EmissionColorProperty, out _);
 
     private bool CarriedByBody(MeshRenderer renderer)
     {

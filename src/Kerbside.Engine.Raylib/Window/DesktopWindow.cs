@@ -65,6 +65,8 @@ public sealed class DesktopWindow : IDisposable
 
     internal StaticBatches Batches => _scene.Batches;
 
+    internal BodyBatches Bodies => _scene.Bodies;
+
     /// <summary>Drawn after the scenes and the interface each frame (tests and tools add overlays here).</summary>
     internal event Action<DesktopWindow>? Overlay;
 
