@@ -14,8 +14,8 @@ public sealed class CommandLineTests
         Environment.SetEnvironmentVariable(UserFolders.HomeOverrideVariable, home.FullName);
         try
         {
-            var path = Path.Combine(WindowSession.ScreenshotFolder, "command-line.png");
-            File.Delete(path);
+            // A folder that does not exist yet: the game makes it.
+            var path = Path.Combine(home.FullName, "shots", "command-line.png");
 
             var exit = Program.Main(["--testlot", "--frames", "90", "--size", "800x600", "--no-audio", "--screenshot", path]);
 
