@@ -56,8 +56,8 @@ internal sealed unsafe class LitPipeline : IDisposable
     public LitPipeline()
     {
         _lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _depth = RL.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _sky = RL.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        _depth = RL.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
+        _sky = RL.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.SkyFragment);
         _lightDirection = RL.GetShaderLocation(_lit, "lightDirection");
         _lightColor = RL.GetShaderLocation(_lit, "lightColor");
         _ambient = RL.GetShaderLocation(_lit, "ambientColor");

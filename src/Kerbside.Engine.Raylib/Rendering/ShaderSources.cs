@@ -93,7 +93,8 @@ internal static class ShaderSources
         }
         """;
 
-    public const string DepthVertex = """
+    // Positions only: the shadow pass and the screen-filling sky rectangle share it.
+    public const string PositionVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -109,16 +110,6 @@ internal static class ShaderSources
         void main()
         {
             finalColor = vec4(1.0);
-        }
-        """;
-
-    public const string ScreenVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
