@@ -133,17 +133,23 @@ public static class LevelBuilder
         }
     }
 
+    // Something the car can hit: drawn with the shared obstacle material (so it can flash), blocked by one box.
+    private static void AddSolid(SceneObject obj, Mesh mesh, Vector3 boxCenter, Vector3 boxSize)
+    {
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Materials = new[] { SharedObstacleMaterial };
+        BoxCollider box = obj.AddComponent<BoxCollider>();
+        box.Center = boxCenter;
+        box.Size = boxSize;
+    }
+
     private static SceneObject AddObstacle(Transform parent, string name, ObstacleKind kind, Vector3 position, float yaw, Vector3 size, int variant, FAIL_TYPE failType)
     {
         var obstacle = new SceneObject(name, parent);
         obstacle.Transform.LocalPosition = position;
         obstacle.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
-        MeshRenderer renderer = obstacle.AddComponent<MeshRenderer>();
-        renderer.Mesh = ObstacleMesh(kind, size, variant);
-        renderer.Materials = new[] { SharedObstacleMaterial };
-        BoxCollider box = obstacle.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, size.Y / 2f, 0f);
-        box.Size = size;
+        AddSolid(obstacle, ObstacleMesh(kind, size, variant), new Vector3(0f, size.Y / 2f, 0f), size);
         CollisionCar probe = obstacle.AddComponent<CollisionCar>();
         probe.failType = failType;
         return obstacle;
@@ -168,12 +174,7 @@ public static class LevelBuilder
             fence.Transform.LocalRotation = Rotations.Euler(0f, side.Yaw, 0f);
             var builder = new MeshBuilder();
             PropMeshes.AddFence(builder, side.Length, FenceHeight);
-            MeshRenderer renderer = fence.AddComponent<MeshRenderer>();
-            renderer.Mesh = builder.Build(side.Name);
-            renderer.Materials = new[] { SharedObstacleMaterial };
-            BoxCollider box = fence.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0f, FenceHeight / 2f, 0f);
-            box.Size = new Vector3(FenceThickness, FenceHeight, side.Length);
+            AddSolid(fence, builder.Build(side.Name), new Vector3(0f, FenceHeight / 2f, 0f), new Vector3(FenceThickness, FenceHeight, side.Length));
             fence.AddComponent<CollisionCar>();
         }
     }
@@ -216,12 +217,7 @@ public static class LevelBuilder
             builder.Color = LotPalette.SignYellow;
             builder.AddBox(new Vector3(-l.Size.X / 2f + 0.1f, 0.21f, 0f), new Vector3(0.2f, 0.02f, l.Size.Y));
             builder.AddBox(new Vector3(l.Size.X / 2f - 0.1f, 0.21f, 0f), new Vector3(0.2f, 0.02f, l.Size.Y));
-            MeshRenderer renderer = deck.AddComponent<MeshRenderer>();
-            renderer.Mesh = builder.Build("lift deck");
-            renderer.Materials = new[] { SharedObstacleMaterial };
-            BoxCollider floor = deck.AddComponent<BoxCollider>();
-            floor.Center = new Vector3(0f, 0.1f, 0f);
-            floor.Size = new Vector3(l.Size.X, 0.2f, l.Size.Y);
+            AddSolid(deck, builder.Build("lift deck"), new Vector3(0f, 0.1f, 0f), new Vector3(l.Size.X, 0.2f, l.Size.Y));
             MoveLoop holder = deck.AddComponent<MoveLoop>();
             holder.timer = l.Seconds;
             holder.EndValue = l.Rise;
@@ -255,12 +251,7 @@ public static class LevelBuilder
             builder.AddBox(new Vector3(0f, m.Size.Y / 2f, 0f), m.Size);
             builder.Color = LotPalette.SignYellow;
             builder.AddBox(new Vector3(0f, m.Size.Y + 0.01f, 0f), new Vector3(m.Size.X * 0.9f, 0.02f, 0.3f));
-            MeshRenderer renderer = mover.AddComponent<MeshRenderer>();
-            renderer.Mesh = builder.Build("platform");
-            renderer.Materials = new[] { SharedObstacleMaterial };
-            BoxCollider box = mover.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0f, m.Size.Y / 2f, 0f);
-            box.Size = m.Size;
+            AddSolid(mover, builder.Build("platform"), new Vector3(0f, m.Size.Y / 2f, 0f), m.Size);
             MoveLoop loop = mover.AddComponent<MoveLoop>();
             loop.loop = m.Loop;
             loop.timer = m.Seconds;
