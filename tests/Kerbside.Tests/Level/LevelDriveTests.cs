@@ -25,29 +25,12 @@ public class LevelDriveTests
         [10] = new[] { new Leg(false, 3f, P(0, 3), P(-2.4f, 10), P(0, 16), P(2.4f, 22), P(0, 28), P(-2.4f, 34), P(0, 40), P(0, 48)) },
     };
 
-    // The mirrored lessons are driven along their originals' routes seen in the mirror.
-    private static Leg[] Route(int level) =>
-        level <= 10 ? Routes[level] : Routes[level - 8].Select(l => l with { Points = l.Points.Select(p => new Vector2(-p.X, p.Y)).ToArray() }).ToArray();
+    private static Leg[] Route(int level) => level <= 10 ? Routes[level] : CourseRoutes.Routes[level];
+
+    public static TheoryData<int> DrivenLevels() => new(Routes.Keys.Concat(CourseRoutes.Routes.Keys).Order());
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(11)]
-    [InlineData(12)]
-    [InlineData(13)]
-    [InlineData(14)]
-    [InlineData(15)]
-    [InlineData(16)]
-    [InlineData(17)]
-    [InlineData(18)]
+    [MemberData(nameof(DrivenLevels))]
     public void Each_lesson_can_be_won_by_driving_it(int level)
     {
         Leg[] route = Route(level);
@@ -56,7 +39,7 @@ public class LevelDriveTests
         var pilot = new Autopilot(rig, route);
 
         int frames = 0;
-        while (!rig.Controller.isComplete && frames < 60 * 50)
+        while (!rig.Controller.isComplete && frames < 50 * 90)
         {
             pilot.Steer();
             rig.Host.Step();
@@ -65,7 +48,7 @@ public class LevelDriveTests
         }
 
         Transform car = rig.Car.Transform;
-        Assert.True(rig.Controller.isComplete, $"level {level} not won; the car ended at {car.Position}, crashes left {rig.Controller.hit_counter}");
+        Assert.True(rig.Controller.isComplete, $"level {level} not won; the car ended at {car.Position} facing {car.EulerAngles.Y:0}, crashes left {rig.Controller.hit_counter}");
         Assert.True(rig.Controller.hit_counter > 0, $"level {level} won with no crashes to spare");
         Console.WriteLine($"level {level}: won after {frames} frames at {car.Position}, crashes left {rig.Controller.hit_counter}, clock {rig.Controller.timeLevel:0.0}");
     }

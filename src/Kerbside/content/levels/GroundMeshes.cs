@@ -19,26 +19,26 @@ public static class GroundMeshes
     public static Matrix4x4 Place(Vector3 position, float yaw) =>
         Matrix4x4.CreateFromQuaternion(Rotations.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(position);
 
-    public static void AddGround(MeshBuilder builder, LotLayout lot)
+    public static void AddGround(MeshBuilder builder, LotLayout lot, SettingLook look)
     {
         builder.Placement = Matrix4x4.Identity;
         Vector3 centre = new(lot.Center.X, 0f, lot.Center.Y);
 
         // Grass far beyond the fence, with darker mown stripes so the eye reads distance.
-        builder.Color = LotPalette.Grass;
+        builder.Color = look.Surround;
         builder.AddPlane(centre + new Vector3(0f, -0.03f, 0f), new Vector2(260f, 260f));
-        builder.Color = LotPalette.GrassDark;
+        builder.Color = look.SurroundStripe;
         for (int i = -6; i <= 6; i += 2)
         {
             builder.AddPlane(centre + new Vector3(i * 10f, -0.025f, 0f), new Vector2(10f, 260f));
         }
 
         // A pavement ring, then the asphalt with a few darker patches of resurfacing.
-        builder.Color = LotPalette.Pavement;
+        builder.Color = look.Apron;
         builder.AddBox(centre + new Vector3(0f, -0.015f, 0f), new Vector3(lot.Size.X + 6f, 0.03f, lot.Size.Y + 6f));
-        builder.Color = LotPalette.Asphalt;
+        builder.Color = look.Surface;
         builder.AddPlane(centre + new Vector3(0f, 0.002f, 0f), lot.Size);
-        builder.Color = LotPalette.AsphaltPatch;
+        builder.Color = look.Patch;
         var patches = new Random((int)(lot.Size.X * 131f + lot.Size.Y * 7f));
         for (int i = 0; i < 5; i++)
         {

@@ -45,13 +45,15 @@ public static class LevelBuilder
         BuildLifts(parent, layout.Lifts);
         BuildMovers(parent, layout.Movers);
         BuildSigns(parent, layout.Signs);
-        BuildScenery(parent, layout.Scenery);
+        SettingLook look = SettingLook.For(layout.Setting);
+        BuildScenery(parent, layout.Scenery, look);
+        StructureBuilder.Build(parent, layout, look);
     }
 
     private static void BuildGround(Transform parent, LevelLayout layout)
     {
         var builder = new MeshBuilder();
-        GroundMeshes.AddGround(builder, layout.Lot);
+        GroundMeshes.AddGround(builder, layout.Lot, SettingLook.For(layout.Setting));
         foreach (MarkingPlacement marking in layout.Markings)
         {
             GroundMeshes.AddMarking(builder, marking);
@@ -134,7 +136,7 @@ public static class LevelBuilder
     }
 
     // Something the car can hit: drawn with the shared obstacle material (so it can flash), blocked by one box.
-    private static void AddSolid(SceneObject obj, Mesh mesh, Vector3 boxCenter, Vector3 boxSize)
+    internal static void AddSolid(SceneObject obj, Mesh mesh, Vector3 boxCenter, Vector3 boxSize)
     {
         MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
@@ -282,13 +284,13 @@ public static class LevelBuilder
         }
     }
 
-    private static void BuildScenery(Transform parent, IReadOnlyList<SceneryPlacement> scenery)
+    private static void BuildScenery(Transform parent, IReadOnlyList<SceneryPlacement> scenery, SettingLook look)
     {
         var builder = new MeshBuilder();
         foreach (SceneryPlacement s in scenery)
         {
             builder.Placement = GroundMeshes.Place(s.Position, s.Yaw);
-            PropMeshes.AddScenery(builder, s.Kind, s.Size);
+            PropMeshes.AddScenery(builder, s.Kind, s.Size, look);
         }
 
         builder.Placement = Matrix4x4.Identity;
@@ -296,7 +298,7 @@ public static class LevelBuilder
         AddStaticRenderer(group, builder.Build("scenery"), SharedLotMaterial);
         foreach (SceneryPlacement s in scenery)
         {
-            if (s.Kind is SceneryKind.Building or SceneryKind.Booth or SceneryKind.Hedge)
+            if (s.Kind is not (SceneryKind.Tree or SceneryKind.Lamp or SceneryKind.Bench))
             {
                 var solid = new SceneObject(ValidatorName(s.Kind), group.Transform);
                 solid.Transform.LocalPosition = s.Position;
