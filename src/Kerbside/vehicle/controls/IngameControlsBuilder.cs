@@ -138,9 +138,22 @@ public static class IngameControlsBuilder
         [
             Hint(panel.Transform, "Lesson1", "Hold the GAS pedal to drive forward"),
             Hint(panel.Transform, "Lesson2", "Hold the BRAKE pedal: the car stops, then backs up"),
-            Hint(panel.Transform, "Park", "Drive onto the green spot to park"),
+            Goal(panel.Transform),
         ];
         return panel.SceneObject;
+    }
+
+    // The level's own goal: a sentence, so smaller type that fits two lines.
+    private static SceneObject Goal(Transform parent)
+    {
+        var hint = Hint(parent, "Park", "Drive onto the green spot to park");
+        var text = hint.GetComponent<Text>()!;
+        text.FontSize = 32f;
+        text.BestFit = true;
+        text.MinFontSize = 20f;
+        text.MaxFontSize = 32f;
+        hint.AddComponent<GoalHint>();
+        return hint;
     }
 
     private static SceneObject Hint(Transform parent, string name, string content)
