@@ -56,7 +56,7 @@ public sealed partial class LevelController : Component
 
     protected override void OnUpdate()
     {
-        if (countTime)
+        if (countTime && !isComplete)
         {
             timeLevel += Time.DeltaTime;
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
@@ -91,6 +92,51 @@ public sealed class HudScreenTests
         game.Tap(game.Find<Button>(game.Hud, "Pause"));
         Assert.False(game.Level.isPause);
         Assert.False(game.Pause.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Closing_the_settings_inside_a_level_gives_the_level_back_and_the_car_drives()
+    {
+        using var game = new HudBoot(level: 3);
+        game.Tap(game.Find<Button>(game.Hud, "Settings"));
+        game.StepSeconds(0.3f);
+        Assert.True(game.Level.isPause);
+        Assert.True(game.Ui.Setting!.IsActiveAndEnabled);
+
+        game.Tap(game.Find<Button>(game.Ui.Setting, "Close"));
+        game.StepSeconds(0.5f);
+        Assert.False(game.Level.isPause);
+        Assert.False(game.Ui.Setting.IsActiveAndEnabled);
+        Assert.True(game.Hud.IsActiveAndEnabled);
+        Assert.True(game.Car!.engineRunning);
+
+        var start = game.Car.Transform.Position;
+        var finger = game.Hold(game.Panel.gasButton!);
+        game.StepSeconds(1.5f);
+        game.Lift(finger);
+        Assert.True(Vector3.Distance(start, game.Car.Transform.Position) > 1f, "the car should drive on the gas pedal");
+        Assert.True(game.Level.countTime);
+
+        // Pause answers again.
+        game.Tap(game.Find<Button>(game.Hud, "Pause"));
+        game.StepSeconds(0.3f);
+        Assert.True(game.Pause.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Once_the_level_is_won_a_pause_and_resume_leave_the_clock_stopped()
+    {
+        using var game = new HudBoot(level: 3);
+        game.Tap(game.Panel.gasButton!);
+        game.StepSeconds(1f);
+        game.Level.CompleteLevel();
+        var atFinish = game.Level.timeLevel;
+        Assert.True(atFinish > 0.5f);
+
+        game.Level.OnPauseLevel();
+        game.Level.ResumeLevel();
+        game.StepSeconds(1f);
+        Assert.Equal(atFinish, game.Level.timeLevel);
     }
 
     [Fact]
