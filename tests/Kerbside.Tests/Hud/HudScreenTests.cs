@@ -3,6 +3,7 @@ using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Level;
+using Kerbside.UI;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Hud;
@@ -43,6 +44,22 @@ public sealed class HudScreenTests
         game.StepSeconds(1f);
         Assert.Null(LevelController.Instance);
         Assert.False(game.Pause.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void A_missing_car_places_nothing_says_why_and_the_pause_screen_still_leads_home()
+    {
+        // No car has id 99: the catalogue's fallback names no car asset.
+        using var game = new HudBoot(level: 3, player: p => p.currentCar = 99);
+        Assert.Null(game.Level.CarObject);
+        Assert.Null(game.Level.LevelObject);
+        Assert.Contains("no such car", UIToast.Instance!.message!.Content, StringComparison.Ordinal);
+        Assert.Contains(game.Engine.Log.Lines, line => line.Contains("[LevelController] Car/: no such car", StringComparison.Ordinal));
+
+        game.Tap(game.Find<Button>(game.Hud, "Pause"));
+        game.StepSeconds(0.3f);
+        game.Tap(game.Find<Button>(game.Pause, "Home"));
+        game.RunUntil(() => Kerbside.Garage.GarageController.Instance is { IsShown: true } && LevelController.Instance is null, 5f, "the garage");
     }
 
     [Fact]
