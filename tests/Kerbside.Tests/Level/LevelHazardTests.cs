@@ -163,6 +163,7 @@ public class LevelHazardTests
         var rig = LevelRig.Around(game.Host, game.Level);
         var complete = game.Ui.Complete!;
         var fail = game.Ui.Fail!;
+        int winsBefore = FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win");
 
         // Onto the first mine, then straight into the open bay while the car still rolls.
         rig.Teleport(P(4.5f, 8.5f));
@@ -174,7 +175,7 @@ public class LevelHazardTests
         Assert.True(rig.Car.Transform.Position.Z > 23f, $"the car should have rolled into the bay, not stopped at {rig.Car.Transform.Position}");
 
         Assert.False(rig.Controller.isComplete);
-        Assert.DoesNotContain(FirebaseLogger.RecentEvents, e => e.Name == "Level_all_win");
+        Assert.Equal(winsBefore, FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win"));
         game.RunUntil(() => fail.IsActiveAndEnabled, 5f, "the failure popup");
         game.StepSeconds(3f);
         Assert.False(complete.SceneObject.ActiveInHierarchy);
