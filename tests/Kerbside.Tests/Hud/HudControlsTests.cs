@@ -72,8 +72,8 @@ public sealed class HudControlsTests
         using var game = new HudBoot(level: level);
         var panel = game.Panel;
         var goal = panel.Guide!.GetComponentsInChildren<Kerbside.Engine.UI.Text>().Single(t => t.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Kerbside.Platform.Localization.Get(Kerbside.Level.LevelGoals.Key(level)), goal.Content);
         Assert.Equal(Kerbside.Content.Levels.LevelFiles.Load(level).Lesson, goal.Content);
-        Assert.False(string.IsNullOrWhiteSpace(goal.Content));
 
         game.Tap(panel.gasButton!);
         game.StepSeconds(VKT_MobileButtons.GoalLingerSeconds - 1f);

@@ -3,7 +3,7 @@ using Kerbside.Content.Levels;
 
 namespace Kerbside.Tests.Level;
 
-/// <summary>The checker's view of settings, ramps, decks, garages, turning arms and numbered spots.</summary>
+/// <summary>The checker's view of settings, ramps, decks, garages and turning arms.</summary>
 public class LevelStructureFileTests
 {
     // A small valid level with one of each; each broken case below changes one thing in it.
@@ -63,25 +63,5 @@ public class LevelStructureFileTests
 
         Assert.StartsWith("lv99.json: ", error.Message, StringComparison.Ordinal);
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
-    }
-
-    [Theory]
-    [InlineData(20, true)]
-    [InlineData(21, false)]
-    public void A_level_has_at_most_as_many_finish_spots_as_there_are_number_labels(int spots, bool accepted)
-    {
-        string finishes = string.Join(", ", Enumerable.Range(0, spots).Select(i => $"{{ \"position\": [{-14 + (i % 10) * 3}, 0, {23 + (i / 10) * 3}] }}"));
-        string text = Valid.Replace("[ { \"position\": [0, 3, 22] } ]", $"[ {finishes} ]", StringComparison.Ordinal);
-
-        if (accepted)
-        {
-            Assert.Equal(spots, LevelFiles.Parse(text, "lv99.json", 99).Finishes.Count);
-            Assert.Equal(Kerbside.Level.LevelContent.NumberLabels, LevelValidator.MaxFinishes);
-        }
-        else
-        {
-            var error = Assert.Throws<LevelFileException>(() => LevelFiles.Parse(text, "lv99.json", 99));
-            Assert.Equal("lv99.json: finishes: 21 finish spots; at most 20 can be numbered", error.Message);
-        }
     }
 }

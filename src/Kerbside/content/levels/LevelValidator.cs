@@ -11,15 +11,15 @@ public sealed partial class LevelValidator
 {
     public static readonly Vector2 DefaultBaySize = new(2.8f, 5.4f);
 
+    /// <summary>The most finish spots a level may have: each one needs a number label, and the game makes this many.</summary>
+    public const int MaxFinishSpots = 20;
+
     private static readonly string[] FailTypes = { "CRASH", "TIME_UP", "LAZE", "BOMB" };
 
     // The car at its spawn point, as three overlapping circles along its length: nothing solid may touch them.
     private static readonly float[] CarCircleOffsets = { -1.4f, 0f, 1.4f };
     private const float CarCircleRadius = 1.05f;
     private const int MaxRowLength = 200;
-
-    /// <summary>Finish spots a level may have: each needs its number label.</summary>
-    public const int MaxFinishes = 20;
 
     private readonly string fileName;
     private LotLayout lot = new(Vector2.Zero, Vector2.One, false);
@@ -35,6 +35,11 @@ public sealed partial class LevelValidator
         if (file.Finishes is not { Count: > 0 })
         {
             throw Fault("finishes", "a level needs at least one finish spot");
+        }
+
+        if (file.Finishes.Count > MaxFinishSpots)
+        {
+            throw Fault("finishes", $"{file.Finishes.Count} finish spots; a level can number at most {MaxFinishSpots}");
         }
 
         var finishes = file.Finishes.Select((f, i) => CheckFinish(f, $"finishes[{i}]")).ToList();
@@ -53,11 +58,6 @@ public sealed partial class LevelValidator
         var kerbs = (file.Kerbs ?? new()).Select((k, i) => new KerbPlacement(
             Ground(k.From, $"kerbs[{i}]", "from"), Ground(k.To, $"kerbs[{i}]", "to"))).ToList();
         var scenery = (file.Scenery ?? new()).Select((s, i) => CheckScenery(s, $"scenery[{i}]")).ToList();
-
-        if (finishes.Count > MaxFinishes)
-        {
-            throw Fault("finishes", $"{finishes.Count} finish spots; at most {MaxFinishes} can be numbered");
-        }
 
         LotSetting setting = file.Setting is null ? LotSetting.School : Kind<LotSetting>(file.Setting, "setting");
         LevelStructures structures = CheckStructures(file);

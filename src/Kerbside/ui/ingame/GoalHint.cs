@@ -4,11 +4,11 @@ using Kerbside.Level;
 
 namespace Kerbside.UI.Ingame;
 
-/// <summary>The guide's line for every level past the two pedal lessons: that level's own goal.</summary>
+/// <summary>The guide's line for every level past the two pedal lessons: that level's own goal, in the player's language.</summary>
 public sealed class GoalHint : Component
 {
-    /// <summary>Shown when a level has no goal written down.</summary>
-    public string fallback = "Drive onto the green spot to park";
+    /// <summary>Shown for a level that has no goal of its own.</summary>
+    public string fallbackKey = "controls.park";
 
     protected override void OnEnable()
     {
@@ -17,7 +17,7 @@ public sealed class GoalHint : Component
             return;
         }
 
-        string goal = GameController.Live?._player is { } player ? LevelGoals.For(player.currentLevel) : string.Empty;
-        text.Content = string.IsNullOrWhiteSpace(goal) ? fallback : goal;
+        int level = GameController.Live?._player?.currentLevel ?? 0;
+        LocalizedText.Attach(text, LevelGoals.Has(level) ? LevelGoals.Key(level) : fallbackKey);
     }
 }
