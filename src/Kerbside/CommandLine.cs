@@ -14,6 +14,7 @@ public sealed record CommandLine
           --size WxH          window size (default 1280x720)
           --no-audio          do not open a sound device
           --level N           start straight in level N (1-49) with the saved car
+          --autopilot         the autopilot drives the level chosen with --level
           --testlot           drive a test car on the practice lot instead of the game
           --help              this text
         """;
@@ -35,6 +36,8 @@ public sealed record CommandLine
     public bool Help { get; init; }
 
     public bool TestLot { get; init; }
+
+    public bool Autopilot { get; init; }
 
     /// <summary>Parses the options; throws <see cref="FormatException"/> naming the bad one.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -58,6 +61,7 @@ public sealed record CommandLine
                 "--headless" => result with { Headless = true },
                 "--no-audio" => result with { NoAudio = true },
                 "--testlot" => result with { TestLot = true },
+                "--autopilot" => result with { Autopilot = true },
                 "--help" or "-h" => result with { Help = true },
                 "--frames" => result with { Frames = PositiveInt(arg, Value()) },
                 "--level" => result with { Level = LevelNumber(arg, Value()) },
@@ -70,6 +74,11 @@ public sealed record CommandLine
         if (result.ScreenshotPath is not null && result.Headless)
         {
             throw new FormatException("--screenshot needs a window: drop --headless");
+        }
+
+        if (result.Autopilot && result.Level is null)
+        {
+            throw new FormatException("--autopilot needs --level N to say which level to drive");
         }
 
         return result;

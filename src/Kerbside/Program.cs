@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == DifficultyCommand.Name)
+        {
+            return DifficultyCommand.Run(args[1..]);
+        }
+
         CommandLine options;
         try
         {
@@ -46,6 +51,11 @@ public static class Program
             if (options.Level is int level)
             {
                 Level.LevelShortcut.Install(engine, level);
+            }
+
+            if (options.Autopilot)
+            {
+                return AutopilotCommand.RunHeadless(engine, options.Frames);
             }
 
             var frames = options.Frames ?? 600;
@@ -90,6 +100,11 @@ public static class Program
                 if (options.Level is int level)
                 {
                     Level.LevelShortcut.Install(engine, level);
+                }
+
+                if (options.Autopilot)
+                {
+                    Autopilot.AutopilotDriver.Install(engine);
                 }
             }
 

@@ -25,6 +25,7 @@ public sealed class AutopilotDriver : Component
     private PathFollower? follower;
     private ParkingGoal goal;
     private int crashesLeft;
+    // Seconds since the engine started: the level clock itself starts only on the first gas.
     private float driving;
     private float stuck;
     private float arrivedFor;
@@ -266,7 +267,7 @@ public sealed class AutopilotDriver : Component
         Reason = why;
         Report = (Report ?? new AutopilotReport { Level = LevelNumber(live) }) with
         {
-            Time = live.timeLevel,
+            Time = driving,
             Crashes = LevelController.CrashBudget - live.hit_counter,
         };
         Engine.Log.Info($"[Autopilot] {outcome}: {why ?? "level " + Report.Level + " won"}");
