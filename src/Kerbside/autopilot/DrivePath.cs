@@ -63,4 +63,44 @@ public sealed class DrivePath
     public float NarrowestClearance { get; }
 
     public PathPoint End => Points[^1];
+
+    /// <summary>
+    /// A scripted drive through waypoints of the car's origin (the middle of its wheelbase), from where the
+    /// car stands: each leg runs forwards (+1) or in reverse (-1). The drive is what a car at full lock or
+    /// less makes of the corners, worked out by rolling a model of the car through the waypoints.
+    /// </summary>
+    public static DrivePath Along(CarGeometry car, Pose startAxle, IReadOnlyList<(int Direction, Vector2[] Points)> legs)
+    {
+        const float Step = 0.1f;
+        const float LookAhead = 2f;
+        float lockCurvature = car.MaxCurvature * 0.9f;
+        var points = new List<PathPoint> { new(startAxle, legs.Count > 0 ? legs[0].Direction : 1, 0f) };
+        Pose pose = startAxle;
+        foreach (var (direction, waypoints) in legs)
+        {
+            int next = 0;
+            for (int guard = 0; guard < 10_000 && next < waypoints.Length; guard++)
+            {
+                Vector2 origin = pose.Position - (pose.Forward * car.RearAxleOffset);
+                Vector2 travel = pose.Forward * direction;
+                bool last = next == waypoints.Length - 1;
+                float distance = Vector2.Distance(origin, waypoints[next]);
+                if ((!last && distance < LookAhead) || (last && (distance < Step || Vector2.Dot(waypoints[next] - origin, travel) <= 0f)))
+                {
+                    next++;
+                    continue;
+                }
+
+                // Pursue the waypoint with the origin, as a driver aims the car's middle.
+                Vector2 to = waypoints[next] - origin;
+                float right = Vector2.Dot(to, pose.Right);
+                float ahead = Vector2.Dot(to, pose.Forward);
+                float curvature = Math.Clamp(2f * right / MathF.Max(0.25f, (right * right) + (ahead * ahead)), -lockCurvature, lockCurvature);
+                pose = pose.Roll(direction * Step, curvature);
+                points.Add(new PathPoint(pose, direction, curvature));
+            }
+        }
+
+        return new DrivePath(points, float.NaN);
+    }
 }
