@@ -70,7 +70,7 @@ public sealed class LooksWindowTests
         Assert.True(Pixels.Share(dark, IsDarkGlass, 0.38, 0.25, 0.62, 0.5) > 0.05, "no rear window");
         var litBefore = Pixels.Share(dark, IsLitLamp, 0.25, 0.3, 0.75, 0.75);
         var litAfter = Pixels.Share(braking, IsLitLamp, 0.25, 0.3, 0.75, 0.75);
-        Assert.True(litAfter > litBefore + 0.002, $"the brake lamps do not light up ({litBefore:0.0000} -> {litAfter:0.0000})");
+        Assert.True(litAfter > litBefore + 0.01, $"the brake lamps do not light up ({litBefore:0.0000} -> {litAfter:0.0000})");
     }
 
     [WindowFact]
@@ -79,7 +79,7 @@ public sealed class LooksWindowTests
         using var session = GameInWindow.IntoLevel(1, unlockLevel: 1);
         var car = LevelController.Instance!.CarObject!;
         car.GetComponent<RigidBody>()!.IsKinematic = true;
-        car.Transform.Position = new Vector3(6.4f, 0.05f, 31.4f);
+        car.Transform.Position = new Vector3(6.4f, 0.05f, 32.0f);
         car.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
         var camera = session.Engine.FindObjectOfType<ob>()!;
         camera.Enabled = false;
@@ -105,7 +105,7 @@ public sealed class LooksWindowTests
     private static bool IsDarkGlass(Color32 c) => c.R < 90 && c.G < 110 && c.B < 130 && c.B >= c.R;
 
     // A lit lamp glows: bright red with little green and blue.
-    private static bool IsLitLamp(Color32 c) => c.R > 220 && c.G < 120 && c.B < 120;
+    private static bool IsLitLamp(Color32 c) => c.R > 240 && c.G is > 50 and < 130 && c.B < 110;
 
     // The spread of brightness down the middle of the sky, from the top of the frame to the horizon.
     private static int SkyRange(Engine.Raylib.Window.Screenshot shot)
