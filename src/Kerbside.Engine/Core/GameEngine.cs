@@ -201,15 +201,27 @@ public sealed partial class GameEngine : IDisposable
         }
     }
 
-    internal void ReportComponentError(Component component, Exception error)
+    /// <summary>
+    /// Whether a failing callback is caught, logged and survived (the game) rather than left to surface
+    /// where it happened (tests). Catch sites use it as their filter, so a surfacing error keeps its stack.
+    /// </summary>
+    internal bool SurvivesCallbackErrors => Options.ErrorPolicy == ComponentErrorPolicy.LogAndContinue;
+
+    internal void ReportComponentError(Component component, Exception error) => ReportCallbackError(component.ToString(), error);
+
+    /// <summary>
+    /// The one error policy of every callback the engine makes (lifecycle, routines, delayed calls,
+    /// contacts, triggers, tweens, pointer handlers): thrown on in tests, logged once with its place in the game.
+    /// </summary>
+    internal void ReportCallbackError(string place, Exception error)
     {
-        if (Options.ErrorPolicy == ComponentErrorPolicy.Throw)
+        if (!SurvivesCallbackErrors)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(error).Throw();
         }
 
         ComponentErrorCount++;
-        Log.Error($"exception: {error.GetType().Name} in {component}: {error.Message}\n{error.StackTrace}");
+        Log.Error($"exception: {error.GetType().Name} in {place}: {error.Message}\n{error.StackTrace}");
     }
 
     private PreferencesStore OpenPreferences()
