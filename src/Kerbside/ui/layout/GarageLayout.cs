@@ -73,7 +73,7 @@ public static class GarageLayout
         menu.btnColor = Tab(root, "ColorTab", new Vector2(110f, 190f), "garage.tab_paint", menu.OnColor, MenuIcons.Get(MenuIcons.Palette));
         menu.btnSteer = Tab(root, "SteerTab", new Vector2(110f, -30f), "garage.tab_wheel", menu.OnSteer, UiSprites.Get(UiSprites.SteeringWheel));
 
-        var panel = Placed(UiFactory.Element("ListPanel", root, new Vector2(2 * ItemSize + 64f, (4 * ItemSize) + 110f)), Left, new Vector2(340f, 70f));
+        var panel = Placed(UiFactory.Element("ListPanel", root, new Vector2(2 * ItemSize + 64f, (4 * ItemSize) + 110f)), Left, new Vector2(356f, 70f));
         UiFactory.Image(panel, UiSprites.Get(UiSprites.PanelFramed), UiPalette.PanelDark with { A = 0.92f }, ImageType.Sliced).RaycastTarget = true;
 
         var temp = new SceneObject("TempList", panel.Transform);
@@ -162,7 +162,7 @@ public static class GarageLayout
     {
         var button = UiFactory.Button(name, root, new Vector2(150f, 150f), Vector2.Zero, UiSprites.Get(UiSprites.Button), UiPalette.PanelMid, onClick);
         Placed(button.GetComponent<RectTransform>()!, Left, position);
-        var open = UiFactory.Element("Open", button.Transform, new Vector2(172f, 172f));
+        var open = UiFactory.Element("Open", button.Transform, new Vector2(166f, 166f));
         UiFactory.Image(open, MenuIcons.Get(MenuIcons.Ring), UiPalette.Primary);
         open.SceneObject.SetActive(false);
         var glyph = UiFactory.Element("Icon", button.Transform, new Vector2(84f, 84f), new Vector2(0f, 14f));
