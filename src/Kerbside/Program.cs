@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == DifficultyCommand.Name)
+        {
+            return DifficultyCommand.Run(args[1..]);
+        }
+
         CommandLine options;
         try
         {
@@ -26,6 +31,12 @@ public static class Program
             return 0;
         }
 
+        if (options.AudioOutPath is { } audioOut && AudioCapture.Problem(audioOut) is { } problem)
+        {
+            Console.Error.WriteLine($"kerbside: {problem}");
+            return 2;
+        }
+
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);
@@ -42,10 +53,16 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
         try
         {
+            using var capture = AudioCapture.Start(engine, options);
             GameSetup.Start(engine);
             if (options.Level is int level)
             {
                 Level.LevelShortcut.Install(engine, level);
+            }
+
+            if (options.Autopilot)
+            {
+                return AutopilotCommand.RunHeadless(engine, options.Frames);
             }
 
             var frames = options.Frames ?? 600;
@@ -69,6 +86,7 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
         try
         {
+            using var capture = AudioCapture.Start(engine, options);
             using var window = DesktopWindow.Open(engine, new WindowOptions
             {
                 Width = options.Width,
@@ -90,6 +108,11 @@ public static class Program
                 if (options.Level is int level)
                 {
                     Level.LevelShortcut.Install(engine, level);
+                }
+
+                if (options.Autopilot)
+                {
+                    Autopilot.AutopilotDriver.Install(engine);
                 }
             }
 

@@ -38,6 +38,7 @@ public static class SplashScene
         controller.garageScene = GarageSceneName;
         controller.raceScene = LevelScene.Name;
         controllerObject.AddComponent<ATTHelper>();
+        controllerObject.AddComponent<SaveWatch>();
 
         new SceneObject(nameof(AdsController)).AddComponent<AdsController>();
         new SceneObject(nameof(FirebaseManager)).AddComponent<FirebaseManager>();

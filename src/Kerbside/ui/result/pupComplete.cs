@@ -81,7 +81,7 @@ public sealed class pupComplete : PopupBase
         _player = player;
         currentLevel = player.currentLevel;
         var frontier = player.unlockLevel;
-        player.completeCount += 1;
+        player.completeCount = Core.Save.RecordRepair.SaturatingAdd(player.completeCount, 1);
 
         ShowLicenseProgress(frontier);
 
