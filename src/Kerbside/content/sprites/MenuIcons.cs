@@ -61,7 +61,8 @@ public static class MenuIcons
             }
 
             return d;
-        },
+        }
+        ,
         Globe => p => Sdf.Union(
             Sdf.Union(Sdf.Ring(p, C, 50f, 9f), Sdf.Segment(p, new Vector2(14f, 64f), new Vector2(114f, 64f), 8f)),
             Sdf.Union(

@@ -1,5 +1,5 @@
-using Kerbside.Engine.Rendering;
 using Kerbside.Content.Sprites;
+using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.UI.Layout;
