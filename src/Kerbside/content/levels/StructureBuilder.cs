@@ -6,7 +6,7 @@ namespace Kerbside.Content.Levels;
 
 /// <summary>
 /// Builds a level's ramps, raised decks, garages and turning arms. Ramps and decks are static floors the
-/// wheels drive on and are merged into one mesh; garage walls and arms count crashes like any obstacle.
+/// wheels drive on (a deck is solid down to the ground) and are merged into one mesh; garage walls and arms count crashes like any obstacle.
 /// </summary>
 public static class StructureBuilder
 {
@@ -92,45 +92,35 @@ public static class StructureBuilder
         }
     }
 
-    // A raised concrete floor on columns, its edge painted so a driver sees where it ends.
+    // A raised floor built solid down to the ground, as the closed lower storey of a car park: nothing
+    // drives underneath it, and its edge is painted so a driver sees where it ends.
     private static void AddDeck(Transform parent, MeshBuilder mesh, DeckPlacement d, int index)
     {
         var deck = new SceneObject($"Deck {index + 1}", parent);
         deck.Transform.LocalPosition = d.Position;
         deck.Transform.LocalRotation = Rotations.Euler(0f, d.Yaw, 0f);
-        AddBox(deck, new Vector3(0f, -SlabThickness / 2f, 0f), new Vector3(d.Size.X, SlabThickness, d.Size.Y));
+        float height = d.Position.Y;
+        AddBox(deck, new Vector3(0f, -height / 2f, 0f), new Vector3(d.Size.X, height, d.Size.Y));
 
         mesh.Placement = deck.Transform.LocalToWorld;
         mesh.Color = new Color(0.58f, 0.58f, 0.59f);
         mesh.AddBox(new Vector3(0f, -SlabThickness / 2f, 0f), new Vector3(d.Size.X, SlabThickness, d.Size.Y));
-        mesh.Color = LotPalette.PaintYellow;
+        mesh.Color = LotPalette.Concrete;
+        mesh.AddBox(new Vector3(0f, -SlabThickness - (height - SlabThickness) / 2f, 0f), new Vector3(d.Size.X - 0.1f, height - SlabThickness, d.Size.Y - 0.1f));
+        mesh.Color = new Color(0.42f, 0.43f, 0.45f);
         Vector2 half = d.Size / 2f;
+        // Dark window bands of the storey below, on all four faces.
+        float band = MathF.Min(0.8f, (height - SlabThickness) * 0.4f);
+        float bandY = -SlabThickness - (height - SlabThickness) * 0.45f;
+        mesh.AddBox(new Vector3(0f, bandY, -half.Y + 0.02f), new Vector3(d.Size.X * 0.9f, band, 0.02f));
+        mesh.AddBox(new Vector3(0f, bandY, half.Y - 0.02f), new Vector3(d.Size.X * 0.9f, band, 0.02f));
+        mesh.AddBox(new Vector3(-half.X + 0.02f, bandY, 0f), new Vector3(0.02f, band, d.Size.Y * 0.9f));
+        mesh.AddBox(new Vector3(half.X - 0.02f, bandY, 0f), new Vector3(0.02f, band, d.Size.Y * 0.9f));
+        mesh.Color = LotPalette.PaintYellow;
         mesh.AddBox(new Vector3(-half.X + 0.1f, 0.006f, 0f), new Vector3(0.15f, 0.01f, d.Size.Y));
         mesh.AddBox(new Vector3(half.X - 0.1f, 0.006f, 0f), new Vector3(0.15f, 0.01f, d.Size.Y));
         mesh.AddBox(new Vector3(0f, 0.006f, -half.Y + 0.1f), new Vector3(d.Size.X, 0.01f, 0.15f));
         mesh.AddBox(new Vector3(0f, 0.006f, half.Y - 0.1f), new Vector3(d.Size.X, 0.01f, 0.15f));
-        mesh.Color = LotPalette.Concrete;
-        float columnHeight = d.Position.Y - SlabThickness;
-        int across = Math.Max(2, (int)(d.Size.X / 8f) + 1);
-        int alongCount = Math.Max(2, (int)(d.Size.Y / 8f) + 1);
-        for (int i = 0; i < across; i++)
-        {
-            for (int j = 0; j < alongCount; j++)
-            {
-                if (i != 0 && i != across - 1 && j != 0 && j != alongCount - 1)
-                {
-                    continue;
-                }
-
-                float x = -half.X + 0.4f + i * (d.Size.X - 0.8f) / (across - 1);
-                float z = -half.Y + 0.4f + j * (d.Size.Y - 0.8f) / (alongCount - 1);
-                mesh.AddBox(new Vector3(x, -SlabThickness - columnHeight / 2f, z), new Vector3(0.5f, columnHeight, 0.5f));
-                var column = new SceneObject("Column", deck.Transform);
-                column.Transform.LocalPosition = new Vector3(x, -SlabThickness - columnHeight / 2f, z);
-                BoxCollider box = column.AddComponent<BoxCollider>();
-                box.Size = new Vector3(0.5f, columnHeight, 0.5f);
-            }
-        }
     }
 
     // Three walls that count crashes and a roll-up door on the open (-z) end that opens as the car comes.
@@ -214,7 +204,9 @@ public static class StructureBuilder
         post.Center = new Vector3(0f, 0.6f, 0f);
         post.Size = new Vector3(0.36f, 1.2f, 0.36f);
         arm.AddComponent<CollisionCar>();
-        arm.AddComponent<TurningArm>().degreesPerSecond = t.Speed;
+        TurningArm turning = arm.AddComponent<TurningArm>();
+        turning.degreesPerSecond = t.Speed;
+        turning.reach = t.Length;
     }
 
     private static void AddBox(SceneObject holder, Vector3 centre, Vector3 size)
