@@ -124,7 +124,7 @@ public sealed partial class LevelValidator
                 throw Fault($"decks[{i}]", "stands on the car's spawn point; a car starting on the deck needs the deck's height as its y");
             }
 
-            if (finishes[0].Position.Y < d.Position.Y - 0.3f && Footprint(d.Position, block, d.Yaw, finishes[0].Position, 0f))
+            if (finishes[0].Position.Y < d.Position.Y - 0.3f && Footprint(d.Position, block, d.Yaw, finishes[0].Position, 0.05f))
             {
                 throw Fault($"decks[{i}]", "covers the first finish spot; a spot on the deck needs the deck's height as its y");
             }
