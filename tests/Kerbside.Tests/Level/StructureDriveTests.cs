@@ -56,4 +56,19 @@ public class StructureDriveTests
         rig.Host.StepSeconds(11f);
         Assert.Equal(LevelController.CrashBudget - 1, rig.Controller.hit_counter);
     }
+
+    [Fact]
+    public void The_goods_lift_carries_the_car_up_to_the_loading_deck_and_the_bay_up_there_wins()
+    {
+        // Level 32: the lift deck lies flush at z 10-16 and rises 2.5 m to meet the deck beyond it.
+        using var rig = new LevelRig(32, realCar: true);
+        StartEngine(rig);
+
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 2), P(0, 15.5f))), until: () => rig.Car.Transform.Position.Y > 2.3f, seconds: 30f);
+        rig.Host.StepSeconds(1.5f);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 20), P(-1.6f, 25), P(-3.2f, 29), P(-3.2f, 34))), until: () => rig.Controller.isComplete, seconds: 30f);
+
+        Assert.InRange(rig.Car.Transform.Position.Y, 2.4f, 2.6f);
+        Assert.Equal(LevelController.CrashBudget, rig.Controller.hit_counter);
+    }
 }
