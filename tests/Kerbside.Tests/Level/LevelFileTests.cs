@@ -20,11 +20,10 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void The_lessons_ship_with_the_game_numbered_from_1_without_gaps()
+    public void All_49_levels_ship_with_the_game_numbered_from_1_without_gaps()
     {
         IReadOnlyList<int> numbers = LevelFiles.Numbers(LevelFiles.Folder);
-        Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
-        Assert.InRange(numbers.Count, 20, 49);
+        Assert.Equal(Enumerable.Range(1, 49), numbers);
     }
 
     [Theory]
