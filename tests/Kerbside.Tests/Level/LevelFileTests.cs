@@ -34,6 +34,19 @@ public class LevelFileTests
         Assert.Equal(LevelFiles.Load(number).Lesson, english.Get(Kerbside.Level.LevelGoals.Key(number)));
     }
 
+    // The follow camera starts 7.5 m behind the car: from there it must look at the car over the lot,
+    // not through the fence from outside it.
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_level_starts_with_the_camera_inside_the_fence(int number)
+    {
+        LevelLayout layout = LevelFiles.Load(number);
+        float yaw = layout.Spawn.Yaw * MathF.PI / 180f;
+        Vector2 behind = new Vector2(layout.Spawn.Position.X, layout.Spawn.Position.Z) - (new Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) * 7.5f);
+        Vector2 offset = Vector2.Abs(behind - layout.Lot.Center);
+        Assert.True(offset.X < layout.Lot.Size.X / 2f && offset.Y < layout.Lot.Size.Y / 2f, $"level {number}: the camera starts at {behind}, outside the lot");
+    }
+
     [Theory]
     [MemberData(nameof(ShippedLevels))]
     public void No_shipped_level_is_another_seen_in_a_mirror(int number)

@@ -68,7 +68,7 @@ public static class StructureBuilder
         var ramp = new SceneObject($"Ramp {index + 1}", parent);
         ramp.Transform.LocalPosition = new Vector3(mid.X, (r.Base + r.Height) / 2f, mid.Y);
         ramp.Transform.LocalRotation = Rotations.Euler(-pitch, yaw, 0f);
-        AddBox(ramp, new Vector3(0f, -SlabThickness / 2f, 0f), new Vector3(r.Width, SlabThickness, slope));
+        AddBox(ramp, new Vector3(0f, -SlabThickness / 2f, 0f), new Vector3(r.Width, SlabThickness, slope)).AddComponent<DriveSurface>();
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             AddBox(ramp, new Vector3(side * (r.Width / 2f + 0.1f), RailHeight / 2f, 0f), new Vector3(0.2f, RailHeight, slope));
@@ -100,7 +100,7 @@ public static class StructureBuilder
         deck.Transform.LocalPosition = d.Position;
         deck.Transform.LocalRotation = Rotations.Euler(0f, d.Yaw, 0f);
         float height = d.Position.Y;
-        AddBox(deck, new Vector3(0f, -height / 2f, 0f), new Vector3(d.Size.X, height, d.Size.Y));
+        AddBox(deck, new Vector3(0f, -height / 2f, 0f), new Vector3(d.Size.X, height, d.Size.Y)).AddComponent<DriveSurface>();
 
         mesh.Placement = deck.Transform.LocalToWorld;
         mesh.Color = new Color(0.58f, 0.58f, 0.59f);
@@ -209,11 +209,12 @@ public static class StructureBuilder
         turning.reach = t.Length;
     }
 
-    private static void AddBox(SceneObject holder, Vector3 centre, Vector3 size)
+    private static SceneObject AddBox(SceneObject holder, Vector3 centre, Vector3 size)
     {
         var part = new SceneObject("Solid", holder.Transform);
         part.Transform.LocalPosition = centre;
         BoxCollider box = part.AddComponent<BoxCollider>();
         box.Size = size;
+        return part;
     }
 }
