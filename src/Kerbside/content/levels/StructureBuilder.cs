@@ -131,28 +131,29 @@ public static class StructureBuilder
         garage.Transform.LocalRotation = Rotations.Euler(0f, g.Yaw, 0f);
         float h = LevelValidator.GarageWallHeight;
         Vector2 half = g.Size / 2f;
-        int wall = 0;
+
+        // The three walls and the lintel draw as one mesh and count crashes as one obstacle.
+        var walls = new SceneObject("Walls", garage.Transform);
+        var builder = new MeshBuilder();
         foreach ((Vector3 centre, Vector3 size) in LevelValidator.GarageWalls(g with { Position = Vector3.Zero, Yaw = 0f }))
         {
-            var side = new SceneObject($"Wall {++wall}", garage.Transform);
-            side.Transform.LocalPosition = centre;
-            var builder = new MeshBuilder { Color = look.BuildingWall };
-            builder.AddBox(new Vector3(0f, h / 2f, 0f), size);
+            builder.Color = look.BuildingWall;
+            builder.AddBox(centre + new Vector3(0f, h / 2f, 0f), size);
             builder.Color = look.BuildingRoof;
-            builder.AddBox(new Vector3(0f, h + 0.08f, 0f), new Vector3(size.X + 0.1f, 0.16f, size.Z + 0.1f));
-            LevelBuilder.AddSolid(side, builder.Build("garage wall"), new Vector3(0f, h / 2f, 0f), size);
-            side.AddComponent<CollisionCar>();
+            builder.AddBox(centre + new Vector3(0f, h + 0.08f, 0f), new Vector3(size.X + 0.1f, 0.16f, size.Z + 0.1f));
+            BoxCollider box = walls.AddComponent<BoxCollider>();
+            box.Center = centre + new Vector3(0f, h / 2f, 0f);
+            box.Size = size;
         }
 
-        // The lintel over the opening, and the number plate of the lock-up.
-        var front = new MeshBuilder { Color = look.BuildingRoof };
-        front.Placement = Matrix4x4.Identity;
-        front.AddBox(new Vector3(0f, h - 0.05f, -half.Y - 0.1f), new Vector3(g.Size.X + 0.4f, 0.3f, 0.2f));
-        front.Color = LotPalette.PaintYellow;
-        front.AddBox(new Vector3(0f, h - 0.05f, -half.Y - 0.21f), new Vector3(g.Size.X * 0.9f, 0.08f, 0.02f));
-        MeshRenderer lintel = garage.AddComponent<MeshRenderer>();
-        lintel.Mesh = front.Build("garage lintel");
-        lintel.Materials = new[] { LevelBuilder.SharedLotMaterial };
+        builder.Color = look.BuildingRoof;
+        builder.AddBox(new Vector3(0f, h - 0.05f, -half.Y - 0.1f), new Vector3(g.Size.X + 0.4f, 0.3f, 0.2f));
+        builder.Color = LotPalette.PaintYellow;
+        builder.AddBox(new Vector3(0f, h - 0.05f, -half.Y - 0.21f), new Vector3(g.Size.X * 0.9f, 0.08f, 0.02f));
+        MeshRenderer renderer = walls.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.Build("garage");
+        renderer.Materials = new[] { LevelBuilder.SharedObstacleMaterial };
+        walls.AddComponent<CollisionCar>();
 
         if (!g.Door)
         {
