@@ -15,6 +15,9 @@ public sealed record CommandLine
           --no-audio          do not open a sound device
           --level N           start straight in level N (1-49) with the saved car
           --testlot           drive a test car on the practice lot instead of the game
+          --remote-config ADDRESS|PATH
+                              read the remote configuration from an http(s) address or a file
+          report [--out DIR]  write the level funnel from the analytics store and print it
           --help              this text
         """;
 
@@ -35,6 +38,9 @@ public sealed record CommandLine
     public bool Help { get; init; }
 
     public bool TestLot { get; init; }
+
+    /// <summary>Where the remote configuration comes from; null for the environment's or the shipped document.</summary>
+    public Platform.Remote.RemoteConfigSource? RemoteConfig { get; init; }
 
     /// <summary>Parses the options; throws <see cref="FormatException"/> naming the bad one.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -63,6 +69,7 @@ public sealed record CommandLine
                 "--level" => result with { Level = LevelNumber(arg, Value()) },
                 "--screenshot" => result with { ScreenshotPath = NonEmpty(arg, Value()) },
                 "--size" => WithSize(result, arg, Value()),
+                "--remote-config" => result with { RemoteConfig = Platform.Remote.RemoteConfigSource.Parse(Value()) },
                 _ => throw new FormatException($"unknown option '{arg}'"),
             };
         }
