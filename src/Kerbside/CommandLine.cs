@@ -18,6 +18,7 @@ public sealed record CommandLine
           --remote-config ADDRESS|PATH
                               read the remote configuration from an http(s) address or a file
           report [--out DIR]  write the level funnel from the analytics store and print it
+          --audio-out FILE    write what the mixer plays to FILE (WAV); --audio-last S keeps the last S seconds
           --help              this text
         """;
 
@@ -41,6 +42,9 @@ public sealed record CommandLine
 
     /// <summary>Where the remote configuration comes from; null for the environment's or the shipped document.</summary>
     public Platform.Remote.RemoteConfigSource? RemoteConfig { get; init; }
+    public string? AudioOutPath { get; init; }
+
+    public double? AudioLastSeconds { get; init; }
 
     /// <summary>Parses the options; throws <see cref="FormatException"/> naming the bad one.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -70,6 +74,8 @@ public sealed record CommandLine
                 "--screenshot" => result with { ScreenshotPath = NonEmpty(arg, Value()) },
                 "--size" => WithSize(result, arg, Value()),
                 "--remote-config" => result with { RemoteConfig = Platform.Remote.RemoteConfigSource.Parse(Value()) },
+                "--audio-out" => result with { AudioOutPath = NonEmpty(arg, Value()) },
+                "--audio-last" => result with { AudioLastSeconds = Seconds(arg, Value()) },
                 _ => throw new FormatException($"unknown option '{arg}'"),
             };
         }
@@ -79,8 +85,18 @@ public sealed record CommandLine
             throw new FormatException("--screenshot needs a window: drop --headless");
         }
 
+        if (result.AudioLastSeconds is not null && result.AudioOutPath is null)
+        {
+            throw new FormatException("--audio-last needs --audio-out FILE");
+        }
+
         return result;
     }
+
+    private static double Seconds(string option, string text) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 3600
+            ? s
+            : throw new FormatException($"option {option} takes seconds between 0 and 3600, not '{text}'");
 
     private static int PositiveInt(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

@@ -31,6 +31,12 @@ public static class Program
             return 0;
         }
 
+        if (options.AudioOutPath is { } audioOut && AudioCapture.Problem(audioOut) is { } problem)
+        {
+            Console.Error.WriteLine($"kerbside: {problem}");
+            return 2;
+        }
+
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);
@@ -48,6 +54,7 @@ public static class Program
         try
         {
             InstallKits(engine, options);
+            using var capture = AudioCapture.Start(engine, options);
             GameSetup.Start(engine);
             if (options.Level is int level)
             {
@@ -84,6 +91,7 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
         try
         {
+            using var capture = AudioCapture.Start(engine, options);
             using var window = DesktopWindow.Open(engine, new WindowOptions
             {
                 Width = options.Width,

@@ -39,6 +39,7 @@ public static class SplashScene
         controller.raceScene = LevelScene.Name;
         GameDefaults.Apply(controller.remoteConfig);
         controllerObject.AddComponent<ATTHelper>();
+        controllerObject.AddComponent<SaveWatch>();
 
         new SceneObject(nameof(AdsController)).AddComponent<AdsController>();
         new SceneObject(nameof(FirebaseManager)).AddComponent<FirebaseManager>();

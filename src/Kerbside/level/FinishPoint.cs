@@ -5,7 +5,8 @@ namespace Kerbside.Level;
 
 /// <summary>
 /// A finish spot. The first touch by the car, through its trigger volume or its solid collider, parks the
-/// car where it stands, sets the camera circling and wins the level. It works once.
+/// car where it stands, sets the camera circling and wins the level. It works once, and not at all once the
+/// level is failed or won.
 /// </summary>
 public sealed class FinishPoint : Component
 {
@@ -29,7 +30,8 @@ public sealed class FinishPoint : Component
 
     private void Reach(SceneObject car)
     {
-        if (isCheck)
+        // Once the level is failed (shielded) or already won, the spot no longer parks or wins.
+        if (isCheck || LevelController.Live is { shield: true } or { isComplete: true })
         {
             return;
         }

@@ -50,7 +50,7 @@ internal sealed class GameBoot : IDisposable
     {
         var text = Convert.ToBase64String(Utility.ToByteArray(player));
         engine.Preferences.SetString(Utility.SaveKey, text);
-        engine.Preferences.SetString(Utility.LastGoodKey, text);
+        Kerbside.Core.Save.LastGoodCopy.Of(engine).BringUpToDate(text);
     }
 
     /// <summary>Steps until the start sequence has loaded the player record.</summary>

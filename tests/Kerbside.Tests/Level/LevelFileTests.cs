@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
+using Kerbside.Engine.Core;
+using Kerbside.Level;
 
 namespace Kerbside.Tests.Level;
 
@@ -111,5 +113,30 @@ public class LevelFileTests
 
         float[] zs = layout.Obstacles.Where(o => o.Position.X == -4f).Select(o => o.Position.Z).ToArray();
         Assert.Equal(new[] { 4f, 6f, 8f, 10f, 12f }, zs);
+    }
+
+    // A wide lot with `count` bays in rows of five, well clear of the spawn point.
+    private static string WithSpots(int count)
+    {
+        var spots = Enumerable.Range(0, count).Select(i => $"{{ \"position\": [{-8 + (i % 5 * 4)}, 0, {12 + (i / 5 * 7)}] }}");
+        return Valid.Replace("[ { \"position\": [0, 0, 15] } ]", "[ " + string.Join(", ", spots) + " ]", StringComparison.Ordinal)
+            .Replace("\"size\": [16, 30]", "\"size\": [30, 60]", StringComparison.Ordinal)
+            .Replace("[3, 0, 6]", "[12, 0, 6]", StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_finish_spot_the_checker_accepts_gets_its_number_label_and_one_more_is_refused()
+    {
+        LevelLayout most = LevelFiles.Parse(WithSpots(LevelValidator.MaxFinishSpots), "lv99.json", 99);
+        using var host = new Kerbside.Engine.Hosting.HeadlessHost(0.02f, LevelContent.Register);
+        var root = new SceneObject("Lv 99");
+        LevelBuilder.Build(root, most);
+        host.Step();
+
+        ListFinishPoint list = root.GetComponentInChildren<ListFinishPoint>()!;
+        Assert.Equal(Enumerable.Range(1, LevelValidator.MaxFinishSpots).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), list.Numbers!.Select(n => n.Name));
+
+        var error = Assert.Throws<LevelFileException>(() => LevelFiles.Parse(WithSpots(LevelValidator.MaxFinishSpots + 1), "lv99.json", 99));
+        Assert.Equal($"lv99.json: finishes: {LevelValidator.MaxFinishSpots + 1} finish spots; a level can number at most {LevelValidator.MaxFinishSpots}", error.Message);
     }
 }

@@ -156,6 +156,31 @@ public class LevelHazardTests
         Assert.True(rig.CarBody.Velocity.Y < 0.5f);
     }
 
+    [Fact]
+    public void A_level_failed_on_a_mine_cannot_be_won_by_rolling_into_the_bay_before_the_car_is_frozen()
+    {
+        using var game = new Kerbside.Tests.Hud.HudBoot(level: 8);
+        var rig = LevelRig.Around(game.Host, game.Level);
+        var complete = game.Ui.Complete!;
+        var fail = game.Ui.Fail!;
+        int winsBefore = FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win");
+
+        // Onto the first mine, then straight into the open bay while the car still rolls.
+        rig.Teleport(P(4.5f, 8.5f));
+        rig.CarBody.Velocity = rig.Car.Transform.Forward * 4f;
+        game.RunUntil(() => rig.Controller.shield, 2f, "the mine");
+        rig.Teleport(P(-4f, 21f));
+        rig.CarBody.Velocity = rig.Car.Transform.Forward * 5f;
+        game.StepSeconds(0.9f);
+        Assert.True(rig.Car.Transform.Position.Z > 23f, $"the car should have rolled into the bay, not stopped at {rig.Car.Transform.Position}");
+
+        Assert.False(rig.Controller.isComplete);
+        Assert.Equal(winsBefore, FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win"));
+        game.RunUntil(() => fail.IsActiveAndEnabled, 5f, "the failure popup");
+        game.StepSeconds(3f);
+        Assert.False(complete.SceneObject.ActiveInHierarchy);
+    }
+
     internal static void StartEngine(LevelRig rig)
     {
         rig.Controller.StartLevel();

@@ -11,6 +11,9 @@ public sealed class LevelValidator
 {
     public static readonly Vector2 DefaultBaySize = new(2.8f, 5.4f);
 
+    /// <summary>The most finish spots a level may have: each one needs a number label, and the game makes this many.</summary>
+    public const int MaxFinishSpots = 20;
+
     private static readonly string[] FailTypes = { "CRASH", "TIME_UP", "LAZE", "BOMB" };
 
     // The car at its spawn point, as three overlapping circles along its length: nothing solid may touch them.
@@ -32,6 +35,11 @@ public sealed class LevelValidator
         if (file.Finishes is not { Count: > 0 })
         {
             throw Fault("finishes", "a level needs at least one finish spot");
+        }
+
+        if (file.Finishes.Count > MaxFinishSpots)
+        {
+            throw Fault("finishes", $"{file.Finishes.Count} finish spots; a level can number at most {MaxFinishSpots}");
         }
 
         var finishes = file.Finishes.Select((f, i) => CheckFinish(f, $"finishes[{i}]")).ToList();

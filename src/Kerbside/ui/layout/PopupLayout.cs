@@ -22,8 +22,8 @@ public static class PopupLayout
         return UiFactory.Image(rect, null, UiPalette.Shade with { A = alpha });
     }
 
-    /// <summary>A dialog card with a title ribbon across its top edge; returns the card.</summary>
-    public static RectTransform Dialog(Transform parent, string title, Vector2 size)
+    /// <summary>A dialog card with a title ribbon (the text of <paramref name="titleKey"/>) across its top edge; returns the card.</summary>
+    public static RectTransform Dialog(Transform parent, string titleKey, Vector2 size)
     {
         var shadow = UiFactory.Element("Shadow", parent, size + new Vector2(24f, 24f), new Vector2(0f, -14f));
         UiFactory.Image(shadow, UiSprites.Get(UiSprites.Panel), new Color(0f, 0f, 0f, 0.35f), ImageType.Sliced);
@@ -36,23 +36,17 @@ public static class PopupLayout
         UiFactory.Image(ribbon, UiSprites.Get(UiSprites.Button), UiPalette.Primary, ImageType.Sliced);
         var label = UiFactory.Stretched("Label", ribbon.Transform, 12f);
         label.AnchoredPosition = new Vector2(0f, 4f);
-        var text = UiFactory.Text(label, title, 52f, UiPalette.TextLight, font: "bold");
-        text.BestFit = true;
-        text.MaxFontSize = 52f;
-        text.MinFontSize = 24f;
+        UiFactory.Text(label, string.Empty, 52f, UiPalette.TextLight, font: "bold").Fitted(24f).Localize(titleKey);
         return card;
     }
 
-    /// <summary>A wide labelled button, tinted <paramref name="color"/>.</summary>
-    public static Button WideButton(string name, Transform parent, string label, Vector2 position, Color color, Action onClick, float width = 360f, string? icon = null)
+    /// <summary>A wide button labelled with the text of <paramref name="labelKey"/>, tinted <paramref name="color"/>.</summary>
+    public static Button WideButton(string name, Transform parent, string labelKey, Vector2 position, Color color, Action onClick, float width = 360f, string? icon = null)
     {
         var button = UiFactory.Button(name, parent, new Vector2(width, 120f), position, UiSprites.Get(UiSprites.Button), color, onClick);
         var area = UiFactory.Stretched("Label", button.Transform, 14f);
         area.AnchoredPosition = new Vector2(icon is null ? 0f : 30f, 6f);
-        var text = UiFactory.Text(area, label, 48f, UiPalette.TextLight, font: "bold");
-        text.BestFit = true;
-        text.MaxFontSize = 48f;
-        text.MinFontSize = 20f;
+        UiFactory.Text(area, string.Empty, 48f, UiPalette.TextLight, font: "bold").Fitted(20f).Localize(labelKey);
         if (icon is not null)
         {
             var glyph = UiFactory.Element("Icon", button.Transform, new Vector2(64f, 64f), new Vector2(36f, 6f)).Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));

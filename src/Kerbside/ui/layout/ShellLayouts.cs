@@ -31,8 +31,8 @@ public static class ShellLayouts
         hop._childTween = 0;
         hop.jumpPower = 40f;
         hop.isPlayWhenActive = true;
-        PopupLayout.Label("Title", root.Transform, "KERBSIDE", new Vector2(1200f, 160f), new Vector2(0f, 10f), 140f, UiPalette.TextLight).Font = "bold";
-        PopupLayout.Label("Subtitle", root.Transform, "Driving school", new Vector2(1200f, 70f), new Vector2(0f, -90f), 52f, UiPalette.TextMuted);
+        PopupLayout.Label("Title", root.Transform, string.Empty, new Vector2(1200f, 180f), new Vector2(0f, 10f), 140f, UiPalette.TextLight).Localize("loading.title").Font = "bold";
+        PopupLayout.Label("Subtitle", root.Transform, string.Empty, new Vector2(1200f, 70f), new Vector2(0f, -90f), 52f, UiPalette.TextMuted).Fitted(28f).Localize("loading.subtitle");
 
         var track = UiFactory.Element("Bar", root.Transform, new Vector2(900f, 40f), new Vector2(0f, -300f));
         UiFactory.Image(track, UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, ImageType.Sliced);
@@ -41,7 +41,7 @@ public static class ShellLayouts
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         popup.progressBar = bar;
-        popup.txtProgress = PopupLayout.Label("Progress", root.Transform, "Loading...", new Vector2(900f, 60f), new Vector2(0f, -370f), 38f, UiPalette.TextMuted);
+        popup.txtProgress = PopupLayout.Label("Progress", root.Transform, string.Empty, new Vector2(900f, 60f), new Vector2(0f, -370f), 38f, UiPalette.TextMuted).Fitted(22f).Localize("loading.loading");
     }
 
     public static void GarageMenu(SceneObject root)
@@ -61,12 +61,12 @@ public static class ShellLayouts
         var plate = UiFactory.Element("CarPlate", root.Transform, new Vector2(560f, 150f), new Vector2(60f, -60f)).Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f));
         UiFactory.Image(plate, UiSprites.Get(UiSprites.PanelFramed), UiPalette.PanelDark with { A = 0.85f }, ImageType.Sliced);
         menu.txtCarName = PopupLayout.Label("Name", plate.Transform, "Car 1", new Vector2(500f, 80f), new Vector2(0f, 20f), 56f, UiPalette.TextLight);
-        PopupLayout.Label("Hint", plate.Transform, "Your car", new Vector2(500f, 50f), new Vector2(0f, -40f), 32f, UiPalette.TextMuted);
+        PopupLayout.Label("Hint", plate.Transform, string.Empty, new Vector2(500f, 50f), new Vector2(0f, -40f), 32f, UiPalette.TextMuted).Fitted(20f).Localize("garage.your_car");
 
         PopupLayout.IconButton("Previous", root.Transform, UiSprites.ArrowLeft, new Vector2(-560f, -60f), UiPalette.PanelMid, menu.OnClickPrevious, 120f);
         PopupLayout.IconButton("Next", root.Transform, UiSprites.ArrowRight, new Vector2(560f, -60f), UiPalette.PanelMid, menu.OnClickNext, 120f);
 
-        var play = PopupLayout.WideButton("Play", root.Transform, "PLAY", new Vector2(-80f, 80f), UiPalette.Primary, menu.OnClickPlay, 420f, UiSprites.Play);
+        var play = PopupLayout.WideButton("Play", root.Transform, "common.play", new Vector2(-80f, 80f), UiPalette.Primary, menu.OnClickPlay, 420f, UiSprites.Play);
         play.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 0f), new Vector2(1f, 0f));
         var bounce = play.SceneObject.AddComponent<MyTween>();
         bounce.selectTween = SELECTTWEEN.SCALE;
@@ -81,7 +81,7 @@ public static class ShellLayouts
         popup.positionStart = MoveDirection.RightScreenEdge;
         popup.positionOut = MoveDirection.RightScreenEdge;
         PopupLayout.Backdrop(root.Transform, 0.7f);
-        var card = PopupLayout.Dialog(root.Transform, "SELECT LEVEL", new Vector2(1480f, 860f));
+        var card = PopupLayout.Dialog(root.Transform, "select.title", new Vector2(1480f, 860f));
         var close = PopupLayout.IconButton("Close", card.Transform, UiSprites.Close, new Vector2(-20f, -20f), UiPalette.Danger, popup.OnClickClose, 110f);
         close.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f), new Vector2(0.5f, 0.5f));
 
@@ -113,10 +113,10 @@ public static class ShellLayouts
         PopupLayout.Root(root);
         var popup = root.AddComponent<pupSetting>();
         PopupLayout.Backdrop(root.Transform);
-        var card = PopupLayout.Dialog(root.Transform, "SETTINGS", new Vector2(1040f, 700f));
+        var card = PopupLayout.Dialog(root.Transform, "settings.title", new Vector2(1040f, 700f));
         popup.sliderSound = PopupLayout.VolumeSlider("Sound", card.Transform, UiSprites.SoundOn, new Vector2(0f, 110f), 760f);
         popup.sliderMusic = PopupLayout.VolumeSlider("Music", card.Transform, UiSprites.MusicOn, new Vector2(0f, -30f), 760f);
-        PopupLayout.WideButton("Close", card.Transform, "OK", new Vector2(0f, -220f), UiPalette.Success, popup.OnClickClose, 360f, UiSprites.Tick);
+        PopupLayout.WideButton("Close", card.Transform, "common.ok", new Vector2(0f, -220f), UiPalette.Success, popup.OnClickClose, 360f, UiSprites.Tick);
     }
 
     public static void Rate(SceneObject root)
@@ -129,11 +129,11 @@ public static class ShellLayouts
         // A fading popup stays where Show puts it: on its resting place, not off screen.
         popup.positionStart = MoveDirection.ParentPosition;
         PopupLayout.Backdrop(root.Transform);
-        var card = PopupLayout.Dialog(root.Transform, "ENJOYING IT?", new Vector2(1000f, 640f));
-        PopupLayout.Label("Question", card.Transform, "Tell us how the driving lessons are going.", new Vector2(820f, 140f), new Vector2(0f, 120f), 44f, UiPalette.TextLight);
+        var card = PopupLayout.Dialog(root.Transform, "rate.title", new Vector2(1000f, 640f));
+        PopupLayout.Label("Question", card.Transform, string.Empty, new Vector2(820f, 140f), new Vector2(0f, 120f), 44f, UiPalette.TextLight).Fitted(26f).Localize("rate.question");
         PopupLayout.Stars(card.Transform, 5, 5, 110f, new Vector2(0f, -20f));
-        PopupLayout.WideButton("Later", card.Transform, "LATER", new Vector2(-200f, -200f), UiPalette.PanelMid, popup.OnClickLater, 340f);
-        PopupLayout.WideButton("Rate", card.Transform, "RATE", new Vector2(200f, -200f), UiPalette.Primary, popup.OnClickRate, 340f, UiSprites.StarFull);
+        PopupLayout.WideButton("Later", card.Transform, "rate.later", new Vector2(-200f, -200f), UiPalette.PanelMid, popup.OnClickLater, 340f);
+        PopupLayout.WideButton("Rate", card.Transform, "rate.rate", new Vector2(200f, -200f), UiPalette.Primary, popup.OnClickRate, 340f, UiSprites.StarFull);
     }
 
     public static void Toast(SceneObject root)
