@@ -67,7 +67,8 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         lastFetchStartUtc = now;
         fetching = true;
         var kinds = KindOfKnownKey;
-        Task.Run(async () =>
+        var manual = engine.Clock.IsManual;
+        var work = Task.Run(async () =>
         {
             RemoteConfigDocument? document = null;
             string? problem = null;
@@ -85,8 +86,24 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
                 problem = e is OperationCanceledException ? $"no answer within {Timeout.TotalSeconds:0.#} s" : e.Message;
             }
 
-            MainThread.Post(engine, () => Finish(document, problem, onComplete));
+            if (!manual)
+            {
+                MainThread.Post(engine, () => Finish(document, problem, onComplete));
+            }
+
+            return (document, problem);
         });
+
+        // Under a manual clock (the headless test host) the answer always comes two frames on, waited
+        // for if need be, so that a simulated run repeats exactly. The real game never waits.
+        if (manual)
+        {
+            MainThread.Post(engine, () =>
+            {
+                var (document, problem) = work.Wait(Timeout + TimeSpan.FromSeconds(1)) ? work.Result : (null, "no answer");
+                MainThread.Post(engine, () => Finish(document, problem, onComplete));
+            });
+        }
     }
 
     public void ActivateAsync(Action<bool> onComplete)
