@@ -10,7 +10,12 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "report")
         {
-            return Services.Report.ReportCommand.Run(args.Skip(1).ToArray(), Console.Out, Console.Error);
+            return Services.Report.ReportCommand.Run(args[1..], Console.Out, Console.Error);
+        }
+
+        if (args.Length > 0 && args[0] == DifficultyCommand.Name)
+        {
+            return DifficultyCommand.Run(args[1..]);
         }
 
         CommandLine options;
@@ -59,6 +64,11 @@ public static class Program
             if (options.Level is int level)
             {
                 Level.LevelShortcut.Install(engine, level);
+            }
+
+            if (options.Autopilot)
+            {
+                return AutopilotCommand.RunHeadless(engine, options.Frames);
             }
 
             var frames = options.Frames ?? 600;
@@ -114,6 +124,11 @@ public static class Program
                 if (options.Level is int level)
                 {
                     Level.LevelShortcut.Install(engine, level);
+                }
+
+                if (options.Autopilot)
+                {
+                    Autopilot.AutopilotDriver.Install(engine);
                 }
             }
 
