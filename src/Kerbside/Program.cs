@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == DifficultyCommand.Name)
+        {
+            return DifficultyCommand.Run(args[1..]);
+        }
+
         CommandLine options;
         try
         {
@@ -24,6 +29,12 @@ public static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options.AudioOutPath is { } audioOut && AudioCapture.Problem(audioOut) is { } problem)
+        {
+            Console.Error.WriteLine($"kerbside: {problem}");
+            return 2;
         }
 
         // Two games on one player folder would overwrite each other's progress.
@@ -51,10 +62,16 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
         try
         {
+            using var capture = AudioCapture.Start(engine, options);
             GameSetup.Start(engine);
             if (options.Level is int level)
             {
                 Level.LevelShortcut.Install(engine, level);
+            }
+
+            if (options.Autopilot)
+            {
+                return AutopilotCommand.RunHeadless(engine, options.Frames);
             }
 
             var frames = options.Frames ?? 600;
@@ -78,6 +95,7 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
         try
         {
+            using var capture = AudioCapture.Start(engine, options);
             using var window = DesktopWindow.Open(engine, new WindowOptions
             {
                 Width = options.Width,
@@ -99,6 +117,11 @@ public static class Program
                 if (options.Level is int level)
                 {
                     Level.LevelShortcut.Install(engine, level);
+                }
+
+                if (options.Autopilot)
+                {
+                    Autopilot.AutopilotDriver.Install(engine);
                 }
             }
 

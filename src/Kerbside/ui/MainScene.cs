@@ -47,7 +47,7 @@ public static class MainScene
         // (which switches the popups off and shows the loading screen) finds every reference set.
         var manager = managerRect.SceneObject.AddComponent<UIManager>();
         manager.IngameCanvas = ingameCanvas.SceneObject;
-        manager.MainMenu = Popup<CarModify>(engine, popups.Transform, ShellLayouts.GarageMenu);
+        manager.MainMenu = Popup<CarModify>(engine, popups.Transform, GarageLayout.Build);
         manager.Level = Popup<pupSelectLevel>(engine, popups.Transform, ShellLayouts.SelectLevel);
         manager.Ingame = Popup<PupIngame>(engine, popups.Transform, SelfLaidOut<PupIngame>);
         manager.Complete = Popup<pupComplete>(engine, popups.Transform, SelfLaidOut<pupComplete>);

@@ -51,6 +51,7 @@ internal static class CarPrefab
         lights.headLight = Glow(lamps, "Head Light", assets.Body.HeadGlow, CarMaterials.HeadGlow());
         lights.brakeLight = Glow(lamps, "Brake Light", assets.Body.BrakeGlow, CarMaterials.BrakeGlow());
         lights.reverseLight = Glow(lamps, "Reverse Light", assets.Body.ReverseGlow, CarMaterials.ReverseGlow());
+        root.AddComponent<BrakeLamps>();
 
         var paint = root.AddComponent<CarColor>();
         paint.carMat = bodyMaterial;
