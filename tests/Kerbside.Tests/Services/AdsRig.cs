@@ -33,6 +33,9 @@ internal sealed class AdsRig : IDisposable
             },
             engine => TestKits.HeldRemote(engine, settings, analytics: Analytics));
         Boot.UntilGarage();
+
+        // The garage menu comes up half a second after the garage.
+        Host.StepSeconds(GameController.GarageMenuDelay + 0.1f);
     }
 
     public GameBoot Boot { get; }

@@ -70,15 +70,16 @@ public class FirebaseLoggerTests
     [Fact]
     public void Level_detail_follows_the_remote_limit_and_diagnostics_follow_log_debug()
     {
-        using var game = new GameBoot(kits: e => TestKits.HeldRemote(e)).UntilRecordLoaded();
+        var analytics = new RecordingAnalytics();
+        using var game = new GameBoot(kits: e => TestKits.HeldRemote(e, analytics: analytics)).UntilRecordLoaded();
         game.Host.RunUntil(() => FirebaseManager.AnalyticStatus == FirebaseStatus.Initialized, 50, "the kit to come up");
         game.Controller.logDebug = true;
         game.Controller._player.remoteConfig.LogLevelDetail = 0;
-        var before = FirebaseLogger.RecentEvents.Count;
+        var before = analytics.Events.Count;
 
         FirebaseLogger.LevelStart(1, 1, 2);
 
-        Assert.Equal(["Level_all_start"], FirebaseLogger.RecentEvents.Skip(before).Select(e => e.Name));
+        Assert.Equal(["Level_all_start"], analytics.Events.Skip(before).Select(e => e.Name));
         Assert.Contains(FirebaseLogger.prefix + "LevelStart, Parameter (mode_id: 1, level_id: 1, car_id: 2)", game.Engine.Log.Lines);
     }
 }
