@@ -12,7 +12,7 @@ namespace Kerbside.Tests.Services;
 /// <summary>The real game booted to the garage on an ad house set up by the test, with the remote fetch held.</summary>
 internal sealed class AdsRig : IDisposable
 {
-    public AdsRig(Action<AdHouseSettings>? ads = null, Action<RemoteConfig>? remote = null, Action<PlayerModel>? player = null)
+    public AdsRig(Action<AdHouseSettings>? ads = null, Action<RemoteConfig>? remote = null, Action<PlayerModel>? player = null, bool analytics = true)
     {
         var settings = new AdHouseSettings();
         ads?.Invoke(settings);
@@ -31,7 +31,7 @@ internal sealed class AdsRig : IDisposable
                     }
                 };
             },
-            engine => TestKits.HeldRemote(engine, settings, analytics: Analytics));
+            engine => TestKits.HeldRemote(engine, settings, analytics: analytics ? Analytics : null));
         Boot.UntilGarage();
 
         // The garage menu comes up half a second after the garage.
@@ -40,7 +40,7 @@ internal sealed class AdsRig : IDisposable
 
     public GameBoot Boot { get; }
 
-    /// <summary>Every event of this run, in order.</summary>
+    /// <summary>Every event of this run, in order (unless the run writes to the real analytics store).</summary>
     public RecordingAnalytics Analytics { get; } = new();
 
     public HeadlessHost Host => Boot.Host;
