@@ -36,15 +36,15 @@ public static class GroundMeshes
         // A pavement ring with a soft worn edge into the grass, then the asphalt.
         builder.Color = LotPalette.Pavement;
         builder.AddBox(centre + new Vector3(0f, -0.015f, 0f), new Vector3(lot.Size.X + 6f, 0.03f, lot.Size.Y + 6f));
-        AddGrassEdge(builder, centre, new Vector2(lot.Size.X + 6f, lot.Size.Y + 6f));
-        AddAsphalt(builder, lot);
+        AddGrassEdge(builder, centre, new Vector2(lot.Size.X + 6f, lot.Size.Y + 6f), LotPalette.Grass, LotPalette.Pavement);
+        AddAsphalt(builder, lot, LotPalette.Asphalt);
     }
 
     // Cells of asphalt whose corners wander a few percent in shade, warmer or cooler, so the surface
     // reads as worn tarmac; the shading blends across each cell, so nothing looks like a shadow.
     private const float AsphaltCell = 1.5f;
 
-    private static void AddAsphalt(MeshBuilder builder, LotLayout lot)
+    private static void AddAsphalt(MeshBuilder builder, LotLayout lot, Color surface)
     {
         int cellsX = Math.Max(1, (int)MathF.Ceiling(lot.Size.X / AsphaltCell));
         int cellsZ = Math.Max(1, (int)MathF.Ceiling(lot.Size.Y / AsphaltCell));
@@ -56,29 +56,28 @@ public static class GroundMeshes
             {
                 Vector3 Corner(int i, int j) => new(origin.X + (i * step.X), 0.002f, origin.Y + (j * step.Y));
                 builder.AddQuad(Corner(x, z), Corner(x, z + 1), Corner(x + 1, z + 1), Corner(x + 1, z),
-                    AsphaltShade(Corner(x, z)), AsphaltShade(Corner(x, z + 1)), AsphaltShade(Corner(x + 1, z + 1)), AsphaltShade(Corner(x + 1, z)));
+                    AsphaltShade(surface, Corner(x, z)), AsphaltShade(surface, Corner(x, z + 1)), AsphaltShade(surface, Corner(x + 1, z + 1)), AsphaltShade(surface, Corner(x + 1, z)));
             }
         }
     }
 
-    private static Color AsphaltShade(Vector3 at)
+    private static Color AsphaltShade(Color a, Vector3 at)
     {
         // Two scales of smooth noise: broad wear and finer grain.
         float broad = ValueNoise(at.X * 0.12f, at.Z * 0.12f);
         float fine = ValueNoise((at.X * 0.7f) + 17f, (at.Z * 0.7f) + 5f);
         float shade = 1f + (0.07f * (broad - 0.5f)) + (0.05f * (fine - 0.5f));
         float warm = 0.012f * (ValueNoise((at.X * 0.2f) + 40f, at.Z * 0.2f) - 0.5f);
-        Color a = LotPalette.Asphalt;
         return new Color((a.R * shade) + warm, a.G * shade, (a.B * shade) - warm);
     }
 
     /// <summary>A strip round the pavement that fades from trodden earth into the grass.</summary>
-    private static void AddGrassEdge(MeshBuilder builder, Vector3 centre, Vector2 size)
+    private static void AddGrassEdge(MeshBuilder builder, Vector3 centre, Vector2 size, Color grass, Color apron)
     {
         const float width = 0.7f;
         const float y = -0.022f;
-        Color inner = Color.Lerp(LotPalette.Grass, LotPalette.Pavement, 0.45f);
-        Color outer = LotPalette.Grass;
+        Color inner = Color.Lerp(grass, apron, 0.45f);
+        Color outer = grass;
         float hx = size.X / 2f;
         float hz = size.Y / 2f;
         Vector3 P(float x, float z) => centre + new Vector3(x, y, z);

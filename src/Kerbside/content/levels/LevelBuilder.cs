@@ -46,6 +46,7 @@ public static class LevelBuilder
         BuildMovers(parent, layout.Movers);
         BuildSigns(parent, layout.Signs);
         BuildScenery(parent, layout.Scenery);
+        root.AddComponent<Kerbside.Level.LevelLook>().setting = "school";
     }
 
     private static void BuildGround(Transform parent, LevelLayout layout)
