@@ -91,6 +91,28 @@ public sealed class LooksWindowTests
     }
 
     [WindowFact]
+    public void A_finish_spots_number_badge_has_clean_edges_near_and_far()
+    {
+        using var session = GameInWindow.IntoLevel(8, unlockLevel: 8);
+        var far = session.Capture("looks-badges-far");
+        var badge = session.Engine.FindObjectOfType<AlertOff>()!.Transform;
+        var camera = session.Engine.FindObjectOfType<ob>()!;
+        camera.Enabled = false;
+        camera.Transform.Position = badge.Position + (badge.Forward * 1.6f);
+        camera.Transform.LookAt(badge.Position, Vector3.UnitY);
+        session.Step(2);
+        var near = session.Capture("looks-badge-near");
+
+        // Close up the badge fills the middle: school blue with white digits, and its edge is smooth,
+        // so there are in-between shades where blue meets white rather than only the two colours.
+        var blue = Pixels.Share(near, c => c.B > 150 && c.R < 80, 0.4, 0.35, 0.6, 0.65);
+        Assert.True(blue > 0.2, $"no blue badge in the middle ({blue:P0})");
+        var blends = Pixels.Share(near, c => c.B > 170 && c.R is > 90 and < 200, 0.3, 0.2, 0.7, 0.8);
+        Assert.True(blends > 0.002, "the badge's edges are hard steps");
+        Assert.True(Pixels.DistinctColors(far) > 400);
+    }
+
+    [WindowFact]
     public void A_kerb_in_the_cars_shadow_shows_a_soft_shadow_on_it()
     {
         using var session = GameInWindow.IntoLevel(1, unlockLevel: 1);
