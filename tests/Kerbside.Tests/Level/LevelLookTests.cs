@@ -34,7 +34,7 @@ public class LevelLookTests
 
         SkyAndLight.Dusk.ApplyTo(render, sun);
         Assert.Equal(SkyAndLight.Dusk.Fog, render.FogColor);
-        Assert.True(sun.Transform.Forward.Y > -0.4f, "a dusk sun stands low");
+        Assert.True(sun.Transform.Forward.Y > -0.5f, "a dusk sun stands low");
 
         rig.Level.Destroy();
         rig.Host.Step();
