@@ -14,7 +14,11 @@ public sealed record CommandLine
           --size WxH          window size (default 1280x720)
           --no-audio          do not open a sound device
           --level N           start straight in level N (1-49) with the saved car
+          --autopilot         the autopilot drives the level chosen with --level
           --testlot           drive a test car on the practice lot instead of the game
+          --remote-config ADDRESS|PATH
+                              read the remote configuration from an http(s) address or a file
+          report [--out DIR]  write the level funnel from the analytics store and print it
           --audio-out FILE    write what the mixer plays to FILE (WAV); --audio-last S keeps the last S seconds
           --help              this text
         """;
@@ -36,6 +40,11 @@ public sealed record CommandLine
     public bool Help { get; init; }
 
     public bool TestLot { get; init; }
+
+    /// <summary>Where the remote configuration comes from; null for the environment's or the shipped document.</summary>
+    public Platform.Remote.RemoteConfigSource? RemoteConfig { get; init; }
+
+    public bool Autopilot { get; init; }
 
     public string? AudioOutPath { get; init; }
 
@@ -63,11 +72,13 @@ public sealed record CommandLine
                 "--headless" => result with { Headless = true },
                 "--no-audio" => result with { NoAudio = true },
                 "--testlot" => result with { TestLot = true },
+                "--autopilot" => result with { Autopilot = true },
                 "--help" or "-h" => result with { Help = true },
                 "--frames" => result with { Frames = PositiveInt(arg, Value()) },
                 "--level" => result with { Level = LevelNumber(arg, Value()) },
                 "--screenshot" => result with { ScreenshotPath = NonEmpty(arg, Value()) },
                 "--size" => WithSize(result, arg, Value()),
+                "--remote-config" => result with { RemoteConfig = Platform.Remote.RemoteConfigSource.Parse(Value()) },
                 "--audio-out" => result with { AudioOutPath = NonEmpty(arg, Value()) },
                 "--audio-last" => result with { AudioLastSeconds = Seconds(arg, Value()) },
                 _ => throw new FormatException($"unknown option '{arg}'"),
@@ -77,6 +88,11 @@ public sealed record CommandLine
         if (result.ScreenshotPath is not null && result.Headless)
         {
             throw new FormatException("--screenshot needs a window: drop --headless");
+        }
+
+        if (result.Autopilot && result.Level is null)
+        {
+            throw new FormatException("--autopilot needs --level N to say which level to drive");
         }
 
         if (result.AudioLastSeconds is not null && result.AudioOutPath is null)

@@ -8,6 +8,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "report")
+        {
+            return Services.Report.ReportCommand.Run(args[1..], Console.Out, Console.Error);
+        }
+
+        if (args.Length > 0 && args[0] == DifficultyCommand.Name)
+        {
+            return DifficultyCommand.Run(args[1..]);
+        }
+
         CommandLine options;
         try
         {
@@ -32,6 +42,15 @@ public static class Program
             return 2;
         }
 
+        // Two games on one player folder would overwrite each other's progress.
+        var folders = Kerbside.Engine.Storage.UserFolders.FromEnvironment();
+        using var instance = Kerbside.Engine.Storage.InstanceLock.TryAcquire(folders.Config, Console.Error.WriteLine);
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"kerbside: the game is already running for this player ({folders.Config}); close it first");
+            return 5;
+        }
+
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);
@@ -48,11 +67,17 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
         try
         {
+            InstallKits(engine, options);
             using var capture = AudioCapture.Start(engine, options);
             GameSetup.Start(engine);
             if (options.Level is int level)
             {
                 Level.LevelShortcut.Install(engine, level);
+            }
+
+            if (options.Autopilot)
+            {
+                return AutopilotCommand.RunHeadless(engine, options.Frames);
             }
 
             var frames = options.Frames ?? 600;
@@ -67,6 +92,15 @@ public static class Program
         finally
         {
             engine.Dispose();
+        }
+    }
+
+    // The option wins over the environment.
+    private static void InstallKits(GameEngine engine, CommandLine options)
+    {
+        if (options.RemoteConfig is { } source)
+        {
+            Platform.PlatformKits.Install(engine, Platform.PlatformKits.Desktop(engine, source));
         }
     }
 
@@ -86,6 +120,7 @@ public static class Program
                 Audio = !options.NoAudio,
             });
             // Until the game can reach its main scene, the window shows the practice lot.
+            InstallKits(engine, options);
             GameSetup.Install(engine);
             if (options.TestLot || !engine.Scenes.IsRegistered(Core.SplashScene.MainSceneName))
             {
@@ -98,6 +133,11 @@ public static class Program
                 if (options.Level is int level)
                 {
                     Level.LevelShortcut.Install(engine, level);
+                }
+
+                if (options.Autopilot)
+                {
+                    Autopilot.AutopilotDriver.Install(engine);
                 }
             }
 

@@ -133,7 +133,7 @@ public class MixRecordingTests
             host.StepSeconds(0.25f);
 
             var rig = LevelRig.Around(host, level);
-            var pilot = new Autopilot(rig, new Leg(false, 3f, new Vector2(0, 9)));
+            var pilot = new RouteDriver(rig, new Leg(false, new Vector2(0, 9)));
             host.RunUntil(() =>
             {
                 pilot.Steer();

@@ -50,10 +50,10 @@ public class LevelHazardTests
         StartEngine(rig);
 
         // Straight up the middle through bay 2 (closed), then back out and across into bay 1.
-        Drive(rig, new Autopilot(rig, new Leg(false, 3f, P(0, 10), P(0, 26))), until: () => rig.Car.Transform.Position.Z > 25f);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 10), P(0, 26))), until: () => rig.Car.Transform.Position.Z > 25f);
         Assert.False(rig.Controller.isComplete);
 
-        Drive(rig, new Autopilot(rig, new Leg(true, 2f, P(0, 14)), new Leg(false, 3f, P(-2, 18), P(-4, 21), P(-4, 27))), until: () => rig.Controller.isComplete);
+        Drive(rig, new RouteDriver(rig, new Leg(true, P(0, 14)), new Leg(false, P(-2, 18), P(-4, 21), P(-4, 27))), until: () => rig.Controller.isComplete);
         Assert.True(rig.CarBody.IsKinematic);
         Assert.True(rig.Camera.autoRotateOn);
     }
@@ -93,13 +93,13 @@ public class LevelHazardTests
         CollisionCar barrier = rig.Find<CollisionCar>("barrier 1");
 
         // Level 2's barrier stands 6 m ahead: drive into it and keep pushing.
-        Drive(rig, new Autopilot(rig, new Leg(false, 3f, P(0, 9))), seconds: 5f);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 9))), seconds: 5f);
         Assert.Equal(4, rig.Controller.hit_counter);
         Assert.True(barrier.IsInContact);
         Assert.Equal(3, barrier.FlashCount);
 
-        Drive(rig, new Autopilot(rig, new Leg(true, 2f, P(0, -1))), until: () => !barrier.IsInContact);
-        Drive(rig, new Autopilot(rig, new Leg(false, 3f, P(0, 9))), seconds: 4f);
+        Drive(rig, new RouteDriver(rig, new Leg(true, P(0, -1))), until: () => !barrier.IsInContact);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 9))), seconds: 4f);
         Assert.Equal(3, rig.Controller.hit_counter);
         Assert.Equal(4, barrier.FlashCount);
     }
@@ -113,7 +113,7 @@ public class LevelHazardTests
         MeshRenderer renderer = barrier.GetComponent<MeshRenderer>()!;
         Color shared = renderer.Material!.Color;
 
-        Drive(rig, new Autopilot(rig, new Leg(false, 3f, P(0, 9))), until: () => barrier.IsInContact);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 9))), until: () => barrier.IsInContact);
         Assert.True(renderer.TryGetPropertyColor(Material.DiffuseColorProperty, out Color flash));
         Assert.Equal(Color.Red, flash);
         Assert.Equal(shared, renderer.Material!.Color);
@@ -129,7 +129,7 @@ public class LevelHazardTests
         using var rig = new LevelRig(level: 8, realCar: true);
         StartEngine(rig);
 
-        Drive(rig, new Autopilot(rig, new Leg(false, 3f, P(0, 5), P(4.5f, 11))), until: () => rig.Controller.isPause);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 5), P(4.5f, 11))), until: () => rig.Controller.isPause);
 
         Assert.Equal(5, rig.Controller.hit_counter);
         Assert.True(rig.Controller.shield);
@@ -187,7 +187,7 @@ public class LevelHazardTests
         rig.Host.RunUntil(() => LevelCar.Controller(rig.Car)!.engineRunning, 100, "the engine to start");
     }
 
-    internal static void Drive(LevelRig rig, Autopilot pilot, Func<bool>? until = null, float seconds = 30f)
+    internal static void Drive(LevelRig rig, RouteDriver pilot, Func<bool>? until = null, float seconds = 30f)
     {
         int frames = (int)(seconds / rig.Host.FrameTime);
         for (int i = 0; i < frames && !(until?.Invoke() ?? false); i++)

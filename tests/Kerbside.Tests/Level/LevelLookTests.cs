@@ -21,14 +21,17 @@ public class LevelLookTests
         Assert.Same(expected, SkyAndLight.For(setting));
     }
 
-    [Fact]
-    public void A_placed_level_lights_the_scene_by_its_setting_and_leaving_it_restores_the_defaults()
+    [Theory]
+    [InlineData(1, "School")]
+    [InlineData(11, "Street")]
+    [InlineData(18, "Overcast")]
+    public void A_placed_level_lights_the_scene_by_its_setting_and_leaving_it_restores_the_defaults(int level, string expected)
     {
-        using var rig = new LevelRig(level: 1);
+        using var rig = new LevelRig(level: level);
         rig.Host.Step(2);
         var render = rig.Engine.Render;
         var sun = rig.Engine.FindObjectOfType<Light>()!;
-        var look = SkyAndLight.School;
+        var look = (SkyAndLight)typeof(SkyAndLight).GetField(expected)!.GetValue(null)!;
         Assert.Equal((look.SkyTop, look.SkyHorizon, look.CloudCover), (render.SkyTop, render.SkyHorizon, render.CloudCover));
         Assert.Equal((look.SunColor, look.SunIntensity), (sun.Color, sun.Intensity));
 

@@ -19,25 +19,25 @@ public static class GroundMeshes
     public static Matrix4x4 Place(Vector3 position, float yaw) =>
         Matrix4x4.CreateFromQuaternion(Rotations.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(position);
 
-    public static void AddGround(MeshBuilder builder, LotLayout lot)
+    public static void AddGround(MeshBuilder builder, LotLayout lot, SettingLook look)
     {
         builder.Placement = Matrix4x4.Identity;
         Vector3 centre = new(lot.Center.X, 0f, lot.Center.Y);
 
         // Grass far beyond the fence, with darker mown stripes so the eye reads distance.
-        builder.Color = LotPalette.Grass;
+        builder.Color = look.Surround;
         builder.AddPlane(centre + new Vector3(0f, -0.03f, 0f), new Vector2(260f, 260f));
-        builder.Color = LotPalette.GrassDark;
+        builder.Color = look.SurroundStripe;
         for (int i = -6; i <= 6; i += 2)
         {
             builder.AddPlane(centre + new Vector3(i * 10f, -0.025f, 0f), new Vector2(10f, 260f));
         }
 
         // A pavement ring with a soft worn edge into the grass, then the asphalt.
-        builder.Color = LotPalette.Pavement;
+        builder.Color = look.Apron;
         builder.AddBox(centre + new Vector3(0f, -0.015f, 0f), new Vector3(lot.Size.X + 6f, 0.03f, lot.Size.Y + 6f));
-        AddGrassEdge(builder, centre, new Vector2(lot.Size.X + 6f, lot.Size.Y + 6f), LotPalette.Grass, LotPalette.Pavement);
-        AddAsphalt(builder, lot, LotPalette.Asphalt);
+        AddGrassEdge(builder, centre, new Vector2(lot.Size.X + 6f, lot.Size.Y + 6f), look);
+        AddAsphalt(builder, lot, look.Surface);
     }
 
     // Cells of asphalt whose corners wander a few percent in shade, warmer or cooler, so the surface
@@ -56,12 +56,12 @@ public static class GroundMeshes
             {
                 Vector3 Corner(int i, int j) => new(origin.X + (i * step.X), 0.002f, origin.Y + (j * step.Y));
                 builder.AddQuad(Corner(x, z), Corner(x, z + 1), Corner(x + 1, z + 1), Corner(x + 1, z),
-                    AsphaltShade(surface, Corner(x, z)), AsphaltShade(surface, Corner(x, z + 1)), AsphaltShade(surface, Corner(x + 1, z + 1)), AsphaltShade(surface, Corner(x + 1, z)));
+                    AsphaltShade(Corner(x, z), surface), AsphaltShade(Corner(x, z + 1), surface), AsphaltShade(Corner(x + 1, z + 1), surface), AsphaltShade(Corner(x + 1, z), surface));
             }
         }
     }
 
-    private static Color AsphaltShade(Color a, Vector3 at)
+    private static Color AsphaltShade(Vector3 at, Color a)
     {
         // Two scales of smooth noise: broad wear and finer grain.
         float broad = ValueNoise(at.X * 0.12f, at.Z * 0.12f);
@@ -72,12 +72,12 @@ public static class GroundMeshes
     }
 
     /// <summary>A strip round the pavement that fades from trodden earth into the grass.</summary>
-    private static void AddGrassEdge(MeshBuilder builder, Vector3 centre, Vector2 size, Color grass, Color apron)
+    private static void AddGrassEdge(MeshBuilder builder, Vector3 centre, Vector2 size, SettingLook look)
     {
         const float width = 0.7f;
         const float y = -0.022f;
-        Color inner = Color.Lerp(grass, apron, 0.45f);
-        Color outer = grass;
+        Color inner = Color.Lerp(look.Surround, look.Apron, 0.45f);
+        Color outer = look.Surround;
         float hx = size.X / 2f;
         float hz = size.Y / 2f;
         Vector3 P(float x, float z) => centre + new Vector3(x, y, z);
