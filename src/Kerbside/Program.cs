@@ -37,6 +37,15 @@ public static class Program
             return 2;
         }
 
+        // Two games on one player folder would overwrite each other's progress.
+        var folders = Kerbside.Engine.Storage.UserFolders.FromEnvironment();
+        using var instance = Kerbside.Engine.Storage.InstanceLock.TryAcquire(folders.Config, Console.Error.WriteLine);
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"kerbside: the game is already running for this player ({folders.Config}); close it first");
+            return 5;
+        }
+
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);
