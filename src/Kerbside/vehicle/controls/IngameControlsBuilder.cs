@@ -108,8 +108,9 @@ public static class IngameControlsBuilder
     {
         var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-185f, 660f), new Vector2(170f, 170f));
         Picture(rect, ControlArt.RoundButton, raycast: true);
-        Label(rect.Transform, "Sign", Centre, new Vector2(0f, 14f), new Vector2(160f, 80f), "(P)", 54f, ReverseColour, bold: true);
-        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -46f), new Vector2(160f, 32f), string.Empty, 26f, LabelColour, bold: true).Fitted(26f).Localize("controls.handbrake");
+        // Room for a caption of two lines: some languages need three words for it.
+        Label(rect.Transform, "Sign", Centre, new Vector2(0f, 30f), new Vector2(160f, 70f), "(P)", 50f, ReverseColour, bold: true);
+        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -36f), new Vector2(150f, 66f), string.Empty, 26f, LabelColour, bold: true).Fitted(26f).Localize("controls.handbrake");
         return rect.SceneObject.AddComponent<VKT_UIController>();
     }
 
