@@ -17,6 +17,7 @@ public static class UiContent
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSetting), ShellLayouts.Setting);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupRate), ShellLayouts.Rate);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(UIToast), ShellLayouts.Toast);
+        engine.Assets.RegisterPrefab(MainMenuLayout.PrefabName, MainMenuLayout.Build);
         foreach (var name in UiSprites.Names)
         {
             engine.Assets.RegisterData(SpritePrefix + name, () => UiSprites.Get(name));
