@@ -48,7 +48,7 @@ public static class MainScene
         var manager = managerRect.SceneObject.AddComponent<UIManager>();
         manager.IngameCanvas = ingameCanvas.SceneObject;
         manager.MainMenu = Popup<CarModify>(engine, popups.Transform, GarageLayout.Build);
-        manager.Level = Popup<pupSelectLevel>(engine, popups.Transform, ShellLayouts.SelectLevel);
+        manager.Level = Popup<pupSelectLevel>(engine, popups.Transform, SelectLevelLayout.Build);
         manager.Ingame = Popup<PupIngame>(engine, popups.Transform, SelfLaidOut<PupIngame>);
         manager.Complete = Popup<pupComplete>(engine, popups.Transform, SelfLaidOut<pupComplete>);
         manager.Fail = Popup<pupFail>(engine, popups.Transform, SelfLaidOut<pupFail>);

@@ -44,40 +44,6 @@ public static class ShellLayouts
         popup.txtProgress = PopupLayout.Label("Progress", root.Transform, string.Empty, new Vector2(900f, 60f), new Vector2(0f, -370f), 38f, UiPalette.TextMuted).Fitted(22f).Localize("loading.loading");
     }
 
-    public static void SelectLevel(SceneObject root)
-    {
-        PopupLayout.Root(root);
-        var popup = root.AddComponent<pupSelectLevel>();
-        popup.positionStart = MoveDirection.RightScreenEdge;
-        popup.positionOut = MoveDirection.RightScreenEdge;
-        PopupLayout.Backdrop(root.Transform, 0.7f);
-        var card = PopupLayout.Dialog(root.Transform, "select.title", new Vector2(1480f, 860f));
-        var close = PopupLayout.IconButton("Close", card.Transform, UiSprites.Close, new Vector2(-20f, -20f), UiPalette.Danger, popup.OnClickClose, 110f);
-        close.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f), new Vector2(0.5f, 0.5f));
-
-        var grid = UiFactory.Element("Levels", card.Transform, new Vector2(1300f, 560f), new Vector2(0f, -30f));
-        popup.levels = grid.Transform;
-
-        // The level numbers hop in a wave, once, a couple of seconds after the page first opens.
-        var wave = grid.SceneObject.AddComponent<MyTween>();
-        wave.selectTween = SELECTTWEEN.CHILDJUMP;
-        wave.jumpPower = 28f;
-        wave.isPlayWhenActive = true;
-        for (var i = 0; i < pupSelectLevel.PageSize; i++)
-        {
-            var column = i % 5;
-            var row = i / 5;
-            var item = UiFactory.Element("Level" + (i + 1), grid.Transform, new Vector2(220f, 240f), new Vector2((column - 2) * 260f, row == 0 ? 140f : -140f));
-            UiFactory.Image(item, UiSprites.Get(UiSprites.Button), UiPalette.Secondary, ImageType.Sliced);
-            var number = i + 1;
-            item.SceneObject.AddComponent<Button>().OnClick.AddListener(() => popup.OnClickLevel(number));
-            PopupLayout.Label("Number", item.Transform, number.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(200f, 110f), new Vector2(0f, 30f), 84f, UiPalette.TextLight).Font = "bold";
-            PopupLayout.Stars(item.Transform, 0, 3, 56f, new Vector2(0f, -60f));
-            var padlock = UiFactory.Element("Lock", item.Transform, new Vector2(110f, 110f), new Vector2(0f, 20f));
-            UiFactory.Image(padlock, UiSprites.Get(UiSprites.LockIcon), UiPalette.TextLight);
-        }
-    }
-
     public static void Setting(SceneObject root)
     {
         PopupLayout.Root(root);
