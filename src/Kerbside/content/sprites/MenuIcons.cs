@@ -95,7 +95,7 @@ public static class MenuIcons
     {
         TileCleared => UiPalette.Secondary,
         TileCurrent => UiPalette.Primary,
-        TileLocked => UiPalette.PanelMid,
+        TileLocked => Color.FromHex("#4A5A85"),
         _ => null,
     };
 

@@ -110,7 +110,7 @@ public static class SelectLevelLayout
     private static Slider ProgressBar(Transform card, Vector2 position, float width)
     {
         var track = UiFactory.Element("Progress", card, new Vector2(width, 26f), position);
-        UiFactory.Image(track, UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, ImageType.Sliced).RaycastTarget = false;
+        UiFactory.Image(track, UiSprites.Get(UiSprites.Pill), UiPalette.StarEmpty with { A = 0.6f }, ImageType.Sliced).RaycastTarget = false;
         var fill = UiFactory.Stretched("Fill", track.Transform);
         UiFactory.Image(fill, UiSprites.Get(UiSprites.Pill), UiPalette.Success, ImageType.Sliced).RaycastTarget = false;
         var handle = UiFactory.Element("Handle", track.Transform, new Vector2(54f, 54f));
