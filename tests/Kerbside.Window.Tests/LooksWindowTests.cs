@@ -94,6 +94,7 @@ public sealed class LooksWindowTests
         var session = new WindowSession(_ => { });
         var engine = session.Engine;
         GameSetup.Install(engine);
+        LanguageChoiceAccepter.Install(engine);
         engine.Scenes.LoadAsync(GameSetup.FirstScene);
         GameInWindow.Simulate(session, () => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null && GarageController.Instance is { IsShown: true }, 60f, draw: false);
         GameInWindow.Simulate(session, () => false, 1f, draw: false);

@@ -59,7 +59,7 @@ public static class MainScene
 
         // The loading screen is drawn over every other popup: it covers the HUD's start-up warm-up and
         // the screens it is put over while an advertisement loads.
-        manager.Loading = Popup<pupLoading>(engine, popups.Transform, ShellLayouts.Loading);
+        manager.Loading = Popup<pupLoading>(engine, popups.Transform, LoadingLayout.Build);
 
         // The toast sits beside the popups, active and parked out of sight, so it is created (and
         // reachable) from the start; switching the popups off at a loading start leaves it alone.

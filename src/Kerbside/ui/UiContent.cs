@@ -11,7 +11,7 @@ public static class UiContent
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(MainScene.Name, MainScene.Build);
-        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupLoading), ShellLayouts.Loading);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupLoading), LoadingLayout.Build);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(Garage.CarModify), GarageLayout.Build);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSelectLevel), SelectLevelLayout.Build);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSetting), ShellLayouts.Setting);

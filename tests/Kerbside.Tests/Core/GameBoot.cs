@@ -13,7 +13,8 @@ internal sealed class GameBoot : IDisposable
 {
     public const float FrameTime = 0.01f;
 
-    public GameBoot(Action<GameEngine>? beforeStart = null, bool resetKits = true)
+    /// <param name="answerLanguage">Keep the offered language when a first launch asks for one, as a returning player never sees the question.</param>
+    public GameBoot(Action<GameEngine>? beforeStart = null, bool resetKits = true, bool answerLanguage = true)
     {
         if (resetKits)
         {
@@ -25,6 +26,11 @@ internal sealed class GameBoot : IDisposable
         Host = new HeadlessHost(FrameTime, setup: engine =>
         {
             GameSetup.Install(engine);
+            if (answerLanguage)
+            {
+                Kerbside.UI.LanguageChoiceAccepter.Install(engine);
+            }
+
             if (!engine.Scenes.IsRegistered(SplashScene.MainSceneName))
             {
                 engine.Scenes.Register(SplashScene.MainSceneName, _ => new SceneObject("Main placeholder"));

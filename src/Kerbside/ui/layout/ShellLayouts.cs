@@ -10,40 +10,6 @@ namespace Kerbside.UI.Layout;
 /// </summary>
 public static class ShellLayouts
 {
-    public static void Loading(SceneObject root)
-    {
-        PopupLayout.Root(root);
-        var popup = root.AddComponent<pupLoading>();
-        popup.animationIn = PopupAnim.FadeIn;
-        popup.animationOut = PopupAnim.FadeOut;
-
-        // A fading popup stays where Show puts it: on its resting place, not off screen.
-        popup.positionStart = MoveDirection.ParentPosition;
-
-        UiFactory.Image(UiFactory.Stretched("Background", root.Transform), null, UiPalette.PanelDark);
-        var glow = UiFactory.Element("Glow", root.Transform, new Vector2(1400f, 1400f), new Vector2(0f, 120f));
-        UiFactory.Image(glow, UiSprites.Get(UiSprites.Glow), UiPalette.Secondary with { A = 0.25f });
-        var badge = UiFactory.Element("Badge", root.Transform, new Vector2(220f, 220f), new Vector2(0f, 210f));
-        var wheel = UiFactory.Element("Wheel", badge.Transform, new Vector2(220f, 220f));
-        UiFactory.Image(wheel, UiSprites.Get(UiSprites.SteeringWheel), UiPalette.Primary);
-        var hop = badge.SceneObject.AddComponent<MyTween>();
-        hop.selectTween = SELECTTWEEN.JUMP;
-        hop._childTween = 0;
-        hop.jumpPower = 40f;
-        hop.isPlayWhenActive = true;
-        PopupLayout.Label("Title", root.Transform, string.Empty, new Vector2(1200f, 180f), new Vector2(0f, 10f), 140f, UiPalette.TextLight).Localize("loading.title").Font = "bold";
-        PopupLayout.Label("Subtitle", root.Transform, string.Empty, new Vector2(1200f, 70f), new Vector2(0f, -90f), 52f, UiPalette.TextMuted).Fitted(28f).Localize("loading.subtitle");
-
-        var track = UiFactory.Element("Bar", root.Transform, new Vector2(900f, 40f), new Vector2(0f, -300f));
-        UiFactory.Image(track, UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, ImageType.Sliced);
-        var fill = UiFactory.Stretched("Fill", track.Transform, 4f);
-        var bar = UiFactory.Image(fill, UiSprites.Get(UiSprites.Pill), UiPalette.Primary, ImageType.Filled);
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
-        popup.progressBar = bar;
-        popup.txtProgress = PopupLayout.Label("Progress", root.Transform, string.Empty, new Vector2(900f, 60f), new Vector2(0f, -370f), 38f, UiPalette.TextMuted).Fitted(22f).Localize("loading.loading");
-    }
-
     public static void Setting(SceneObject root)
     {
         PopupLayout.Root(root);

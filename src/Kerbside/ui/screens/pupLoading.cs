@@ -1,19 +1,155 @@
+using Kerbside.Core;
 using Kerbside.Engine.UI;
+using Kerbside.Services;
 
 namespace Kerbside.UI;
 
-/// <summary>The loading screen, over everything while a scene loads or an advertisement is fetched.</summary>
+/// <summary>
+/// The loading screen. The start-up copy (<see cref="timerLoad"/> set) fills its bar over 30 s, fifty
+/// times faster once the ad networks are ready, then shows the splash interstitial and starts the game
+/// or, on the first launch, the language choice. The main scene's copy covers level loads and the wait
+/// for an app-open advertisement, which it gives up after <see cref="timeLoadOpenAds"/> seconds.
+/// </summary>
 public class pupLoading : PopupBase
 {
-    public Image? progressBar;
-    public Text? txtProgress;
+    /// <summary>Run the start-up bar; cleared once the bar is full.</summary>
+    public bool timerLoad = true;
 
-    /// <summary>Shows how far loading has come, 0 to 1.</summary>
-    public void SetProgress(float progress)
+    /// <summary>The bar: its fill amount is the progress and its parent object is the whole bar.</summary>
+    public Image? imgFill;
+
+    /// <summary>String-table keys of the tips shown one after another.</summary>
+    public List<string> lstTip = new();
+
+    public Text? txtTip;
+    public int currentTip;
+
+    /// <summary>Tells the player an advertisement is on its way.</summary>
+    public SceneObject? imgLoadingAds;
+
+    /// <summary>Seconds since the last tip change.</summary>
+    public float currentTime;
+
+    /// <summary>Progress counter; the bar shows it over <see cref="maxTimeLoad"/>.</summary>
+    public float currentTimeLoad;
+
+    public readonly float timeLoadOpenAds = 4f;
+
+    /// <summary>1 once the ad networks are ready: the bar then runs <see cref="speedLoad"/> times faster.</summary>
+    public float targetLoad;
+
+    public float maxTimeLoad = 30f;
+
+    public readonly float speedLoad = 50f;
+
+    /// <summary>The language choice opened on the first launch.</summary>
+    public PupSelectLanguage? Language;
+
+    /// <summary>Seconds between two tips.</summary>
+    public const float TipSeconds = 1.5f;
+
+    public void CancelLoadAd()
     {
-        if (progressBar is not null)
+        if (AdsController.Live is { } ads)
         {
-            progressBar.FillAmount = progress;
+            ads.loadOpenAd = false;
+        }
+
+        UIManager.Instance?.LoadingAds(false);
+    }
+
+    /// <summary>After the splash interstitial: the game, or first the language choice.</summary>
+    public void LoadGame()
+    {
+        var controller = GameController.Live;
+        if (controller?._player is { chooseLang: true })
+        {
+            controller.LoadGame();
+        }
+        else
+        {
+            Language?.SceneObject.SetActive(true);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (AdsController.Live is { } ads)
+        {
+            imgLoadingAds?.SetActive(ads.loadOpenAd);
+            if (ads.loadOpenAd)
+            {
+                CallLater(nameof(CancelLoadAd), timeLoadOpenAds);
+            }
+
+            ads.HideAdmodBanner();
+        }
+
+        if (imgFill is not null)
+        {
+            imgFill.FillAmount = 0f;
+        }
+
+        ShowTip();
+    }
+
+    protected override void OnUpdate()
+    {
+        var ads = AdsController.Live;
+        if (timerLoad)
+        {
+            if (imgFill is not null && imgFill.FillAmount < 1f)
+            {
+                imgFill.FillAmount = Math.Clamp(currentTimeLoad / maxTimeLoad, 0f, 1f);
+                if (ads is { admobAds: > 1 })
+                {
+                    targetLoad = 1f;
+                }
+            }
+            else
+            {
+                timerLoad = false;
+                imgFill?.Transform.Parent?.SceneObject.SetActive(false);
+                if (ads is not null)
+                {
+                    ads.ShowInterSplash(LoadGame);
+                }
+                else
+                {
+                    LoadGame();
+                }
+            }
+        }
+        else if (ads is { loadOpenAd: true } && ads.OpenAdsReady())
+        {
+            ads.loadOpenAd = false;
+            CancelCall(nameof(CancelLoadAd));
+            ads.ShowAdmobOpenAds();
+        }
+
+        if (currentTimeLoad < maxTimeLoad)
+        {
+            currentTimeLoad += Time.DeltaTime * (targetLoad >= 1f ? speedLoad : 1f);
+        }
+
+        currentTime += Time.DeltaTime;
+        if (currentTime >= TipSeconds)
+        {
+            currentTime = 0f;
+            if (lstTip.Count > 0)
+            {
+                currentTip = (currentTip + 1) % lstTip.Count;
+                ShowTip();
+            }
+        }
+    }
+
+    private void ShowTip()
+    {
+        if (txtTip is not null && currentTip >= 0 && currentTip < lstTip.Count)
+        {
+            LocalizedText.Attach(txtTip, lstTip[currentTip]);
         }
     }
 }
