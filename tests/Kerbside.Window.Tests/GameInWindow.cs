@@ -15,7 +15,6 @@ internal static class GameInWindow
         var session = new WindowSession(_ => { });
         var engine = session.Engine;
         GameSetup.Install(engine);
-        LanguageChoiceAccepter.Install(engine);
         engine.Scenes.LoadAsync(GameSetup.FirstScene);
         Simulate(session, () => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null, 60f, draw: false);
         Simulate(session, () => false, 1f, draw: false);
@@ -35,7 +34,6 @@ internal static class GameInWindow
         var session = new WindowSession(_ => { });
         var engine = session.Engine;
         GameSetup.Install(engine);
-        LanguageChoiceAccepter.Install(engine);
         if (player is not null)
         {
             var text = Convert.ToBase64String(Utility.ToByteArray(player));

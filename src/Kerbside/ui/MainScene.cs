@@ -56,6 +56,7 @@ public static class MainScene
         manager.Setting = Popup<pupSetting>(engine, popups.Transform, ShellLayouts.Setting);
         manager.Rate = Popup<pupRate>(engine, popups.Transform, ShellLayouts.Rate);
         manager.Claim = Popup<pupClaim>(engine, popups.Transform, SelfLaidOut<pupClaim>);
+        managerRect.SceneObject.AddComponent<BackKey>().quit = Popup<pupQuit>(engine, popups.Transform, QuitLayout.Build);
 
         // The loading screen is drawn over every other popup: it covers the HUD's start-up warm-up and
         // the screens it is put over while an advertisement loads.

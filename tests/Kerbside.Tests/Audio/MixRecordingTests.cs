@@ -117,7 +117,6 @@ public class MixRecordingTests
         float idleHz;
         using (var capture = AudioCapture.Start(engine, CommandLine.Parse(["--audio-out", path]))!)
         {
-            Kerbside.UI.LanguageChoiceAccepter.Install(engine);
             engine.Scenes.LoadAsync(GameSetup.FirstScene);
             host.RunUntil(() => GameController.Live is { gameLoaded: true } && AudioController.Instance is not null, 50 * 60, "the garage");
             var sounds = AudioController.Instance!;

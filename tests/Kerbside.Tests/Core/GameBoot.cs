@@ -13,24 +13,20 @@ internal sealed class GameBoot : IDisposable
 {
     public const float FrameTime = 0.01f;
 
-    /// <param name="answerLanguage">Keep the offered language when a first launch asks for one, as a returning player never sees the question.</param>
-    public GameBoot(Action<GameEngine>? beforeStart = null, bool resetKits = true, bool answerLanguage = true)
+    /// <param name="kits">The outside kits of this run; the desktop's own unless given.</param>
+    /// <param name="askLanguage">Let a first launch ask for the language, as the game does for a new player (tests skip the question unless they ask for it).</param>
+    public GameBoot(Action<GameEngine>? beforeStart = null, Func<GameEngine, PlatformKits>? kits = null, bool askLanguage = false)
     {
-        if (resetKits)
-        {
-            SocialKit.Reset();
-            AttributionKit.Reset();
-        }
-
+        Kerbside.UI.FirstLaunch.AsksLanguage = askLanguage;
         Utility.Saved += CountSave;
         Host = new HeadlessHost(FrameTime, setup: engine =>
         {
-            GameSetup.Install(engine);
-            if (answerLanguage)
+            if (kits is not null)
             {
-                Kerbside.UI.LanguageChoiceAccepter.Install(engine);
+                PlatformKits.Install(engine, kits(engine));
             }
 
+            GameSetup.Install(engine);
             if (!engine.Scenes.IsRegistered(SplashScene.MainSceneName))
             {
                 engine.Scenes.Register(SplashScene.MainSceneName, _ => new SceneObject("Main placeholder"));
@@ -80,6 +76,7 @@ internal sealed class GameBoot : IDisposable
     public void Dispose()
     {
         Utility.Saved -= CountSave;
+        Kerbside.UI.FirstLaunch.AsksLanguage = false;
         Host.Dispose();
     }
 

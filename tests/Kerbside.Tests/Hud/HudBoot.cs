@@ -25,11 +25,7 @@ internal sealed class HudBoot : IDisposable
     public HudBoot(int level = 3, Action<PlayerModel>? player = null)
     {
         Utility.Saved += CountSave;
-        Host = new HeadlessHost(FrameTime, setup: engine =>
-        {
-            GameSetup.Install(engine);
-            LanguageChoiceAccepter.Install(engine);
-        });
+        Host = new HeadlessHost(FrameTime, setup: GameSetup.Install);
         Engine.Scenes.LoadAsync(SplashScene.Name);
         Host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null, 6000, "the main scene");
         Host.StepSeconds(1f);

@@ -25,11 +25,7 @@ public class GarageToLevelTests
     [Fact]
     public void PlayThenTheFirstLevelLeavesTheGarageForThatLevelWhileLockedLevelsStayShut()
     {
-        using var host = new HeadlessHost(setup: engine =>
-        {
-            GameSetup.Install(engine);
-            LanguageChoiceAccepter.Install(engine);
-        });
+        using var host = new HeadlessHost(setup: GameSetup.Install);
         host.Engine.Scenes.LoadAsync(SplashScene.Name);
         host.RunUntil(() => UIManager.Instance is { MainMenu.IsActiveAndEnabled: true }, 6000, "the garage menu");
         host.StepSeconds(0.5f);

@@ -44,13 +44,16 @@ public static class LoadingLayout
         var bar = UiFactory.Image(fill, UiSprites.Get(UiSprites.Pill), UiPalette.Primary, ImageType.Filled);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
+        popup.progressTrack = track.SceneObject;
         if (startUp)
         {
             popup.imgFill = bar;
         }
         else
         {
+            // Level loads and advertisement waits have no progress to show: the wheel turns instead.
             track.SceneObject.SetActive(false);
+            popup.busyIndicator = wheel.Transform;
         }
 
         PopupLayout.Label("Progress", root.Transform, string.Empty, new Vector2(900f, 60f), new Vector2(0f, -300f), 36f, UiPalette.TextMuted).Fitted(22f).Localize("loading.loading");

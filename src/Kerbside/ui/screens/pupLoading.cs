@@ -8,7 +8,8 @@ namespace Kerbside.UI;
 /// The loading screen. The start-up copy (<see cref="timerLoad"/> set) fills its bar over 30 s, fifty
 /// times faster once the ad networks are ready, then shows the splash interstitial and starts the game
 /// or, on the first launch, the language choice. The main scene's copy covers level loads and the wait
-/// for an app-open advertisement, which it gives up after <see cref="timeLoadOpenAds"/> seconds.
+/// for an app-open advertisement, which it gives up after <see cref="timeLoadOpenAds"/> seconds; nothing
+/// measures those waits, so it shows a turning busy sign instead of a bar.
 /// </summary>
 public class pupLoading : PopupBase
 {
@@ -45,8 +46,17 @@ public class pupLoading : PopupBase
     /// <summary>The language choice opened on the first launch.</summary>
     public PupSelectLanguage? Language;
 
+    /// <summary>The bar's track: shown only by the copy that runs the start-up bar.</summary>
+    public SceneObject? progressTrack;
+
+    /// <summary>Turns while the screen is up with no bar to fill.</summary>
+    public Transform? busyIndicator;
+
     /// <summary>Seconds between two tips.</summary>
     public const float TipSeconds = 1.5f;
+
+    /// <summary>Turns of the busy sign per second.</summary>
+    public const float BusyTurnsPerSecond = 0.8f;
 
     public void CancelLoadAd()
     {
@@ -62,7 +72,7 @@ public class pupLoading : PopupBase
     public void LoadGame()
     {
         var controller = GameController.Live;
-        if (controller?._player is { chooseLang: true })
+        if (controller?._player is { chooseLang: true } || (controller is not null && !FirstLaunch.AsksLanguage))
         {
             controller.LoadGame();
         }
@@ -91,6 +101,7 @@ public class pupLoading : PopupBase
             imgFill.FillAmount = 0f;
         }
 
+        progressTrack?.SetActive(timerLoad && imgFill is not null);
         ShowTip();
     }
 
@@ -126,6 +137,12 @@ public class pupLoading : PopupBase
             ads.loadOpenAd = false;
             CancelCall(nameof(CancelLoadAd));
             ads.ShowAdmobOpenAds();
+        }
+
+        if (!timerLoad && busyIndicator is not null)
+        {
+            var angles = busyIndicator.LocalEulerAngles;
+            busyIndicator.LocalEulerAngles = angles with { Z = angles.Z - (360f * BusyTurnsPerSecond * Time.UnscaledDeltaTime) };
         }
 
         if (currentTimeLoad < maxTimeLoad)
