@@ -2,11 +2,14 @@ using System.Runtime.InteropServices;
 
 namespace Kerbside.Engine.Raylib.Rendering;
 
-/// <summary>The one GL call the library does not wrap: clearing depth alone (for depth-only cameras).</summary>
+/// <summary>The GL calls the library does not wrap: clearing depth alone (for depth-only cameras) and the depth comparison.</summary>
 internal static partial class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
-    private static readonly unsafe delegate* unmanaged<uint, void> Clear = Resolve();
+    private const uint Less = 0x0201;
+    private const uint LessOrEqual = 0x0203;
+    private static readonly unsafe delegate* unmanaged<uint, void> Clear = Resolve("glClear");
+    private static readonly unsafe delegate* unmanaged<uint, void> DepthFunc = Resolve("glDepthFunc");
 
     public static unsafe void ClearDepth()
     {
@@ -17,12 +20,19 @@ internal static partial class GlNative
         }
     }
 
-    private static unsafe delegate* unmanaged<uint, void> Resolve()
+    /// <summary>Switches the depth test between "nearer only" and the library's usual "nearer or equal".</summary>
+    public static unsafe void DepthTestLess(bool strict)
+    {
+        if (DepthFunc != null)
+            DepthFunc(strict ? Less : LessOrEqual);
+    }
+
+    private static unsafe delegate* unmanaged<uint, void> Resolve(string function)
     {
         foreach (var name in (string[])["libGL.so.1", "libGL.so", "opengl32.dll"])
         {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glClear", out var clear))
-                return (delegate* unmanaged<uint, void>)clear;
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var address))
+                return (delegate* unmanaged<uint, void>)address;
         }
         return null;
     }
