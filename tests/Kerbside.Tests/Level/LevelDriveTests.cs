@@ -112,7 +112,7 @@ public class LevelDriveTests
     [Fact]
     public void The_canonical_drive_ends_in_the_committed_state()
     {
-        const string golden = "153C5385997D8A68";
+        const string golden = "F6049B46F80F9E0E";
         using var rig = new LevelRig(4, realCar: true);
         StartLikeTheGame(rig);
         var pilot = new Autopilot(rig, Routes[4]);
