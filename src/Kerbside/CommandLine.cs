@@ -14,7 +14,12 @@ public sealed record CommandLine
           --size WxH          window size (default 1280x720)
           --no-audio          do not open a sound device
           --level N           start straight in level N (1-49) with the saved car
+          --autopilot         the autopilot drives the level chosen with --level
           --testlot           drive a test car on the practice lot instead of the game
+          --remote-config ADDRESS|PATH
+                              read the remote configuration from an http(s) address or a file
+          report [--out DIR]  write the level funnel from the analytics store and print it
+          --audio-out FILE    write what the mixer plays to FILE (WAV); --audio-last S keeps the last S seconds
           --help              this text
         """;
 
@@ -35,6 +40,15 @@ public sealed record CommandLine
     public bool Help { get; init; }
 
     public bool TestLot { get; init; }
+
+    /// <summary>Where the remote configuration comes from; null for the environment's or the shipped document.</summary>
+    public Platform.Remote.RemoteConfigSource? RemoteConfig { get; init; }
+
+    public bool Autopilot { get; init; }
+
+    public string? AudioOutPath { get; init; }
+
+    public double? AudioLastSeconds { get; init; }
 
     /// <summary>Parses the options; throws <see cref="FormatException"/> naming the bad one.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -58,11 +72,15 @@ public sealed record CommandLine
                 "--headless" => result with { Headless = true },
                 "--no-audio" => result with { NoAudio = true },
                 "--testlot" => result with { TestLot = true },
+                "--autopilot" => result with { Autopilot = true },
                 "--help" or "-h" => result with { Help = true },
                 "--frames" => result with { Frames = PositiveInt(arg, Value()) },
                 "--level" => result with { Level = LevelNumber(arg, Value()) },
                 "--screenshot" => result with { ScreenshotPath = NonEmpty(arg, Value()) },
                 "--size" => WithSize(result, arg, Value()),
+                "--remote-config" => result with { RemoteConfig = Platform.Remote.RemoteConfigSource.Parse(Value()) },
+                "--audio-out" => result with { AudioOutPath = NonEmpty(arg, Value()) },
+                "--audio-last" => result with { AudioLastSeconds = Seconds(arg, Value()) },
                 _ => throw new FormatException($"unknown option '{arg}'"),
             };
         }
@@ -72,8 +90,23 @@ public sealed record CommandLine
             throw new FormatException("--screenshot needs a window: drop --headless");
         }
 
+        if (result.Autopilot && result.Level is null)
+        {
+            throw new FormatException("--autopilot needs --level N to say which level to drive");
+        }
+
+        if (result.AudioLastSeconds is not null && result.AudioOutPath is null)
+        {
+            throw new FormatException("--audio-last needs --audio-out FILE");
+        }
+
         return result;
     }
+
+    private static double Seconds(string option, string text) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 3600
+            ? s
+            : throw new FormatException($"option {option} takes seconds between 0 and 3600, not '{text}'");
 
     private static int PositiveInt(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

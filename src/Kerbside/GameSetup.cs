@@ -8,6 +8,7 @@ public static class GameSetup
 
     public static void Install(GameEngine engine)
     {
+        Platform.Localization.Install(engine);
         Core.CoreContent.Register(engine);
         Content.Sounds.SoundContent.Register(engine);
         UI.UiContent.Register(engine);

@@ -8,6 +8,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "report")
+        {
+            return Services.Report.ReportCommand.Run(args[1..], Console.Out, Console.Error);
+        }
+
+        if (args.Length > 0 && args[0] == DifficultyCommand.Name)
+        {
+            return DifficultyCommand.Run(args[1..]);
+        }
+
         CommandLine options;
         try
         {
@@ -26,6 +36,21 @@ public static class Program
             return 0;
         }
 
+        if (options.AudioOutPath is { } audioOut && AudioCapture.Problem(audioOut) is { } problem)
+        {
+            Console.Error.WriteLine($"kerbside: {problem}");
+            return 2;
+        }
+
+        // Two games on one player folder would overwrite each other's progress.
+        var folders = Kerbside.Engine.Storage.UserFolders.FromEnvironment();
+        using var instance = Kerbside.Engine.Storage.InstanceLock.TryAcquire(folders.Config, Console.Error.WriteLine);
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"kerbside: the game is already running for this player ({folders.Config}); close it first");
+            return 5;
+        }
+
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);
@@ -42,10 +67,17 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
         try
         {
+            InstallKits(engine, options);
+            using var capture = AudioCapture.Start(engine, options);
             GameSetup.Start(engine);
             if (options.Level is int level)
             {
                 Level.LevelShortcut.Install(engine, level);
+            }
+
+            if (options.Autopilot)
+            {
+                return AutopilotCommand.RunHeadless(engine, options.Frames);
             }
 
             var frames = options.Frames ?? 600;
@@ -63,12 +95,22 @@ public static class Program
         }
     }
 
+    // The option wins over the environment.
+    private static void InstallKits(GameEngine engine, CommandLine options)
+    {
+        if (options.RemoteConfig is { } source)
+        {
+            Platform.PlatformKits.Install(engine, Platform.PlatformKits.Desktop(engine, source));
+        }
+    }
+
     // The desktop window. Until the game's own first scene is registered, it shows the practice lot.
     private static int RunWindow(CommandLine options)
     {
         var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
         try
         {
+            using var capture = AudioCapture.Start(engine, options);
             using var window = DesktopWindow.Open(engine, new WindowOptions
             {
                 Width = options.Width,
@@ -78,6 +120,7 @@ public static class Program
                 Audio = !options.NoAudio,
             });
             // Until the game can reach its main scene, the window shows the practice lot.
+            InstallKits(engine, options);
             GameSetup.Install(engine);
             if (options.TestLot || !engine.Scenes.IsRegistered(Core.SplashScene.MainSceneName))
             {
@@ -90,6 +133,11 @@ public static class Program
                 if (options.Level is int level)
                 {
                     Level.LevelShortcut.Install(engine, level);
+                }
+
+                if (options.Autopilot)
+                {
+                    Autopilot.AutopilotDriver.Install(engine);
                 }
             }
 

@@ -16,6 +16,18 @@ internal struct FrameLighting
     public float ShadowSoftness;
 }
 
+/// <summary>The sky behind the scene, in GL space: gradient, sun and cloud cover.</summary>
+internal struct SkyLook
+{
+    public Vector3 Top;
+    public Vector3 Horizon;
+    public Vector3 Ground;
+    /// <summary>Towards the sun.</summary>
+    public Vector3 SunDirection;
+    public Vector3 SunColor;
+    public float CloudCover;
+}
+
 /// <summary>How one draw call's surface looks.</summary>
 internal struct Surface
 {
@@ -46,8 +58,8 @@ internal sealed unsafe class LitPipeline : IDisposable
     private Material _litMaterial;
     private Material _depthMaterial;
     private readonly int _lightDirection, _lightColor, _ambient, _fogColor, _fogDensity, _viewPosition,
-        _lightViewProjection, _shadowTexel, _shadowStrength, _unlit, _receiveShadows, _emission, _uvRect;
-    private readonly int _skyInverse, _skyScreen, _skyTop, _skyHorizon, _skyGround;
+        _lightViewProjection, _shadowTexel, _shadowNormalOffset, _shadowStrength, _unlit, _receiveShadows, _emission, _uvRect;
+    private readonly int _skyInverse, _skyScreen, _skyTop, _skyHorizon, _skyGround, _skySun, _skySunColor, _skyClouds;
     private readonly Texture2D _white;
     private int _sentUnlit = -1, _sentReceive = -1;
     private Vector3 _sentEmission = new(-1);
@@ -66,6 +78,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         _viewPosition = RL.GetShaderLocation(_lit, "viewPosition");
         _lightViewProjection = RL.GetShaderLocation(_lit, "lightViewProjection");
         _shadowTexel = RL.GetShaderLocation(_lit, "shadowTexel");
+        _shadowNormalOffset = RL.GetShaderLocation(_lit, "shadowNormalOffset");
         _shadowStrength = RL.GetShaderLocation(_lit, "shadowStrength");
         _unlit = RL.GetShaderLocation(_lit, "unlit");
         _receiveShadows = RL.GetShaderLocation(_lit, "receiveShadows");
@@ -78,6 +91,9 @@ internal sealed unsafe class LitPipeline : IDisposable
         _skyTop = RL.GetShaderLocation(_sky, "skyTop");
         _skyHorizon = RL.GetShaderLocation(_sky, "skyHorizon");
         _skyGround = RL.GetShaderLocation(_sky, "groundColor");
+        _skySun = RL.GetShaderLocation(_sky, "sunDirection");
+        _skySunColor = RL.GetShaderLocation(_sky, "sunColor");
+        _skyClouds = RL.GetShaderLocation(_sky, "cloudCover");
 
         var white = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = RL.LoadTextureFromImage(white);
@@ -106,6 +122,8 @@ internal sealed unsafe class LitPipeline : IDisposable
         // Softer edges widen the filter a little; much wider and its grid shows as steps.
         SetFloat(_shadowTexel, useShadow ? (1f + 0.4f * Math.Clamp(lighting.ShadowSoftness, 0f, 1f)) / shadowMap!.Size : 0f);
         SetFloat(_shadowStrength, Math.Clamp(lighting.ShadowStrength, 0f, 1f));
+        // About one and a half texels of the map, in metres.
+        SetFloat(_shadowNormalOffset, useShadow ? 1.5f * shadowMap!.TexelMetres : 0f);
         _litMaterial.Maps[1].Texture = useShadow ? shadowMap!.DepthTexture : _white;
         _sentUnlit = _sentReceive = -1;
         _sentEmission = new Vector3(-1);
@@ -147,8 +165,17 @@ internal sealed unsafe class LitPipeline : IDisposable
         mesh.Draw(_depthMaterial, GlSpace.ToLibrary(GlSpace.Transform(engineTransform)));
 
     /// <summary>Fills the screen with the sky as seen through a GL-space view-projection.</summary>
-    public void DrawSky(in Matrix4x4 viewProjection, int width, int height, Vector3 top, Vector3 horizon, Vector3 ground)
+    public void DrawSky(in Matrix4x4 viewProjection, int width, int height, in SkyLook look)
     {
+        var top = look.Top;
+        var horizon = look.Horizon;
+        var ground = look.Ground;
+        var sun = Vector3.Normalize(look.SunDirection);
+        var sunColor = look.SunColor;
+        var clouds = Math.Clamp(look.CloudCover, 0f, 1f);
+        RL.SetShaderValue(_sky, _skySun, &sun, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_sky, _skySunColor, &sunColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_sky, _skyClouds, &clouds, ShaderUniformDataType.Float);
         Matrix4x4.Invert(viewProjection, out var inverse);
         RL.SetShaderValueMatrix(_sky, _skyInverse, GlSpace.ToLibrary(inverse));
         var screen = new Vector2(width, height);

@@ -270,7 +270,7 @@ internal sealed class SceneRenderer : IDisposable
         GlNative.DepthTestLess(false);
 
         if (camera.Clear == CameraClear.Sky)
-            DrawSkyBehind(settings, viewProjection, projection, view, width, height);
+            DrawSkyBehind(settings, lighting, viewProjection, projection, view, width, height);
 
         DrawSprites(frustum);
 
@@ -292,12 +292,21 @@ internal sealed class SceneRenderer : IDisposable
 
     // Screen-space drawing sits at the far end of the depth range, so with the depth test on and
     // depth writes off the sky only shades the pixels no geometry covered.
-    private void DrawSkyBehind(RenderSettings settings, in Matrix4x4 viewProjection, in Matrix4x4 projection, in Matrix4x4 view, int width, int height)
+    private void DrawSkyBehind(RenderSettings settings, in FrameLighting lighting, in Matrix4x4 viewProjection, in Matrix4x4 projection, in Matrix4x4 view, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         ResetScreenMatrices(width, height);
         Rlgl.DisableDepthMask();
-        _pipeline.DrawSky(viewProjection, width, height, ToVector3(settings.SkyTop), ToVector3(settings.SkyHorizon), ToVector3(settings.FogColor));
+        var sky = new SkyLook
+        {
+            Top = ToVector3(settings.SkyTop),
+            Horizon = ToVector3(settings.SkyHorizon),
+            Ground = ToVector3(settings.FogColor),
+            SunDirection = -lighting.LightDirection,
+            SunColor = lighting.LightColor,
+            CloudCover = settings.CloudCover,
+        };
+        _pipeline.DrawSky(viewProjection, width, height, sky);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(GlSpace.ToLibrary(projection));

@@ -14,6 +14,7 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 lightViewProjection;
         uniform vec4 uvRect;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -26,7 +27,9 @@ internal static class ShaderSources
             fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragLightSpace = lightViewProjection * world;
+            // Looking the shadow up a little off the surface keeps a surface from shadowing itself
+            // (acne) without the large depth bias that lifts shadows off their casters.
+            fragLightSpace = lightViewProjection * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,7 +42,7 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragLightSpace;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -54,23 +57,21 @@ internal static class ShaderSources
         uniform vec3 emission;
         out vec4 finalColor;
 
-        // Percentage-closer filter with bilinear weights: four lookups on a grid of the filter's
-        // width, blended by where the point falls between them, so shadow edges fade smoothly.
+        // Four filtered comparisons on a diagonal grid: each already blends its four nearest texels,
+        // so a shadow edge is a smooth ramp about three texels wide, with no steps.
         float lightVisibility(vec3 normal)
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0)
                 return 1.0;
             float facing = max(dot(normal, -lightDirection), 0.0);
-            float depth = p.z - max(0.004 * (1.0 - facing), 0.0012);
-            vec2 grid = p.xy / shadowTexel - 0.5;
-            vec2 weight = fract(grid);
-            vec2 corner = (floor(grid) + 0.5) * shadowTexel;
-            float a = step(depth, texture(shadowMap, corner).r);
-            float b = step(depth, texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r);
-            float c = step(depth, texture(shadowMap, corner + vec2(0.0, shadowTexel)).r);
-            float d = step(depth, texture(shadowMap, corner + vec2(shadowTexel)).r);
-            return mix(mix(a, b, weight.x), mix(c, d, weight.x), weight.y);
+            float depth = p.z - mix(0.0016, 0.0004, facing);
+            float o = shadowTexel * 0.8;
+            float sum = texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
+                      + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
+                      + texture(shadowMap, vec3(p.xy + vec2(-o, o), depth))
+                      + texture(shadowMap, vec3(p.xy + vec2(o, o), depth));
+            return sum * 0.25;
         }
 
         void main()
@@ -84,7 +85,9 @@ internal static class ShaderSources
                     normal = -normal;
                 float diffuse = max(dot(normal, -lightDirection), 0.0);
                 float visible = diffuse > 0.0 && receiveShadows == 1 ? lightVisibility(normal) : 1.0;
-                color *= ambientColor + lightColor * diffuse * mix(1.0 - shadowStrength, 1.0, visible);
+                // Sky light from above, a little less bounced up from the ground.
+                float skyLight = 0.82 + 0.18 * normal.y;
+                color *= ambientColor * skyLight + lightColor * diffuse * mix(1.0 - shadowStrength, 1.0, visible);
             }
             color += emission;
             float distance = length(viewPosition - fragPosition);
@@ -114,7 +117,8 @@ internal static class ShaderSources
         """;
 
     // Drawn as one screen-filling rectangle behind the scene: each pixel's view ray picks a colour
-    // between the horizon and the zenith; below the horizon it fades into the fog colour.
+    // between the horizon and the zenith, brightened round the sun, with soft clouds on a far layer;
+    // below the horizon it fades into the fog colour.
     public const string SkyFragment = """
         #version 330
         uniform mat4 inverseViewProjection;
@@ -122,16 +126,45 @@ internal static class ShaderSources
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 groundColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float cloudCover;
         out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x),
+                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
         void main()
         {
             vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
             vec4 nearPoint = inverseViewProjection * vec4(ndc, -1.0, 1.0);
             vec4 farPoint = inverseViewProjection * vec4(ndc, 1.0, 1.0);
             vec3 ray = normalize(farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w);
-            vec3 color = ray.y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(ray.y, 0.55))
-                : mix(skyHorizon, groundColor, clamp(-ray.y * 6.0, 0.0, 1.0));
+            if (ray.y < 0.0)
+            {
+                finalColor = vec4(mix(skyHorizon, groundColor, clamp(-ray.y * 6.0, 0.0, 1.0)), 1.0);
+                return;
+            }
+            vec3 color = mix(skyHorizon, skyTop, pow(ray.y, 0.55));
+            float toSun = max(dot(ray, sunDirection), 0.0);
+            color += sunColor * (0.22 * pow(toSun, 6.0) + 0.35 * pow(toSun, 64.0) + 0.8 * smoothstep(0.9993, 0.9996, toSun));
+            // Clouds: noise on a flat layer far overhead, thinning out towards the horizon.
+            vec2 layer = ray.xz / (ray.y + 0.15) * 1.6;
+            float n = 0.62 * noise(layer) + 0.38 * noise(layer * 2.7 + vec2(3.1, 7.7));
+            float cloud = smoothstep(1.0 - cloudCover, 1.25 - cloudCover, n) * smoothstep(0.02, 0.25, ray.y);
+            vec3 cloudColor = mix(skyHorizon, vec3(1.0), 0.75) + sunColor * 0.12 * pow(toSun, 4.0);
+            color = mix(color, cloudColor, cloud * 0.85);
             finalColor = vec4(color, 1.0);
         }
         """;

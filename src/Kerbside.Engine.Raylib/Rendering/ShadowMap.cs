@@ -27,6 +27,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(_framebuffer, DepthTexture.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsValid = Rlgl.FramebufferComplete(_framebuffer);
         Rlgl.DisableFramebuffer();
+        IsValid &= GlNative.UseDepthComparison(DepthTexture.Id);
     }
 
     public int Size { get; }
@@ -43,6 +44,7 @@ internal sealed class ShadowMap : IDisposable
         var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
         // Snap the focus to the texel grid in light space.
         var texel = 2 * halfExtent / Size;
+        TexelMetres = texel;
         var local = Vector3.Transform(focus, view);
         local.X = MathF.Floor(local.X / texel) * texel;
         local.Y = MathF.Floor(local.Y / texel) * texel;
@@ -51,6 +53,9 @@ internal sealed class ShadowMap : IDisposable
         LightProjection = GlSpace.Orthographic(halfExtent, halfExtent, 0.1f, depthRange);
         ViewProjection = LightView * LightProjection;
     }
+
+    /// <summary>Metres one texel of the map covers, as last aimed.</summary>
+    public float TexelMetres { get; private set; }
 
     public Matrix4x4 LightView { get; private set; }
     public Matrix4x4 LightProjection { get; private set; }

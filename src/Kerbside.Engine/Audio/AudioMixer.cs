@@ -68,6 +68,20 @@ public sealed class AudioMixer
     public int Read(Span<float> interleavedStereo)
     {
         sinceLastRead = 0f;
+        return Mix(interleavedStereo);
+    }
+
+    /// <summary>
+    /// Keeps a copy of every block the mixer hands out. With no reader keeping time (a headless run), the
+    /// engine's frames then mix the sound for it instead of only moving the playheads on.
+    /// </summary>
+    public MixRecorder? Recorder { get; set; }
+
+    private readonly float[] recordBlock = new float[RecordBlockFrames * Channels];
+    private const int RecordBlockFrames = 1024;
+
+    private int Mix(Span<float> interleavedStereo)
+    {
         int frames = interleavedStereo.Length / Channels;
         Span<float> output = interleavedStereo[..(frames * Channels)];
         output.Clear();
@@ -83,6 +97,10 @@ public sealed class AudioMixer
         for (int i = 0; i < sources.Count; i++)
         {
             AudioSource source = sources[i];
+            if (source.TailFrames > 0)
+            {
+                VoiceRenderer.MixTail(source, output, frames, source.Pitch * source.DopplerFactor * source.TailClip!.SampleRate / OutputRate);
+            }
             if (!source.IsPlaying || source.Clip is null)
             {
                 continue;
@@ -97,6 +115,7 @@ public sealed class AudioMixer
         }
 
         SoftClip(output);
+        Recorder?.Write(output);
         return frames;
     }
 
@@ -133,7 +152,17 @@ public sealed class AudioMixer
             idleFrameRemainder += unscaledDeltaTime * OutputRate;
             int frames = (int)idleFrameRemainder;
             idleFrameRemainder -= frames;
-            Advance(frames);
+            if (Recorder is null)
+            {
+                Advance(frames);
+                return;
+            }
+            while (frames > 0)
+            {
+                int block = Math.Min(frames, RecordBlockFrames);
+                Mix(recordBlock.AsSpan(0, block * Channels));
+                frames -= block;
+            }
         }
     }
 
@@ -147,6 +176,8 @@ public sealed class AudioMixer
         for (int i = 0; i < sources.Count; i++)
         {
             AudioSource source = sources[i];
+            source.TailFrames = 0;
+            source.TailClip = null;
             if (!source.IsPlaying || source.Clip is null)
             {
                 continue;

@@ -29,6 +29,17 @@ public sealed class AudioSource : Component
     internal float CurrentLeftGain;
     internal float CurrentRightGain;
     internal bool HasRenderedGain;
+    // Clip frames per output frame at the end of the last block, so pitch changes glide across a block.
+    internal double RenderedStep;
+
+    // The last moments of a sound that was cut off (stopped, paused or replaced), which the mixer fades
+    // out over a few milliseconds so the cut does not click.
+    internal AudioClip? TailClip;
+    internal double TailPlayhead;
+    internal bool TailLoop;
+    internal float TailLeftGain;
+    internal float TailRightGain;
+    internal int TailFrames;
 
     // Motion, measured by the mixer each frame for the doppler shift.
     internal Vector3 LastPosition;
@@ -130,6 +141,7 @@ public sealed class AudioSource : Component
             Stop();
             return;
         }
+        CutOff();
         PlayheadFrames = 0;
         Playing = true;
         Paused = false;
@@ -138,6 +150,12 @@ public sealed class AudioSource : Component
 
     /// <summary>Stops and rewinds.</summary>
     public void Stop()
+    {
+        CutOff();
+        Rewind();
+    }
+
+    private void Rewind()
     {
         Playing = false;
         Paused = false;
@@ -149,6 +167,7 @@ public sealed class AudioSource : Component
     {
         if (Playing)
         {
+            CutOff();
             Paused = true;
         }
     }
@@ -194,7 +213,21 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Called when a non-looping clip plays out.</summary>
-    internal void Finish() => Stop();
+    internal void Finish() => Rewind();
+
+    // Keeps where a sounding clip was cut off, for the mixer's fade-out.
+    private void CutOff()
+    {
+        if (Playing && !Paused && HasRenderedGain && clip is { IsLoaded: true })
+        {
+            TailClip = clip;
+            TailPlayhead = PlayheadFrames;
+            TailLoop = Loop;
+            TailLeftGain = CurrentLeftGain;
+            TailRightGain = CurrentRightGain;
+            TailFrames = VoiceRenderer.RampFrames;
+        }
+    }
 
     private void Register()
     {

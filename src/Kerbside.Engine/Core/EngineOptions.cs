@@ -11,6 +11,9 @@ public sealed class EngineOptions
     /// <summary>Keep preferences in memory only (no file).</summary>
     public bool InMemoryPreferences { get; init; }
 
+    /// <summary>Write player files at once on the calling thread instead of on the writer thread.</summary>
+    public bool WriteFilesInline { get; init; }
+
     /// <summary>Start time of a manual wall clock; null follows the system clock.</summary>
     public DateTime? ManualClockStartUtc { get; init; }
 

@@ -90,7 +90,7 @@ public sealed partial class GameEngine
                         break;
                 }
             }
-            catch (Exception e) when (e is not OutOfMemoryException && Options.ErrorPolicy == ComponentErrorPolicy.LogAndContinue)
+            catch (Exception e) when (e is not OutOfMemoryException && SurvivesCallbackErrors)
             {
                 ReportComponentError(component, e);
             }

@@ -309,7 +309,7 @@ public sealed partial class GameEngine
         {
             callback(component);
         }
-        catch (Exception e) when (e is not OutOfMemoryException && Options.ErrorPolicy == ComponentErrorPolicy.LogAndContinue)
+        catch (Exception e) when (e is not OutOfMemoryException && SurvivesCallbackErrors)
         {
             ReportComponentError(component, e);
         }

@@ -31,7 +31,8 @@ public sealed partial class GameEngine : IDisposable
         current = this;
         Scenes = new SceneManager(this);
         Assets = new AssetRegistry(this);
-        Preferences = Options.InMemoryPreferences ? new PreferencesStore() : new PreferencesStore(PreferencesStore.DefaultPath(Folders), Log);
+        Writes = Options.WriteFilesInline ? FileWriteQueue.Inline() : FileWriteQueue.Background();
+        Preferences = Options.InMemoryPreferences ? new PreferencesStore() : OpenPreferences();
         Physics = new PhysicsWorld(this);
         Audio = new AudioMixer(this);
         Tweens = new TweenRunner(this);
@@ -63,6 +64,9 @@ public sealed partial class GameEngine : IDisposable
 
     public PreferencesStore Preferences { get; }
 
+    /// <summary>Writes player files in order, off the main thread; waited for when the engine is disposed.</summary>
+    public FileWriteQueue Writes { get; }
+
     public EngineLog Log { get; }
 
     public PhysicsWorld Physics { get; }
@@ -75,7 +79,7 @@ public sealed partial class GameEngine : IDisposable
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Exceptions thrown by components and logged (with the log-and-continue policy).</summary>
+    /// <summary>Exceptions thrown by components and logged (with the log-and-continue policy), and other errors reported with <see cref="ReportError"/>.</summary>
     public int ComponentErrorCount { get; private set; }
 
     internal RoutineScheduler Routines { get; }
@@ -87,6 +91,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>Raised after the frame's per-frame work, before drawing; hosts hook diagnostics here.</summary>
     public event Action? FrameEnded;
+
+    /// <summary>Raised first thing in <see cref="Dispose"/>, while everything still works: the last chance to flush.</summary>
+    public event Action? Disposing;
 
     public void Quit() => QuitRequested = true;
 
@@ -176,11 +183,22 @@ public sealed partial class GameEngine : IDisposable
         return null;
     }
 
+    /// <summary>Logs an error the game survives but must not hide: it counts towards a failing exit code.</summary>
+    public void ReportError(string line)
+    {
+        ComponentErrorCount++;
+        Log.Error(line);
+    }
+
     public void Dispose()
     {
+        Disposing?.Invoke();
+        Disposing = null;
         Scenes.UnloadEverything();
         ProcessDestroyQueue();
         Physics.Dispose();
+        // The last save must be on disk before the game is gone.
+        Writes.Dispose();
         Log.Dispose();
         if (current == this)
         {
@@ -188,15 +206,34 @@ public sealed partial class GameEngine : IDisposable
         }
     }
 
-    internal void ReportComponentError(Component component, Exception error)
+    /// <summary>
+    /// Whether a failing callback is caught, logged and survived (the game) rather than left to surface
+    /// where it happened (tests). Catch sites use it as their filter, so a surfacing error keeps its stack.
+    /// </summary>
+    internal bool SurvivesCallbackErrors => Options.ErrorPolicy == ComponentErrorPolicy.LogAndContinue;
+
+    internal void ReportComponentError(Component component, Exception error) => ReportCallbackError(component.ToString(), error);
+
+    /// <summary>
+    /// The one error policy of every callback the engine makes (lifecycle, routines, delayed calls,
+    /// contacts, triggers, tweens, pointer handlers): thrown on in tests, logged once with its place in the game.
+    /// </summary>
+    internal void ReportCallbackError(string place, Exception error)
     {
-        if (Options.ErrorPolicy == ComponentErrorPolicy.Throw)
+        if (!SurvivesCallbackErrors)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(error).Throw();
         }
 
         ComponentErrorCount++;
-        Log.Error($"exception: {error.GetType().Name} in {component}: {error.Message}\n{error.StackTrace}");
+        Log.Error($"exception: {error.GetType().Name} in {place}: {error.Message}\n{error.StackTrace}");
+    }
+
+    private PreferencesStore OpenPreferences()
+    {
+        var path = PreferencesStore.DefaultPath(Folders);
+        var aside = new AsideFolder(PreferencesStore.DefaultAsidePath(path), () => Clock.UtcNow);
+        return new PreferencesStore(path, Log, Writes, aside);
     }
 
     private static T? FindMatching<T>(SceneObject obj, Func<T, bool> match)

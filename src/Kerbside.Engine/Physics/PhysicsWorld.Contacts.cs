@@ -234,14 +234,22 @@ public sealed partial class PhysicsWorld
                         break;
                 }
             }
-            catch (Exception error)
+            catch (Exception error) when (error is not OutOfMemoryException && engine.SurvivesCallbackErrors)
             {
-                engine.Log.Error($"[Physics] {component} failed in its {kind} callback: {error}");
+                engine.ReportCallbackError($"{component}'s {HookName(kind)}", error);
             }
         }
 
         listeners.Clear();
     }
+
+    private static string HookName(ContactEvent kind) => kind switch
+    {
+        ContactEvent.Begin => nameof(Component.OnContactBegin),
+        ContactEvent.End => nameof(Component.OnContactEnd),
+        ContactEvent.TriggerEnter => nameof(Component.OnTriggerEnter),
+        _ => nameof(Component.OnTriggerExit),
+    };
 
     private static Vector3 PointVelocity(Collider collider, Vector3 point)
     {

@@ -24,6 +24,9 @@ public sealed partial class RigidBody : Component
     private float drag;
     private float angularDrag = 0.05f;
 
+    // Properties already warned about for an out-of-range value, one bit each.
+    private int warned;
+
     internal JBody? Body;
 
     internal readonly List<Collider> Colliders = new();
@@ -86,14 +89,14 @@ public sealed partial class RigidBody : Component
     public float Drag
     {
         get => drag;
-        set => drag = MathF.Max(0f, value);
+        set => drag = ClampedValue.AtLeast(this, nameof(Drag), value, 0f, ref warned, 0);
     }
 
     /// <summary>Angular drag per second.</summary>
     public float AngularDrag
     {
         get => angularDrag;
-        set => angularDrag = MathF.Max(0f, value);
+        set => angularDrag = ClampedValue.AtLeast(this, nameof(AngularDrag), value, 0f, ref warned, 1);
     }
 
     /// <summary>

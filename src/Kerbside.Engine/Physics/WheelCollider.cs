@@ -16,6 +16,9 @@ public sealed class WheelCollider : Component
     private Vector3 center;
     private bool sprungMassSet;
 
+    // Properties already warned about for an out-of-range value, one bit each.
+    private int warned;
+
     internal RigidBody? Owner;
 
     internal Collider? GroundCollider;
@@ -33,19 +36,22 @@ public sealed class WheelCollider : Component
     public float Radius
     {
         get => Solver.Radius;
-        set => Solver.Radius = MathF.Max(value, 1e-3f);
+        set => Solver.Radius = ClampedValue.AtLeast(this, nameof(Radius), value, 1e-3f, ref warned, 0);
     }
 
     public float SuspensionDistance
     {
         get => Solver.SuspensionDistance;
-        set => Solver.SuspensionDistance = MathF.Max(value, 0f);
+        set => Solver.SuspensionDistance = ClampedValue.AtLeast(this, nameof(SuspensionDistance), value, 0f, ref warned, 1);
     }
 
     public JointSpring SuspensionSpring
     {
         get => Solver.Spring;
-        set => Solver.Spring = value;
+        set => Solver.Spring = new JointSpring(
+            ClampedValue.AtLeast(this, "SuspensionSpring.Spring", value.Spring, 0f, ref warned, 2),
+            ClampedValue.AtLeast(this, "SuspensionSpring.Damper", value.Damper, 0f, ref warned, 3),
+            ClampedValue.Within(this, "SuspensionSpring.TargetPosition", value.TargetPosition, 0f, 1f, ref warned, 4));
     }
 
     /// <summary>Share of the car's mass this wheel carries; worked out from the wheel layout unless set.</summary>
@@ -54,7 +60,7 @@ public sealed class WheelCollider : Component
         get => Solver.SprungMass;
         set
         {
-            Solver.SprungMass = MathF.Max(value, 0f);
+            Solver.SprungMass = ClampedValue.AtLeast(this, nameof(SprungMass), value, 0f, ref warned, 5);
             sprungMassSet = true;
         }
     }
@@ -62,14 +68,14 @@ public sealed class WheelCollider : Component
     public float Mass
     {
         get => Solver.Mass;
-        set => Solver.Mass = MathF.Max(value, 1e-3f);
+        set => Solver.Mass = ClampedValue.AtLeast(this, nameof(Mass), value, 1e-3f, ref warned, 6);
     }
 
     /// <summary>Bearing drag on the wheel's spin, N·m per rad/s.</summary>
     public float WheelDampingRate
     {
         get => Solver.DampingRate;
-        set => Solver.DampingRate = MathF.Max(value, 0f);
+        set => Solver.DampingRate = ClampedValue.AtLeast(this, nameof(WheelDampingRate), value, 0f, ref warned, 7);
     }
 
     /// <summary>Height above the tyre's contact at which its forces push the car.</summary>
@@ -111,7 +117,7 @@ public sealed class WheelCollider : Component
         set
         {
             // Easing off the brakes lets a car parked on a slope roll again.
-            value = MathF.Max(value, 0f);
+            value = ClampedValue.AtLeast(this, nameof(BrakeTorque), value, 0f, ref warned, 8);
             if (value < Solver.BrakeTorque)
             {
                 Owner?.WakeUp();

@@ -44,6 +44,23 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// A quad like <see cref="AddQuad"/> with its own colour at each corner, blended across the face:
+    /// shading that varies smoothly instead of in flat patches.
+    /// </summary>
+    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
+    {
+        var saved = Color;
+        var i = vertices.Count;
+        AddQuad(a, b, c, d);
+        colors[i] = ca.ToColor32();
+        colors[i + 1] = cb.ToColor32();
+        colors[i + 2] = cc.ToColor32();
+        colors[i + 3] = cd.ToColor32();
+        Color = saved;
+        return this;
+    }
+
     public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c)
     {
         var n = VectorMath.NormalizedOrZero(Vector3.Cross(b - a, c - a));

@@ -2,7 +2,7 @@ using Kerbside.Engine.Mathematics;
 
 namespace Kerbside.Engine.Rendering;
 
-/// <summary>Scene-wide look: ambient light, sky gradient and fog.</summary>
+/// <summary>Scene-wide look: ambient light, sky gradient, clouds and fog.</summary>
 public sealed class RenderSettings
 {
     public Color AmbientColor { get; set; } = new(0.45f, 0.48f, 0.55f);
@@ -12,6 +12,9 @@ public sealed class RenderSettings
     public Color SkyHorizon { get; set; } = new(0.78f, 0.87f, 0.95f);
 
     public Color FogColor { get; set; } = new(0.78f, 0.87f, 0.95f);
+
+    /// <summary>How much of the sky soft clouds cover, 0 (clear) to 1 (overcast).</summary>
+    public float CloudCover { get; set; } = 0.35f;
 
     /// <summary>Exponential fog density per metre; 0 turns fog off.</summary>
     public float FogDensity { get; set; } = 0.004f;

@@ -14,14 +14,23 @@ public static class AtomicFile
         var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(directory);
         var temporary = Path.Combine(directory, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
-        }
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
 
-        BeforeRename?.Invoke(temporary);
-        File.Move(temporary, path, overwrite: true);
+            BeforeRename?.Invoke(temporary);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            // A full disk or a refused rename must not leave the half-made copy behind.
+            TryDelete(temporary);
+            throw;
+        }
     }
 
     public static void WriteAllText(string path, string contents) =>
@@ -36,16 +45,28 @@ public static class AtomicFile
             return;
         }
 
-        foreach (var leftover in Directory.EnumerateFiles(directory, $".{Path.GetFileName(path)}.*.tmp"))
+        try
         {
-            try
+            foreach (var leftover in Directory.EnumerateFiles(directory, $".{Path.GetFileName(path)}.*.tmp"))
             {
-                File.Delete(leftover);
+                TryDelete(leftover);
             }
-            catch (IOException)
-            {
-                // Another process may still hold it; it is harmless either way.
-            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed cannot be cleaned either; the leftovers are harmless.
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another process may still hold it; it is harmless either way.
         }
     }
 }

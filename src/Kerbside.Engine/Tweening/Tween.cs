@@ -269,7 +269,7 @@ public abstract class Tween
         {
             callback();
         }
-        catch (Exception e) when (e is not OutOfMemoryException && Runner is not null)
+        catch (Exception e) when (e is not OutOfMemoryException && Runner is { SurvivesCallbackErrors: true })
         {
             Runner.ReportCallbackError(this, e);
         }

@@ -153,8 +153,10 @@ public sealed class TweenRunner
         }
     }
 
+    internal bool SurvivesCallbackErrors => engine.SurvivesCallbackErrors;
+
     internal void ReportCallbackError(Tween tween, Exception error) =>
-        engine.Log.Error($"[Tween] callback of a tween on {tween.Target ?? "nothing"} failed: {error}");
+        engine.ReportCallbackError($"a callback of the tween on {tween.Target ?? "nothing"}", error);
 
     internal static SceneObject? OwnerOf(object? target) => target switch
     {

@@ -254,15 +254,14 @@ public sealed class UiSystem
         data.PointerPress = downOwner ?? clickOwner;
         if (down is not null)
         {
-            data.Reset();
-            down.OnPointerDown(data);
+            Send(down, data, static (h, d) => h.OnPointerDown(d), "OnPointerDown");
         }
 
         FindHandler<IDragHandler>(hit, out var dragOwner);
         data.PointerDrag = dragOwner;
     }
 
-    private static void Move(PointerEventData data)
+    private void Move(PointerEventData data)
     {
         if (!Live(data.PointerDrag))
         {
@@ -279,25 +278,22 @@ public sealed class UiSystem
             data.Dragging = true;
             if (FindHandler<IBeginDragHandler>(data.PointerDrag, out _) is { } begin)
             {
-                data.Reset();
-                begin.OnBeginDrag(data);
+                Send(begin, data, static (h, d) => h.OnBeginDrag(d), "OnBeginDrag");
             }
         }
 
         if (data.Delta != Vector2.Zero && FindHandler<IDragHandler>(data.PointerDrag, out _) is { } drag)
         {
-            data.Reset();
-            drag.OnDrag(data);
+            Send(drag, data, static (h, d) => h.OnDrag(d), "OnDrag");
         }
     }
 
-    private static void Release(PointerState state, SceneObject? hit, bool completed)
+    private void Release(PointerState state, SceneObject? hit, bool completed)
     {
         var data = state.Data;
         if (Live(data.PointerPress) && FindHandler<IPointerUpHandler>(data.PointerPress, out _) is { } up)
         {
-            data.Reset();
-            up.OnPointerUp(data);
+            Send(up, data, static (h, d) => h.OnPointerUp(d), "OnPointerUp");
         }
 
         // A click needs the release over the same control that took the press.
@@ -306,15 +302,13 @@ public sealed class UiSystem
             var click = FindHandler<IPointerClickHandler>(hit, out var releaseOwner);
             if (click is not null && ReferenceEquals(releaseOwner, clickOwner))
             {
-                data.Reset();
-                click.OnPointerClick(data);
+                Send(click, data, static (h, d) => h.OnPointerClick(d), "OnPointerClick");
             }
         }
 
         if (data.Dragging && Live(data.PointerDrag) && FindHandler<IEndDragHandler>(data.PointerDrag, out _) is { } end)
         {
-            data.Reset();
-            end.OnEndDrag(data);
+            Send(end, data, static (h, d) => h.OnEndDrag(d), "OnEndDrag");
         }
 
         state.Down = false;
@@ -324,7 +318,7 @@ public sealed class UiSystem
         data.PointerDrag = null;
     }
 
-    private static void UpdateHover(PointerEventData data, SceneObject? hit)
+    private void UpdateHover(PointerEventData data, SceneObject? hit)
     {
         FindHandler<IPointerEnterHandler>(hit, out var enterOwner);
         if (ReferenceEquals(enterOwner, data.PointerEnter))
@@ -334,15 +328,29 @@ public sealed class UiSystem
 
         if (Live(data.PointerEnter) && FindHandler<IPointerExitHandler>(data.PointerEnter, out _) is { } exit)
         {
-            data.Reset();
-            exit.OnPointerExit(data);
+            Send(exit, data, static (h, d) => h.OnPointerExit(d), "OnPointerExit");
         }
 
         data.PointerEnter = enterOwner;
         if (enterOwner is not null && FindHandler<IPointerEnterHandler>(enterOwner, out _) is { } enter)
         {
-            data.Reset();
-            enter.OnPointerEnter(data);
+            Send(enter, data, static (h, d) => h.OnPointerEnter(d), "OnPointerEnter");
+        }
+    }
+
+    // A handler that fails goes through the engine's error policy; the rest of the routing still runs,
+    // so a press, drag or release is never left half done.
+    private void Send<T>(T handler, PointerEventData data, Action<T, PointerEventData> call, string what)
+        where T : class
+    {
+        data.Reset();
+        try
+        {
+            call(handler, data);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException && engine.SurvivesCallbackErrors)
+        {
+            engine.ReportCallbackError($"{handler}'s {what}", e);
         }
     }
 

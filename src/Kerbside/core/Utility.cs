@@ -1,92 +1,47 @@
 using Kerbside.Core.Save;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Storage;
 
 namespace Kerbside.Core;
 
 /// <summary>
 /// The save store: the player record as Base64 text of its binary object graph, in one preferences
-/// entry. A copy of the last value written sits beside it, so a value that cannot be read is moved
-/// aside under its own key and the game goes on from that copy; nothing the player earned is lost.
+/// entry, written off the main thread. A last good copy sits in a file of its own and is brought up to
+/// date only with values read back from disk; whatever cannot be read is kept in the aside folder, and
+/// the load goes on from the copy, from what was kept aside, or from a new record; nothing the player
+/// earned is lost.
 /// </summary>
 public static class Utility
 {
     /// <summary>The preferences key of the player record: the application's identifier.</summary>
     public const string SaveKey = LocalConfig.BUNDLE_ID;
 
-    /// <summary>The copy of the last record written, read when the record under <see cref="SaveKey"/> cannot be.</summary>
-    public const string LastGoodKey = SaveKey + ".lastgood";
-
-    /// <summary>Prefix of the keys under which unreadable values are kept, followed by the UTC time they were found.</summary>
-    public const string UnreadableKeyPrefix = SaveKey + ".unreadable.";
-
     /// <summary>Raised with the stored text after every save.</summary>
     internal static event Action<string>? Saved;
 
-    /// <summary>Stores the record, replacing what was there. An encoding failure reaches the caller and leaves the store as it was.</summary>
+    /// <summary>
+    /// Stores the record, replacing what was there; the file is written on the writing thread. A record the
+    /// reader would refuse is refused here, and that failure reaches the caller with the store left as it was.
+    /// </summary>
     public static void SaveGameData(PlayerModel saveData)
     {
-        var text = Convert.ToBase64String(ToByteArray(saveData));
+        var text = RecordText.Encode(saveData);
         var preferences = Engine.Preferences;
-        preferences.SetString(SaveKey, text);
-        preferences.SetString(LastGoodKey, text);
+        var copy = LastGoodCopy.Of(Engine);
+        preferences.SetString(SaveKey, text, copy.PromoteAfterWrite);
+        if (preferences.FilePath is null && RecordText.Decode(text, out _) is null)
+        {
+            // Nothing is read back from a store kept in memory; the decoded text stands for it.
+            copy.BringUpToDate(text);
+        }
+
         Saved?.Invoke(text);
     }
 
     /// <summary>
-    /// The stored record; a new one (stored at once, sharing the game controller's tunable values) when
-    /// nothing is stored. An unreadable value is logged, kept aside, and replaced by the last good copy.
+    /// The stored record, checked and repaired; a new one (stored at once, sharing the game controller's
+    /// tunable values) when nothing readable is stored anywhere.
     /// </summary>
-    public static PlayerModel LoadGameData()
-    {
-        var preferences = Engine.Preferences;
-        string? unreadable = null;
-        if (preferences.HasKey(SaveKey))
-        {
-            var text = preferences.GetString(SaveKey);
-            if (Decode(text) is { } player)
-            {
-                return player;
-            }
-
-            MoveAside(preferences, text);
-            unreadable = text;
-        }
-
-        if (preferences.HasKey(LastGoodKey))
-        {
-            var copy = preferences.GetString(LastGoodKey);
-            if (copy != unreadable && Decode(copy) is { } lastGood)
-            {
-                if (unreadable is not null)
-                {
-                    Engine.Log.Warning("[Utility] the saved progress could not be read; continuing from the last good copy");
-                }
-
-                SaveGameData(lastGood);
-                return lastGood;
-            }
-
-            if (copy != unreadable)
-            {
-                MoveAside(preferences, copy);
-            }
-        }
-
-        if (unreadable is not null)
-        {
-            Engine.Log.Warning("[Utility] the saved progress could not be read and no good copy exists; starting a new record");
-        }
-
-        var fresh = new PlayerModel();
-        if (GameController.Live is { } controller)
-        {
-            fresh.remoteConfig = controller.remoteConfig;
-        }
-
-        SaveGameData(fresh);
-        return fresh;
-    }
+    public static PlayerModel LoadGameData() => SavedRecordLoader.Load(Engine);
 
     /// <summary>The record's bytes. The stream is closed whatever happens; a failure reaches the caller.</summary>
     public static byte[] ToByteArray(PlayerModel data)
@@ -128,39 +83,4 @@ public static class Utility
     }
 
     private static GameEngine Engine => GameEngine.Current;
-
-    private static PlayerModel? Decode(string text)
-    {
-        byte[] bytes;
-        if (text.Length > (PlayerRecordReader.MaxStreamBytes / 3 * 4) + 4)
-        {
-            Engine.Log.Error($"exception: the stored text is {text.Length} characters long, more than a record can be");
-            return null;
-        }
-
-        try
-        {
-            bytes = Convert.FromBase64String(text);
-        }
-        catch (FormatException e)
-        {
-            Engine.Log.Error("exception: " + e.Message);
-            return null;
-        }
-
-        return FromByteArray(bytes) as PlayerModel;
-    }
-
-    private static void MoveAside(PreferencesStore preferences, string text)
-    {
-        var stamp = GameClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var key = UnreadableKeyPrefix + stamp;
-        for (var n = 2; preferences.HasKey(key); n++)
-        {
-            key = $"{UnreadableKeyPrefix}{stamp}.{n}";
-        }
-
-        preferences.SetString(key, text);
-        Engine.Log.Warning($"[Utility] kept the unreadable saved progress under \"{key}\"");
-    }
 }

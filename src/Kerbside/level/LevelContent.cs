@@ -6,13 +6,13 @@ namespace Kerbside.Level;
 /// <summary>Registers the level scene, the level files and the number labels of finish spots.</summary>
 public static class LevelContent
 {
-    /// <summary>Number labels made for finish spots: "GameItem/Number/1" up to this.</summary>
-    public const int NumberLabels = 20;
+    /// <summary>Number labels made for finish spots: "GameItem/Number/1" up to as many spots as the checker lets a level have.</summary>
+    public const int NumberLabels = LevelValidator.MaxFinishSpots;
 
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
-        foreach (int number in LevelFiles.Numbers(LevelFiles.Folder))
+        foreach (int number in LevelFiles.Numbers(LevelFiles.Folder, ignored => engine.Log.Warning("[LevelContent] " + ignored)))
         {
             int n = number;
             engine.Assets.RegisterPrefab(AssetName(n), root => BuildLevel(root, n));

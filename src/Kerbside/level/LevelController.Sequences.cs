@@ -35,7 +35,8 @@ public sealed partial class LevelController
 
     public void CompleteLevel()
     {
-        if (isComplete)
+        // A failed level (shielded from the crash until its popup) can no longer be won.
+        if (isComplete || shield)
         {
             return;
         }
@@ -98,7 +99,8 @@ public sealed partial class LevelController
 
     public void ResumeLevel()
     {
-        countTime = true;
+        // A won level's clock stays where the finish stopped it: the win popup reads that time.
+        countTime = !isComplete;
         PauseCar(false);
         isPause = false;
     }

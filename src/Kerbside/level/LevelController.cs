@@ -56,7 +56,7 @@ public sealed partial class LevelController : Component
 
     protected override void OnUpdate()
     {
-        if (countTime)
+        if (countTime && !isComplete)
         {
             timeLevel += Time.DeltaTime;
         }
@@ -104,10 +104,7 @@ public sealed partial class LevelController : Component
             return;
         }
 
-        Level = Engine.Assets.Instantiate(LevelAssetPrefix + levelModel.levelId, Transform);
-        Level.Transform.LocalPosition = Vector3.Zero;
-        Level.Transform.LocalRotation = Quaternion.Identity;
-
+        // Both halves are checked before anything is placed: a level without its car is not half-built.
         string carAsset = CarAssetPrefix + CarSource();
         if (!Engine.Assets.Contains(carAsset))
         {
@@ -115,6 +112,10 @@ public sealed partial class LevelController : Component
             Refuse(LoadError);
             return;
         }
+
+        Level = Engine.Assets.Instantiate(LevelAssetPrefix + levelModel.levelId, Transform);
+        Level.Transform.LocalPosition = Vector3.Zero;
+        Level.Transform.LocalRotation = Quaternion.Identity;
 
         Car = Engine.Assets.Instantiate(carAsset, Transform);
         PaintCar();

@@ -2,7 +2,11 @@ using Kerbside.Engine.Core;
 
 namespace Kerbside.Vehicle;
 
-/// <summary>Switches the car's lamp glows and the rear-view object shown while reversing.</summary>
+/// <summary>
+/// Switches the car's lamp glows and the rear-view object shown while reversing. The reversing lamps
+/// follow the car's gear whichever way reverse was chosen: the gear button, or the brake pedal of the
+/// automatic box.
+/// </summary>
 public sealed class LightCarController : Component
 {
     public SceneObject? headLight;
@@ -10,10 +14,26 @@ public sealed class LightCarController : Component
     public SceneObject? reverseLight;
     public SceneObject? revertCam;
 
-    protected override void OnStart() => revertCam?.SetActive(false);
+    private VKT_CarControllerV3? car;
+    private bool reversing;
+
+    protected override void OnStart()
+    {
+        revertCam?.SetActive(false);
+        car = GetComponent<VKT_CarControllerV3>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (car is { InReverse: var inReverse } && inReverse != reversing)
+        {
+            OnReverse(inReverse);
+        }
+    }
 
     public void OnReverse(bool on)
     {
+        reversing = on;
         reverseLight?.SetActive(on);
         revertCam?.SetActive(on);
     }

@@ -34,6 +34,7 @@ public sealed partial class VKT_CarControllerV3
     public IEnumerator ChangingGear(int gear)
     {
         changingGear = true;
+        shiftTarget = gear == -1 ? -1 : 1;
         if (Engine.FindObjectOfType<ob>() is { } followCamera)
         {
             followCamera.revert = gear == -1;
@@ -108,13 +109,14 @@ public sealed partial class VKT_CarControllerV3
     {
         var localZ = LocalForwardSpeed();
         var automatic = automaticGear;
+        ReleaseHeldReverse();
 
         if (brakeInput > 0.9f && localZ < 0.1f && canGoReverseNow && automatic && !semiAutomaticGear && !changingGear
             && direction != -1)
         {
             StartRoutine(nameof(ChangingGear), -1);
         }
-        else if (brakeInput < 0.1f && localZ > -0.1f && direction == -1 && !changingGear && automatic && !semiAutomaticGear)
+        else if (brakeInput < 0.1f && localZ > -0.1f && direction == -1 && !changingGear && automatic && !semiAutomaticGear && !reverseHeld)
         {
             StartRoutine(nameof(ChangingGear), 0);
         }

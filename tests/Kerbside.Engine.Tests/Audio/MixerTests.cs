@@ -10,6 +10,9 @@ public class MixerTests
 {
     private const int Rate = AudioMixer.OutputRate;
 
+    // Gain changes, starts of loops and cut-off sounds glide over this many frames.
+    private const int RampFrames = 256;
+
     // A mono clip holding one level throughout, so the mixed output shows the gain directly.
     private static AudioClip Level(float value, int frames, int sampleRate = Rate)
         => new("level", Enumerable.Repeat(value, frames).ToArray(), 1, sampleRate);
@@ -54,7 +57,11 @@ public class MixerTests
         looped.Play();
         float[] output = Read(host.Engine.Audio, 25);
         float[] left = output.Where((_, i) => i % 2 == 0).ToArray();
-        Assert.Equal(Enumerable.Range(0, 25).Select(i => i % 10 / 1000f), left, new ToleranceComparer(1e-6f));
+        // A loop fades in over its first block (a short one here), then plays at its level.
+        Assert.Equal(Enumerable.Range(0, 25).Select(i => i % 10 / 1000f * (i + 1) / 25f), left, new ToleranceComparer(1e-6f));
+        output = Read(host.Engine.Audio, 25);
+        left = output.Where((_, i) => i % 2 == 0).ToArray();
+        Assert.Equal(Enumerable.Range(25, 25).Select(i => i % 10 / 1000f), left, new ToleranceComparer(1e-6f));
         Assert.True(looped.IsPlaying);
 
         looped.Loop = false;
@@ -125,6 +132,7 @@ public class MixerTests
         Assert.Equal((0.4f, 0.4f), (output[0], output[1]));
 
         flat.Stop();
+        Read(host.Engine.Audio, RampFrames);
         var right = Source(Level(0.4f, 1000), new Vector3(1, 0, 0), blend: 1f);
         right.Play();
         output = Read(host.Engine.Audio, 8);
@@ -173,6 +181,46 @@ public class MixerTests
         }
     }
 
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("pause")]
+    [InlineData("replace")]
+    public void A_sound_cut_off_mid_wave_fades_out_over_the_ramp_instead_of_clicking(string cut)
+    {
+        using var host = new HeadlessHost();
+        var source = Source(Level(0.5f, 48000), loop: true);
+        source.Play();
+        Read(host.Engine.Audio, 1024);
+        switch (cut)
+        {
+            case "stop": source.Stop(); break;
+            case "pause": source.Pause(); break;
+            default: source.Clip = Level(0f, 48000); source.Play(); break;
+        }
+
+        float[] output = Read(host.Engine.Audio, 512);
+        Assert.InRange(output[0], 0.49f, 0.5f);
+        for (var f = 1; f < RampFrames; f++)
+            Assert.True(output[f * 2] <= output[(f - 1) * 2] + 1e-6f && output[f * 2] > 0f, $"frame {f}: {output[f * 2]}");
+        Assert.All(output.Skip(RampFrames * 2), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void A_changing_pitch_glides_across_the_block_instead_of_stepping()
+    {
+        using var host = new HeadlessHost();
+        var source = Source(Ramp(48000));
+        source.Play();
+        Read(host.Engine.Audio, 100);
+        source.Pitch = 2f;
+        float[] output = Read(host.Engine.Audio, 100);
+        // The rate rises from 1 to 2 clip frames per output frame over the block: 150 frames on, not 200.
+        var steps = Enumerable.Range(1, 99).Select(f => (output[f * 2] - output[(f - 1) * 2]) * 1000f).ToArray();
+        Assert.True(steps[0] < 1.1f && steps[^1] > 1.9f, $"from {steps[0]} to {steps[^1]}");
+        Assert.All(steps.Zip(steps.Skip(1)), p => Assert.True(p.Second >= p.First - 1e-3f));
+        Assert.Equal(0.25f, output[^2], 2);
+    }
+
     [Fact]
     public void PauseHoldsThePlaceStopRewindsAndDisablingSilences()
     {
@@ -182,6 +230,7 @@ public class MixerTests
         Read(host.Engine.Audio, 100);
         source.Pause();
         Assert.False(source.IsPlaying);
+        Read(host.Engine.Audio, RampFrames);
         Assert.All(Read(host.Engine.Audio, 50), s => Assert.Equal(0f, s));
         source.UnPause();
         Assert.Equal(0.1f, Read(host.Engine.Audio, 1)[0], 5);

@@ -44,7 +44,7 @@ public class SaveStoreTests
         Assert.ThrowsAny<Exception>(() => Utility.SaveGameData(null!));
 
         Assert.Equal(before, engine.Preferences.GetString(Utility.SaveKey));
-        Assert.Equal(before, engine.Preferences.GetString(Utility.LastGoodKey));
+        Assert.Equal(before, Kerbside.Core.Save.LastGoodCopy.Of(engine).Read());
     }
 
     [Fact]
@@ -55,52 +55,58 @@ public class SaveStoreTests
 
         var player = Utility.LoadGameData();
 
-        RecordAssert.Equal(SaveRecords.WithSpareCapacity(), player);
+        var expected = SaveRecords.WithSpareCapacity();
+        expected.currentGold = 0; // a negative balance is repaired at load
+        RecordAssert.Equal(expected, player);
     }
 
     [Theory]
     [MemberData(nameof(HostileSaves.Names), MemberType = typeof(HostileSaves))]
     public void An_unreadable_record_is_kept_aside_and_the_last_good_one_loads(string hostile)
     {
-        using var engine = BareEngine.Create();
+        using var folder = new SaveFolder();
+        var engine = folder.Start();
         Utility.SaveGameData(SaveRecords.WithSpareCapacity());
         var text = HostileSaves.Text(hostile);
         engine.Preferences.SetString(Utility.SaveKey, text);
 
+        folder.Start();
         var player = Utility.LoadGameData();
 
         Assert.Equal(17, player.completeCount);
-        Assert.Contains(engine.Log.Lines, line => line.StartsWith("exception: ", StringComparison.Ordinal));
-        Assert.Equal(text, engine.Preferences.GetString(Utility.UnreadableKeyPrefix + "20260101T120000Z"));
-        Assert.Equal(17, Assert.IsType<PlayerModel>(Utility.FromByteArray(Convert.FromBase64String(engine.Preferences.GetString(Utility.SaveKey)))).completeCount);
+        Assert.Contains(folder.Current!.Log.Lines, line => line.StartsWith("exception: ", StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(Assert.Single(folder.Aside())));
+        Assert.Equal(17, SaveFolder.Decode(folder.RecordOnDisk()!).completeCount);
+        Assert.DoesNotContain("unreadable", File.ReadAllText(folder.PreferencesPath), StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_record_missing_from_its_key_comes_back_from_the_copy()
     {
-        using var engine = BareEngine.Create();
+        using var folder = new SaveFolder();
+        var engine = folder.Start();
         Utility.SaveGameData(SaveRecords.WithSpareCapacity());
         engine.Preferences.DeleteKey(Utility.SaveKey);
 
+        folder.Start();
         Assert.Equal(17, Utility.LoadGameData().completeCount);
-        Assert.True(engine.Preferences.HasKey(Utility.SaveKey));
+        Assert.Equal(17, SaveFolder.Decode(folder.RecordOnDisk()!).completeCount);
     }
 
     [Fact]
     public void Without_a_good_copy_unreadable_values_give_way_to_a_new_record_and_are_all_kept()
     {
-        using var engine = BareEngine.Create();
-        engine.Preferences.SetString(Utility.SaveKey, "broken");
-        engine.Preferences.SetString(Utility.LastGoodKey, "broken copy");
-        engine.Preferences.SetString(Utility.UnreadableKeyPrefix + "20260101T120000Z", "broken before");
+        using var folder = new SaveFolder();
+        folder.WritePreferences(SaveFolder.PreferencesWith("broken"));
+        File.WriteAllText(folder.LastGoodPath, "broken copy");
+        folder.Start();
 
         var player = Utility.LoadGameData();
 
         Assert.Equal(0, player.completeCount);
-        Assert.Equal("broken before", engine.Preferences.GetString(Utility.UnreadableKeyPrefix + "20260101T120000Z"));
-        Assert.Equal("broken", engine.Preferences.GetString(Utility.UnreadableKeyPrefix + "20260101T120000Z.2"));
-        Assert.Equal("broken copy", engine.Preferences.GetString(Utility.UnreadableKeyPrefix + "20260101T120000Z.3"));
-        Assert.IsType<PlayerModel>(Utility.FromByteArray(Convert.FromBase64String(engine.Preferences.GetString(Utility.SaveKey))));
+        Assert.Equal(["broken", "broken copy"], folder.Aside().Select(File.ReadAllText));
+        Assert.Equal(folder.RecordOnDisk(), folder.LastGoodOnDisk());
+        SaveFolder.Decode(folder.RecordOnDisk()!);
     }
 
     [Theory]

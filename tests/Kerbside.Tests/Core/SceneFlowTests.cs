@@ -17,12 +17,12 @@ public class SceneFlowTests
     [Fact]
     public void The_start_up_wait_ends_in_the_main_scene_with_the_garage_beside_it()
     {
-        using var game = new GameBoot();
+        using var game = new GameBoot(kits: e => Services.TestKits.HeldRemote(e));
         game.StepUntilSeconds(1.5f);
         var bar = game.Engine.FindObjectOfType<pupLoading>()!.progressBar!;
         Assert.InRange(bar.FillAmount, 1.3f / 30f, 1.5f / 30f); // 30 s for the bar until the ad network is up
 
-        game.Host.RunUntil(() => GameController.Instance is { mainSceneLoad: not null }, 400, "the game to load");
+        game.Host.RunUntil(() => GameController.Instance is { mainSceneLoad: not null }, 1200, "the game to load (after the splash interstitial)");
         Assert.Equal(1f, bar.FillAmount);
         Assert.False(game.Controller.gameLoaded);
 
@@ -35,20 +35,21 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_garage_shows_the_chosen_car_held_still_on_the_turntable()
+    public void The_garage_shows_the_chosen_car_held_still_on_a_turntable_that_waits_for_a_finger()
     {
         var player = new PlayerModel { currentCar = 4, levelData = LevelHelper.GetListLevel() };
         player.listCar.Add(GarageHelper.GetCarInfo(4));
         using var game = new GameBoot(engine => GameBoot.Store(engine, player)).UntilGarage();
         var garage = GarageController.Instance!;
-        var car = garage.DisplayCar!;
-        var standing = garage.turntable!.InverseTransformPoint(car.Transform.Position);
+        var car = garage.DisplayedCar!;
+        var standing = garage.centerOfCar!.InverseTransformPoint(car.Transform.Position);
 
         game.Host.StepSeconds(2f);
 
         Assert.Equal("Car7", car.Name);
-        Assert.True(Vector3.Distance(standing, garage.turntable.InverseTransformPoint(car.Transform.Position)) < 1e-3f);
-        Assert.InRange(Rotations.Angle(Quaternion.Identity, garage.turntable.Rotation), 1f, 90f);
+        Assert.True(car.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(standing, garage.centerOfCar.InverseTransformPoint(car.Transform.Position)) < 1e-3f);
+        Assert.True(Rotations.Angle(Quaternion.Identity, garage.centerOfCar.Rotation) < 0.01f, "the turntable turned with nobody dragging it");
     }
 
     [Theory]
@@ -64,10 +65,10 @@ public class SceneFlowTests
         }
 
         using var game = new GameBoot(engine => GameBoot.Store(engine, player)).UntilGarage();
-        var paint = GarageController.Instance!.DisplayCar!.GetComponent<CarColor>()!;
+        var paint = GarageController.Instance!.DisplayedCar!.GetComponent<CarColor>()!;
 
         Assert.Equal(shown, game.Controller._player.currentColor);
-        Assert.Contains(shown, paint.GetListCarColor());
+        Assert.Same(paint.lstTexture[shown - 1], paint.carMat!.MainTexture);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.Physics;
+using Kerbside.Level;
 using Kerbside.Vehicle;
 using Kerbside.Vehicle.Controls;
 
@@ -55,12 +57,31 @@ public sealed class HudControlsTests
     }
 
     [Theory]
-    [InlineData(DriveMobile.Button, new[] { "Left", "Right", "Gas", "Brake", "Handbrake" })]
-    [InlineData(DriveMobile.Steer, new[] { "SteeringWheel", "Gas", "Brake", "Handbrake" })]
+    [InlineData(DriveMobile.Button, new[] { "Left", "Right", "Gas", "Brake", "Guide", "Handbrake" })]
+    [InlineData(DriveMobile.Steer, new[] { "SteeringWheel", "Gas", "Brake", "Guide", "Handbrake" })]
     public void Later_levels_show_both_pedals_and_the_chosen_steering(DriveMobile drive, string[] expected)
     {
         using var game = new HudBoot(level: 3, player: p => p.driveType = drive);
         Assert.Equal(expected, Shown(game.Panel));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(14)]
+    public void Every_later_level_shows_its_own_goal_until_a_few_seconds_into_the_drive(int level)
+    {
+        using var game = new HudBoot(level: level);
+        var panel = game.Panel;
+        var goal = panel.Guide!.GetComponentsInChildren<Kerbside.Engine.UI.Text>().Single(t => t.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Kerbside.Platform.Localization.Get(Kerbside.Level.LevelGoals.Key(level)), goal.Content);
+        Assert.Equal(Kerbside.Content.Levels.LevelFiles.Load(level).Lesson, goal.Content);
+
+        game.Tap(panel.gasButton!);
+        game.StepSeconds(VKT_MobileButtons.GoalLingerSeconds - 1f);
+        Assert.True(panel.Guide.ActiveInHierarchy);
+        game.StepSeconds(1.5f);
+        Assert.False(panel.Guide.ActiveInHierarchy);
     }
 
     [Fact]
@@ -94,25 +115,119 @@ public sealed class HudControlsTests
     }
 
     [Fact]
-    public void The_gear_button_puts_the_car_in_reverse_and_back()
+    public void A_reverse_chosen_on_the_gear_button_holds_until_the_gas_pedal_and_everything_shown_follows_the_car()
     {
         using var game = new HudBoot(level: 3);
         var gear = game.Engine.FindObjectOfType<GearButton>()!;
+        var car = game.Car!;
 
         game.Tap(gear);
-        game.StepSeconds(0.5f);
-        Assert.Equal(2, gear.gearDirection);
-        Assert.Equal(-1, game.Car!.direction);
+        WatchGear(game, gear, 3f);
+        Assert.Equal(-1, car.direction);
         Assert.True(gear.RevertCam!.ActiveSelf);
-        Assert.False(gear.Transform.GetChild(0).SceneObject.ActiveSelf);
-        Assert.True(gear.Transform.GetChild(2).SceneObject.ActiveSelf);
 
+        // The brake pedal backs the car up in the chosen reverse, as in lesson 2.
+        var start = car.Transform.Position.Z;
+        var brake = game.Hold(game.Panel.brakeButton!);
+        WatchGear(game, gear, 2f);
+        game.Lift(brake);
+        Assert.True(car.Transform.Position.Z < start - 1f, "the brake pedal should back the car up in reverse");
+        WatchGear(game, gear, 2f);
+        Assert.Equal(-1, car.direction);
+
+        // The gas pedal hands the gear back to the box: the car stops, goes into drive and drives forward.
+        var gas = game.Hold(game.Panel.gasButton!);
+        WatchGear(game, gear, 4f);
+        Assert.Equal(1, car.direction);
+        Assert.True(Forward(car) > 1f, "the gas pedal should drive the car forward");
+        game.Lift(gas);
+
+        // Brought to rest, then reverse and drive again on the button.
+        brake = game.Hold(game.Panel.brakeButton!);
+        game.RunUntil(() => Forward(car) < 0.05f, 5f, "the car to stop");
+        game.Lift(brake);
+        WatchGear(game, gear, 1f);
         game.Tap(gear);
-        game.StepSeconds(0.5f);
-        Assert.Equal(0, gear.gearDirection);
-        Assert.Equal(1, game.Car.direction);
+        WatchGear(game, gear, 1f);
+        Assert.Equal(-1, car.direction);
+        game.Tap(gear);
+        WatchGear(game, gear, 1f);
+        Assert.Equal(1, car.direction);
         Assert.False(gear.RevertCam.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Backing_up_on_the_brake_in_lesson_2_lights_the_reversing_lamps_and_the_badge(bool keyboard)
+    {
+        using var game = new HudBoot(level: 2);
+        var gear = game.Engine.FindObjectOfType<GearButton>()!;
+        var car = game.Car!;
+        var lamps = car.GetComponent<LightCarController>()!.reverseLight!;
+        var start = car.Transform.Position.Z;
+
+        int finger = 0;
+        if (keyboard)
+        {
+            game.Engine.Input.SetKey(KeyCode.DownArrow, true);
+        }
+        else
+        {
+            finger = game.Hold(game.Panel.brakeButton!);
+        }
+
+        WatchGear(game, gear, 3f);
+        Assert.True(car.Transform.Position.Z < start - 1f, "the brake should back the car up");
+        Assert.True(lamps.ActiveSelf);
+        Assert.True(gear.RevertCam!.ActiveSelf);
+
+        if (keyboard)
+        {
+            game.Engine.Input.SetKey(KeyCode.DownArrow, false);
+        }
+        else
+        {
+            game.Lift(finger);
+        }
+
+        WatchGear(game, gear, 2f);
+        Assert.Equal(1, car.direction);
+        Assert.False(lamps.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Steps frame by frame, checking at each that the button's face, the REVERSE badge, the reversing
+    /// lamps and the camera agree with the gear the car is in, and that a car moving backwards is shown
+    /// in reverse and one moving forwards in drive.
+    /// </summary>
+    private static void WatchGear(HudBoot game, GearButton gear, float seconds)
+    {
+        var car = game.Car!;
+        var lamps = car.GetComponent<LightCarController>()!.reverseLight!;
+        var camera = game.Engine.FindObjectOfType<ob>()!;
+        for (var frame = 0; frame < (int)(seconds / HudBoot.FrameTime); frame++)
+        {
+            game.Step();
+            if (car.changingGear)
+            {
+                continue;
+            }
+
+            var reverse = car.direction == -1;
+            var at = $"at {game.Host.FramesRun} (direction {car.direction}, moving {Forward(car):0.00} m/s)";
+            Assert.True(reverse == gear.Transform.GetChild(2).SceneObject.ActiveSelf, "reverse face " + at);
+            Assert.True(!reverse == gear.Transform.GetChild(0).SceneObject.ActiveSelf, "drive face " + at);
+            Assert.True(reverse == gear.RevertCam!.ActiveSelf, "badge " + at);
+            Assert.True(reverse == lamps.ActiveSelf, "reversing lamps " + at);
+            Assert.True(reverse == camera.revert, "camera " + at);
+            Assert.False(reverse && Forward(car) > 0.5f, "driving forward in reverse " + at);
+            Assert.False(!reverse && Forward(car) < -0.5f, "backing up in drive " + at);
+        }
+    }
+
+    private static float Forward(VKT_CarControllerV3 car) =>
+        car.Transform.InverseTransformDirection(car.GetComponent<RigidBody>()!.Velocity).Z;
 
     private static bool[] GuidePictures(VKT_MobileButtons panel) =>
         [.. panel.Guide!.GetComponent<Kerbside.UI.Ingame.pupGuide>()!.GuideLevel.Select(g => g.ActiveSelf)];

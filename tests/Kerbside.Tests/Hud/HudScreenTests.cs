@@ -1,7 +1,9 @@
+using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Level;
+using Kerbside.UI;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Hud;
@@ -42,6 +44,22 @@ public sealed class HudScreenTests
         game.StepSeconds(1f);
         Assert.Null(LevelController.Instance);
         Assert.False(game.Pause.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void A_missing_car_places_nothing_says_why_and_the_pause_screen_still_leads_home()
+    {
+        // No car has id 99: the catalogue's fallback names no car asset.
+        using var game = new HudBoot(level: 3, player: p => p.currentCar = 99);
+        Assert.Null(game.Level.CarObject);
+        Assert.Null(game.Level.LevelObject);
+        Assert.Contains("no such car", UIToast.Instance!.message!.Content, StringComparison.Ordinal);
+        Assert.Contains(game.Engine.Log.Lines, line => line.Contains("[LevelController] Car/: no such car", StringComparison.Ordinal));
+
+        game.Tap(game.Find<Button>(game.Hud, "Pause"));
+        game.StepSeconds(0.3f);
+        game.Tap(game.Find<Button>(game.Pause, "Home"));
+        game.RunUntil(() => Kerbside.Garage.GarageController.Instance is { IsShown: true } && LevelController.Instance is null, 5f, "the garage");
     }
 
     [Fact]
@@ -91,6 +109,51 @@ public sealed class HudScreenTests
         game.Tap(game.Find<Button>(game.Hud, "Pause"));
         Assert.False(game.Level.isPause);
         Assert.False(game.Pause.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Closing_the_settings_inside_a_level_gives_the_level_back_and_the_car_drives()
+    {
+        using var game = new HudBoot(level: 3);
+        game.Tap(game.Find<Button>(game.Hud, "Settings"));
+        game.StepSeconds(0.3f);
+        Assert.True(game.Level.isPause);
+        Assert.True(game.Ui.Setting!.IsActiveAndEnabled);
+
+        game.Tap(game.Find<Button>(game.Ui.Setting, "Close"));
+        game.StepSeconds(0.5f);
+        Assert.False(game.Level.isPause);
+        Assert.False(game.Ui.Setting.IsActiveAndEnabled);
+        Assert.True(game.Hud.IsActiveAndEnabled);
+        Assert.True(game.Car!.engineRunning);
+
+        var start = game.Car.Transform.Position;
+        var finger = game.Hold(game.Panel.gasButton!);
+        game.StepSeconds(1.5f);
+        game.Lift(finger);
+        Assert.True(Vector3.Distance(start, game.Car.Transform.Position) > 1f, "the car should drive on the gas pedal");
+        Assert.True(game.Level.countTime);
+
+        // Pause answers again.
+        game.Tap(game.Find<Button>(game.Hud, "Pause"));
+        game.StepSeconds(0.3f);
+        Assert.True(game.Pause.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Once_the_level_is_won_a_pause_and_resume_leave_the_clock_stopped()
+    {
+        using var game = new HudBoot(level: 3);
+        game.Tap(game.Panel.gasButton!);
+        game.StepSeconds(1f);
+        game.Level.CompleteLevel();
+        var atFinish = game.Level.timeLevel;
+        Assert.True(atFinish > 0.5f);
+
+        game.Level.OnPauseLevel();
+        game.Level.ResumeLevel();
+        game.StepSeconds(1f);
+        Assert.Equal(atFinish, game.Level.timeLevel);
     }
 
     [Fact]

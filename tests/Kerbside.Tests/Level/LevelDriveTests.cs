@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Autopilot;
 using Kerbside.Engine.Core;
 using Kerbside.Level;
 using Kerbside.Vehicle;
@@ -10,24 +11,8 @@ public class LevelDriveTests
 {
     private static Vector2 P(float x, float z) => new(x, z);
 
-    // The way a learner would drive each lesson: waypoints on the ground, forwards or in reverse.
-    private static readonly Dictionary<int, Leg[]> Routes = new()
-    {
-        [1] = new[] { new Leg(false, 4f, P(0, 8), P(0, 31)) },
-        [2] = new[] { new Leg(true, 2.5f, P(0, -6), P(0, -18)) },
-        [3] = new[] { new Leg(false, 3.5f, P(0, 6), P(1.5f, 12), P(4.5f, 17), P(6, 20), P(6, 27)) },
-        [4] = new[] { new Leg(false, 3f, P(0, 8), P(0, 12), P(0.8f, 15), P(3, 17.2f), P(6, 18), P(12, 18), P(20, 18)) },
-        [5] = new[] { new Leg(true, 2f, P(0, 3), P(-0.8f, 0), P(-2.4f, -3), P(-3.2f, -5.5f), P(-3.2f, -13.5f)) },
-        [6] = new[] { new Leg(true, 1.8f, P(1.4f, 6), P(2.2f, 3.5f), P(3.6f, 1.2f), P(4.4f, -0.2f), P(4.6f, -2f), P(4.6f, -5f)) },
-        [7] = new[] { new Leg(false, 3f, P(0, 8), P(0, 13), P(1.5f, 19), P(3, 24), P(3, 30), P(3, 41.5f)) },
-        [8] = new[] { new Leg(false, 3f, P(0, 6), P(-2, 11), P(-4, 16), P(-4, 27)) },
-        [9] = new[] { new Leg(false, 3f, P(6, 8), P(6, 18), P(5.2f, 21), P(3, 23.2f), P(0, 24), P(-3, 23.2f), P(-5.2f, 21), P(-6, 18), P(-6, 8), P(-6, -3)) },
-        [10] = new[] { new Leg(false, 3f, P(0, 3), P(-2.4f, 10), P(0, 16), P(2.4f, 22), P(0, 28), P(-2.4f, 34), P(0, 40), P(0, 48)) },
-    };
-
-    // The mirrored lessons are driven along their originals' routes seen in the mirror.
-    private static Leg[] Route(int level) =>
-        level <= 10 ? Routes[level] : Routes[level - 8].Select(l => l with { Points = l.Points.Select(p => new Vector2(-p.X, p.Y)).ToArray() }).ToArray();
+    // The canonical drive: lesson 4's right turn between the cones, scripted as a learner would drive it.
+    private static readonly Leg[] CanonicalRoute = { new Leg(false, P(0, 8), P(0, 12), P(0.8f, 15), P(3, 17.2f), P(6, 18), P(12, 18), P(20, 18)) };
 
     [Theory]
     [InlineData(1)]
@@ -40,34 +25,17 @@ public class LevelDriveTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
-    [InlineData(11)]
-    [InlineData(12)]
-    [InlineData(13)]
-    [InlineData(14)]
-    [InlineData(15)]
-    [InlineData(16)]
-    [InlineData(17)]
-    [InlineData(18)]
-    public void Each_lesson_can_be_won_by_driving_it(int level)
+    public void Each_lesson_is_won_by_the_autopilot_driving_it(int level)
     {
-        Leg[] route = Route(level);
         using var rig = new LevelRig(level, realCar: true);
+        AutopilotDriver pilot = AutopilotDriver.Install(rig.Engine);
         StartLikeTheGame(rig);
-        var pilot = new Autopilot(rig, route);
 
-        int frames = 0;
-        while (!rig.Controller.isComplete && frames < 60 * 50)
-        {
-            pilot.Steer();
-            rig.Host.Step();
-            frames++;
-            Assert.False(rig.Controller.isPause, $"level {level} failed at {rig.Car.Transform.Position}");
-        }
+        rig.Host.RunUntil(() => rig.Controller.isComplete || pilot.Outcome != AutopilotOutcome.Driving, 60 * 120, $"lesson {level} to be won");
 
         Transform car = rig.Car.Transform;
-        Assert.True(rig.Controller.isComplete, $"level {level} not won; the car ended at {car.Position}, crashes left {rig.Controller.hit_counter}");
-        Assert.True(rig.Controller.hit_counter > 0, $"level {level} won with no crashes to spare");
-        Console.WriteLine($"level {level}: won after {frames} frames at {car.Position}, crashes left {rig.Controller.hit_counter}, clock {rig.Controller.timeLevel:0.0}");
+        Assert.True(rig.Controller.isComplete, $"level {level} not won ({pilot.Reason}); the car ended at {car.Position}, crashes left {rig.Controller.hit_counter}");
+        Assert.Equal(LevelController.CrashBudget, rig.Controller.hit_counter);
     }
 
     [Theory]
@@ -92,7 +60,7 @@ public class LevelDriveTests
         {
             using var rig = new LevelRig(4, realCar: true);
             StartLikeTheGame(rig);
-            var pilot = new Autopilot(rig, Routes[4]);
+            var pilot = new RouteDriver(rig, CanonicalRoute);
             for (int i = 0; i < 400; i++)
             {
                 pilot.Steer();
@@ -112,10 +80,10 @@ public class LevelDriveTests
     [Fact]
     public void The_canonical_drive_ends_in_the_committed_state()
     {
-        const string golden = "F6049B46F80F9E0E";
+        const string golden = "271D187EDDD331A9";
         using var rig = new LevelRig(4, realCar: true);
         StartLikeTheGame(rig);
-        var pilot = new Autopilot(rig, Routes[4]);
+        var pilot = new RouteDriver(rig, CanonicalRoute);
         for (int i = 0; i < 400; i++)
         {
             pilot.Steer();

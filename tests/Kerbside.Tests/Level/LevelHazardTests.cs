@@ -50,10 +50,10 @@ public class LevelHazardTests
         StartEngine(rig);
 
         // Straight up the middle through bay 2 (closed), then back out and across into bay 1.
-        Drive(rig, new Autopilot(rig, new Leg(false, 3f, P(0, 10), P(0, 26))), until: () => rig.Car.Transform.Position.Z > 25f);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 10), P(0, 26))), until: () => rig.Car.Transform.Position.Z > 25f);
         Assert.False(rig.Controller.isComplete);
 
-        Drive(rig, new Autopilot(rig, new Leg(true, 2f, P(0, 14)), new Leg(false, 3f, P(-2, 18), P(-4, 21), P(-4, 27))), until: () => rig.Controller.isComplete);
+        Drive(rig, new RouteDriver(rig, new Leg(true, P(0, 14)), new Leg(false, P(-2, 18), P(-4, 21), P(-4, 27))), until: () => rig.Controller.isComplete);
         Assert.True(rig.CarBody.IsKinematic);
         Assert.True(rig.Camera.autoRotateOn);
     }
@@ -93,13 +93,13 @@ public class LevelHazardTests
         CollisionCar barrier = rig.Find<CollisionCar>("barrier 1");
 
         // Level 2's barrier stands 6 m ahead: drive into it and keep pushing.
-        Drive(rig, new Autopilot(rig, new Leg(false, 3f, P(0, 9))), seconds: 5f);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 9))), seconds: 5f);
         Assert.Equal(4, rig.Controller.hit_counter);
         Assert.True(barrier.IsInContact);
         Assert.Equal(3, barrier.FlashCount);
 
-        Drive(rig, new Autopilot(rig, new Leg(true, 2f, P(0, -1))), until: () => !barrier.IsInContact);
-        Drive(rig, new Autopilot(rig, new Leg(false, 3f, P(0, 9))), seconds: 4f);
+        Drive(rig, new RouteDriver(rig, new Leg(true, P(0, -1))), until: () => !barrier.IsInContact);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 9))), seconds: 4f);
         Assert.Equal(3, rig.Controller.hit_counter);
         Assert.Equal(4, barrier.FlashCount);
     }
@@ -113,7 +113,7 @@ public class LevelHazardTests
         MeshRenderer renderer = barrier.GetComponent<MeshRenderer>()!;
         Color shared = renderer.Material!.Color;
 
-        Drive(rig, new Autopilot(rig, new Leg(false, 3f, P(0, 9))), until: () => barrier.IsInContact);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 9))), until: () => barrier.IsInContact);
         Assert.True(renderer.TryGetPropertyColor(Material.DiffuseColorProperty, out Color flash));
         Assert.Equal(Color.Red, flash);
         Assert.Equal(shared, renderer.Material!.Color);
@@ -129,7 +129,7 @@ public class LevelHazardTests
         using var rig = new LevelRig(level: 8, realCar: true);
         StartEngine(rig);
 
-        Drive(rig, new Autopilot(rig, new Leg(false, 3f, P(0, 5), P(4.5f, 11))), until: () => rig.Controller.isPause);
+        Drive(rig, new RouteDriver(rig, new Leg(false, P(0, 5), P(4.5f, 11))), until: () => rig.Controller.isPause);
 
         Assert.Equal(5, rig.Controller.hit_counter);
         Assert.True(rig.Controller.shield);
@@ -156,13 +156,38 @@ public class LevelHazardTests
         Assert.True(rig.CarBody.Velocity.Y < 0.5f);
     }
 
+    [Fact]
+    public void A_level_failed_on_a_mine_cannot_be_won_by_rolling_into_the_bay_before_the_car_is_frozen()
+    {
+        using var game = new Kerbside.Tests.Hud.HudBoot(level: 8);
+        var rig = LevelRig.Around(game.Host, game.Level);
+        var complete = game.Ui.Complete!;
+        var fail = game.Ui.Fail!;
+        int winsBefore = FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win");
+
+        // Onto the first mine, then straight into the open bay while the car still rolls.
+        rig.Teleport(P(4.5f, 8.5f));
+        rig.CarBody.Velocity = rig.Car.Transform.Forward * 4f;
+        game.RunUntil(() => rig.Controller.shield, 2f, "the mine");
+        rig.Teleport(P(-4f, 21f));
+        rig.CarBody.Velocity = rig.Car.Transform.Forward * 5f;
+        game.StepSeconds(0.9f);
+        Assert.True(rig.Car.Transform.Position.Z > 23f, $"the car should have rolled into the bay, not stopped at {rig.Car.Transform.Position}");
+
+        Assert.False(rig.Controller.isComplete);
+        Assert.Equal(winsBefore, FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win"));
+        game.RunUntil(() => fail.IsActiveAndEnabled, 5f, "the failure popup");
+        game.StepSeconds(3f);
+        Assert.False(complete.SceneObject.ActiveInHierarchy);
+    }
+
     internal static void StartEngine(LevelRig rig)
     {
         rig.Controller.StartLevel();
         rig.Host.RunUntil(() => LevelCar.Controller(rig.Car)!.engineRunning, 100, "the engine to start");
     }
 
-    internal static void Drive(LevelRig rig, Autopilot pilot, Func<bool>? until = null, float seconds = 30f)
+    internal static void Drive(LevelRig rig, RouteDriver pilot, Func<bool>? until = null, float seconds = 30f)
     {
         int frames = (int)(seconds / rig.Host.FrameTime);
         for (int i = 0; i < frames && !(until?.Invoke() ?? false); i++)

@@ -20,7 +20,7 @@ public class LevelInGameTests
         host.RunUntil(() => LevelCar.Controller(level.CarObject!)!.engineRunning, 50 * 15, "the engine to start after the intro");
 
         var rig = LevelRig.Around(host, level);
-        var pilot = new Autopilot(rig, new Leg(false, 4f, new Vector2(0, 8), new Vector2(0, 31)));
+        var pilot = new RouteDriver(rig, new Leg(false, new Vector2(0, 8), new Vector2(0, 31)));
         host.RunUntil(() =>
         {
             pilot.Steer();

@@ -146,7 +146,7 @@ public class MovingSceneryTests
         Transform deck = level.Transform.Find("Lifts/Lift 1/Deck")!;
         LevelHazardTests.StartEngine(rig);
 
-        LevelHazardTests.Drive(rig, new Autopilot(rig, new Leg(false, 2.5f, new Vector2(0, 8), new Vector2(0, 20))), until: () => rig.Car.Transform.Parent == deck);
+        LevelHazardTests.Drive(rig, new RouteDriver(rig, new Leg(false, new Vector2(0, 8), new Vector2(0, 20))), until: () => rig.Car.Transform.Parent == deck);
         Assert.Equal(RigidBodyConstraints.FreezeAll, rig.CarBody.Constraints);
         float start = rig.Car.Transform.Position.Y;
 

@@ -50,7 +50,7 @@ internal static class CarBodyMesh
             AddSpoiler(paint, shape);
         }
 
-        AddMirrors(trim, shape);
+        AddMirrors(trim, glass, shape);
 
         var lamps = LampLayout.Of(shape);
         var headLens = new MeshData();
@@ -62,9 +62,21 @@ internal static class CarBodyMesh
         {
             headLens.AddBox(lamps.HeadMin(side), lamps.HeadMax(side));
             tailLens.AddBox(lamps.TailMin(side), lamps.TailMax(side));
+            // The tail lamps wrap round the rear corners, so they read from behind and from the side.
+            tailLens.AddBox(lamps.TailWrapMin(side), lamps.TailWrapMax(side));
             headGlow.AddBox(lamps.HeadMin(side) + new Vector3(0f, 0f, 0.01f), lamps.HeadMax(side) + new Vector3(0f, 0f, 0.02f));
-            brakeGlow.AddBox(lamps.TailMin(side) - new Vector3(0f, 0f, 0.02f), lamps.TailMax(side) - new Vector3(0f, 0f, 0.01f));
+            // A lit lamp stands a little proud of its lens all round, so the whole lamp glows.
+            brakeGlow.AddBox(lamps.TailMin(side) - new Vector3(0.006f, 0.006f, 0.02f), lamps.TailMax(side) + new Vector3(0.006f, 0.006f, -0.01f));
+            brakeGlow.AddBox(lamps.TailWrapMin(side) - new Vector3(0.004f, 0.006f, 0.006f), lamps.TailWrapMax(side) + new Vector3(0.004f, 0.006f, 0.006f));
             reverseGlow.AddBox(lamps.ReverseMin(side), lamps.ReverseMax(side));
+        }
+
+        // Number plates, front and back, in the pale lens colour; the rear one between the tail lamps.
+        AddPlates(headLens, shape);
+        // A dark bezel round each tail lamp sets the red lens apart from red paint.
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            trim.AddBox(lamps.TailMin(side) - new Vector3(0.025f, 0.025f, 0.004f), lamps.TailMax(side) + new Vector3(0.025f, 0.025f, -0.012f));
         }
 
         var name = design.Source;
@@ -132,6 +144,14 @@ internal static class CarBodyMesh
         var bottom = shape.BumperHeight - 0.2f;
         trim.AddBox(new(-half, bottom, shape.FrontZ - 0.08f), new(half, shape.BumperHeight, shape.FrontZ + 0.06f));
         trim.AddBox(new(-half, bottom, shape.RearZ - 0.06f), new(half, shape.BumperHeight, shape.RearZ + 0.08f));
+        // The bumpers turn round the corners a little way along each flank.
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var inner = side * (half - 0.05f);
+            var outer = side * half;
+            trim.AddBox(new(MathF.Min(inner, outer), bottom, shape.FrontZ - 0.38f), new(MathF.Max(inner, outer), shape.BumperHeight - 0.02f, shape.FrontZ - 0.05f));
+            trim.AddBox(new(MathF.Min(inner, outer), bottom, shape.RearZ + 0.05f), new(MathF.Max(inner, outer), shape.BumperHeight - 0.02f, shape.RearZ + 0.36f));
+        }
         // Grille between the head lamps.
         var grilleHalf = shape.Width * 0.22f;
         trim.AddBox(new(-grilleHalf, shape.BumperHeight + 0.04f, shape.FrontZ - 0.02f),
@@ -198,14 +218,37 @@ internal static class CarBodyMesh
         paint.AddBox(new(half - 0.05f, tail, shape.RearZ + 0.15f), new(half, tail + 0.1f, shape.RearZ + 0.25f));
     }
 
-    private static void AddMirrors(MeshData trim, CarShape shape)
+    /// <summary>Door mirrors: a short arm from the door to a rounded housing with its glass facing back.</summary>
+    private static void AddMirrors(MeshData trim, MeshData glass, CarShape shape)
     {
         var foot = shape.CabinProfile[shape.WindscreenEdge];
-        var y = foot.Y + 0.1f;
+        var y = foot.Y + 0.08f;
         var z = foot.X - 0.15f;
         var x = shape.CabinWidth / 2f;
-        trim.AddBox(new(x, y, z - 0.06f), new(x + 0.16f, y + 0.11f, z + 0.04f));
-        trim.AddBox(new(-x - 0.16f, y, z - 0.06f), new(-x, y + 0.11f, z + 0.04f));
+        // The housing's side view: flat at the back (the glass), rounded towards the front.
+        Vector2[] housing = [new(-0.03f, 0f), new(-0.03f, 0.13f), new(0.03f, 0.125f), new(0.07f, 0.09f), new(0.08f, 0.05f), new(0.06f, 0.01f)];
+        var placed = housing.Select(p => new Vector2(z + p.X, y + p.Y)).ToArray();
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var near = side * x;
+            trim.AddBox(new(MathF.Min(near, near + (side * 0.07f)), y + 0.03f, z - 0.01f), new(MathF.Max(near, near + (side * 0.07f)), y + 0.07f, z + 0.05f));
+            var centre = near + (side * 0.14f);
+            trim.AddExtrudedProfile(placed, 0.075f, centre);
+            var glassX0 = centre - 0.06f;
+            var glassX1 = centre + 0.06f;
+            var glassZ = z - 0.03f - GlassLift;
+            glass.AddQuad(new(glassX0, y + 0.015f, glassZ), new(glassX0, y + 0.115f, glassZ), new(glassX1, y + 0.115f, glassZ), new(glassX1, y + 0.015f, glassZ), -Vector3.UnitZ);
+        }
+    }
+
+    private static void AddPlates(MeshData plates, CarShape shape)
+    {
+        const float halfWidth = 0.25f;
+        const float tall = 0.11f;
+        var rearY = shape.BumperHeight + 0.04f;
+        plates.AddBox(new(-halfWidth, rearY, shape.RearZ - 0.015f), new(halfWidth, rearY + tall, shape.RearZ + 0.01f));
+        var frontY = shape.BumperHeight - 0.16f;
+        plates.AddBox(new(-halfWidth, frontY, shape.FrontZ + 0.05f), new(halfWidth, frontY + tall, shape.FrontZ + 0.075f));
     }
 
     /// <summary>Keeps the part of a polygon in front of (or behind) the plane z = limit.</summary>
@@ -241,8 +284,8 @@ internal static class CarBodyMesh
 /// <summary>Where the lamps sit on the nose and tail.</summary>
 internal readonly record struct LampLayout(float FrontZ, float RearZ, float OuterX, float Height)
 {
-    private const float LampWidth = 0.30f;
-    private const float LampTall = 0.12f;
+    private const float LampWidth = 0.34f;
+    private const float LampTall = 0.15f;
 
     public static LampLayout Of(CarShape shape) =>
         new(shape.FrontZ, shape.RearZ, (shape.Width / 2f) - 0.08f, shape.LampHeight);
@@ -254,6 +297,13 @@ internal readonly record struct LampLayout(float FrontZ, float RearZ, float Oute
     public Vector3 TailMin(float side) => new(Inner(side), Height - (LampTall / 2f), RearZ - 0.01f);
 
     public Vector3 TailMax(float side) => new(Outer(side), Height + (LampTall / 2f), RearZ + 0.04f);
+
+    /// <summary>The part of the tail lamp that turns onto the flank.</summary>
+    public Vector3 TailWrapMin(float side) =>
+        new(side < 0f ? -OuterX - 0.085f : OuterX + 0.07f, Height - (LampTall / 2f), RearZ + 0.04f);
+
+    public Vector3 TailWrapMax(float side) =>
+        new(side < 0f ? -OuterX - 0.07f : OuterX + 0.085f, Height + (LampTall / 2f), RearZ + 0.2f);
 
     /// <summary>The white reversing lamp under each tail lamp.</summary>
     public Vector3 ReverseMin(float side) =>

@@ -16,11 +16,11 @@ internal static class CarMaterials
 
     public static Material HeadLens() => Lit("head lens", new Color(0.85f, 0.87f, 0.82f, 1f));
 
-    public static Material TailLens() => Lit("tail lens", new Color(0.55f, 0.05f, 0.05f, 1f));
+    public static Material TailLens() => Lit("tail lens", new Color(0.58f, 0.06f, 0.06f, 1f));
 
     public static Material HeadGlow() => Unlit("head glow", new Color(1f, 0.97f, 0.8f, 1f));
 
-    public static Material BrakeGlow() => Unlit("brake glow", new Color(1f, 0.1f, 0.08f, 1f));
+    public static Material BrakeGlow() => Unlit("brake glow", new Color(1f, 0.3f, 0.22f, 1f));
 
     public static Material ReverseGlow() => Unlit("reverse glow", new Color(1f, 1f, 1f, 1f));
 

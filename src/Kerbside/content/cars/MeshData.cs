@@ -84,24 +84,26 @@ internal sealed class MeshData
     /// Extrudes a side profile (points (z, y), star-shaped around their centroid) across
     /// x in [-halfWidth, halfWidth].
     /// </summary>
-    public void AddExtrudedProfile(IReadOnlyList<Vector2> profile, float halfWidth)
+    public void AddExtrudedProfile(IReadOnlyList<Vector2> profile, float halfWidth, float centreX = 0f)
     {
         var left = new Vector3[profile.Count];
         var right = new Vector3[profile.Count];
         var centroid = Vector2.Zero;
         for (var i = 0; i < profile.Count; i++)
         {
-            left[i] = new Vector3(-halfWidth, profile[i].Y, profile[i].X);
-            right[i] = new Vector3(halfWidth, profile[i].Y, profile[i].X);
+            left[i] = new Vector3(centreX - halfWidth, profile[i].Y, profile[i].X);
+            right[i] = new Vector3(centreX + halfWidth, profile[i].Y, profile[i].X);
             centroid += profile[i];
         }
 
         centroid /= profile.Count;
         AddPolygon(left, -Vector3.UnitX);
         AddPolygon(right, Vector3.UnitX);
-        for (var i = 0; i < profile.Count; i++)
+        var count = profile.Count;
+        var faces = new Vector3[count];
+        for (var i = 0; i < count; i++)
         {
-            var j = (i + 1) % profile.Count;
+            var j = (i + 1) % count;
             var edge = profile[j] - profile[i];
             var outward = new Vector2(edge.Y, -edge.X);
             var mid = (profile[i] + profile[j]) * 0.5f;
@@ -111,7 +113,49 @@ internal sealed class MeshData
             }
 
             outward = Vector2.Normalize(outward);
-            AddQuad(left[i], left[j], right[j], right[i], new Vector3(0f, outward.Y, outward.X));
+            faces[i] = new Vector3(0f, outward.Y, outward.X);
+        }
+
+        // Where the profile bends gently the faces share their normal, so the body reads as curved;
+        // sharp corners (bumpers, the tail) stay crisp.
+        Vector3 Corner(int point, int face)
+        {
+            var before = faces[(point - 1 + count) % count];
+            var after = faces[point % count];
+            return Vector3.Dot(before, after) > SmoothBendCosine ? Vector3.Normalize(before + after) : faces[face];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var j = (i + 1) % count;
+            var ni = Corner(i, i);
+            var nj = Corner(j, i);
+            AddSmoothQuad([left[i], left[j], right[j], right[i]], [ni, nj, nj, ni], faces[i]);
+        }
+    }
+
+    // Faces meeting at less than about 40 degrees are shaded as one curved surface.
+    private const float SmoothBendCosine = 0.76f;
+
+    /// <summary>A quad with its own normal at each corner, wound to face <paramref name="faceNormal"/>.</summary>
+    public void AddSmoothQuad(ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector3> cornerNormals, Vector3 faceNormal)
+    {
+        var first = positions.Count;
+        for (var i = 0; i < 4; i++)
+        {
+            AddVertex(corners[i], cornerNormals[i]);
+        }
+
+        var clockwiseSeen = Vector3.Dot(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]), faceNormal) > 0f;
+        if (clockwiseSeen)
+        {
+            AddTriangle(first, first + 1, first + 2);
+            AddTriangle(first, first + 2, first + 3);
+        }
+        else
+        {
+            AddTriangle(first, first + 2, first + 1);
+            AddTriangle(first, first + 3, first + 2);
         }
     }
 

@@ -6,7 +6,6 @@ namespace Kerbside.Content.Levels;
 public static class LotPalette
 {
     public static readonly Color Asphalt = new(0.30f, 0.31f, 0.33f);
-    public static readonly Color AsphaltPatch = new(0.27f, 0.28f, 0.30f);
     public static readonly Color Pavement = new(0.68f, 0.67f, 0.64f);
     public static readonly Color Grass = new(0.36f, 0.55f, 0.27f);
     public static readonly Color GrassDark = new(0.30f, 0.48f, 0.23f);

@@ -10,11 +10,9 @@ namespace Kerbside.Core.Save;
 /// </summary>
 internal sealed class PlayerRecordReader
 {
-    /// <summary>Far more entries than any list of a real record holds (49 levels, 6 cars, 8 colours).</summary>
-    public const int MaxListEntries = 4096;
+    public const int MaxListEntries = SaveLimits.MaxListEntries;
 
-    /// <summary>Far more than a real record (about 10 KB); longer streams are refused before decoding.</summary>
-    public const int MaxStreamBytes = 1 << 20;
+    public const int MaxStreamBytes = SaveLimits.MaxStreamBytes;
 
     private static readonly PayloadOptions Options = new()
     {
@@ -24,13 +22,11 @@ internal sealed class PlayerRecordReader
     // Shared records stay shared: a level referenced twice is one object after loading too.
     private readonly Dictionary<ClassRecord, LevelModel> levels = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ClassRecord, CarModel> cars = new(ReferenceEqualityComparer.Instance);
+    private readonly EntryBudget budget = new();
 
     public static PlayerModel Read(byte[] bytes)
     {
-        if (bytes.Length > MaxStreamBytes)
-        {
-            throw new SaveFormatException($"the stored record is {bytes.Length} bytes long, more than the {MaxStreamBytes} a record can be");
-        }
+        SaveLimits.CheckStreamLength(bytes.Length);
 
         if (!NrbfDecoder.StartsWithPayloadHeader(bytes))
         {
@@ -186,7 +182,7 @@ internal sealed class PlayerRecordReader
         return ExpectClass(record, enumName, member).GetInt32(SaveSchema.EnumValueMember);
     }
 
-    private static List<int>? ReadIntList(ClassRecord owner, string member)
+    private List<int>? ReadIntList(ClassRecord owner, string member)
     {
         if (ReadListItems(owner, member, "System.Int32", out var size) is not { } items)
         {
@@ -201,7 +197,7 @@ internal sealed class PlayerRecordReader
         return [.. ints.GetArray().AsSpan(0, size)];
     }
 
-    private static List<string?>? ReadStringList(ClassRecord owner, string member)
+    private List<string?>? ReadStringList(ClassRecord owner, string member)
     {
         if (ReadListItems(owner, member, "System.String", out var size) is not { } items)
         {
@@ -216,7 +212,7 @@ internal sealed class PlayerRecordReader
         return [.. texts.GetArray(allowNulls: true).AsSpan(0, size)];
     }
 
-    private static List<T>? ReadRecordList<T>(ClassRecord owner, string member, string elementName, Func<ClassRecord, T> read)
+    private List<T>? ReadRecordList<T>(ClassRecord owner, string member, string elementName, Func<ClassRecord, T> read)
     {
         if (ReadListItems(owner, member, elementName, out var size) is not { } items)
         {
@@ -232,7 +228,7 @@ internal sealed class PlayerRecordReader
         var list = new List<T>(size);
         for (var i = 0; i < size; i++)
         {
-            var entry = entries[i] ?? throw new SaveFormatException($"{member} entry {i} is null; it must hold a {elementName}");
+            var entry = entries[i] ?? throw SaveLimits.NullEntry(member, i, elementName);
             list.Add(read(ExpectClass(entry, elementName, $"{member} entry {i}")));
         }
 
@@ -240,7 +236,7 @@ internal sealed class PlayerRecordReader
     }
 
     // The list record, checked, with its backing array and the number of entries in use; null for a null list.
-    private static ArrayRecord? ReadListItems(ClassRecord owner, string member, string elementName, out int size)
+    private ArrayRecord? ReadListItems(ClassRecord owner, string member, string elementName, out int size)
     {
         size = 0;
         var record = owner.GetSerializationRecord(member);
@@ -261,16 +257,14 @@ internal sealed class PlayerRecordReader
         }
 
         var capacity = items.Lengths[0];
-        if (capacity > MaxListEntries)
-        {
-            throw new SaveFormatException($"{member}._items declares {capacity} entries, more than the {MaxListEntries} a list can hold");
-        }
-
+        SaveLimits.CheckCapacity(member, capacity);
         size = list.GetInt32("_size");
         if (size < 0 || size > capacity)
         {
             throw new SaveFormatException($"{member}._size is {size}, outside its array of {capacity}");
         }
+
+        budget.Spend(member, size);
 
         return items;
     }

@@ -16,6 +16,7 @@ internal sealed class PlayerRecordWriter
     private readonly Dictionary<object, int> objectIds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> classMetadataIds = new(StringComparer.Ordinal);
     private readonly Queue<Pending> pending = new();
+    private readonly EntryBudget budget = new();
     private int nextId = 1;
 
     private PlayerRecordWriter(Stream stream)
@@ -42,8 +43,13 @@ internal sealed class PlayerRecordWriter
     public static void Write(PlayerModel player, Stream stream)
     {
         ArgumentNullException.ThrowIfNull(player);
+        var start = stream.CanSeek ? stream.Position : 0;
         var writer = new PlayerRecordWriter(stream);
         writer.WriteGraph(player);
+        if (stream.CanSeek)
+        {
+            SaveLimits.CheckStreamLength(stream.Position - start);
+        }
     }
 
     private void WriteGraph(PlayerModel player)
@@ -130,8 +136,8 @@ internal sealed class PlayerRecordWriter
         output.Write(p.currentLevel);
         output.Write(p.currentMode);
         output.Write(p.unlockLevel);
-        WriteReference(p.colorUnlocked, PendingKind.IntList);
-        WriteReference(p.steerUnlocked, PendingKind.IntList);
+        WriteList(p.colorUnlocked, "colorUnlocked", PendingKind.IntList);
+        WriteList(p.steerUnlocked, "steerUnlocked", PendingKind.IntList);
         output.Write(p.chooseLang);
         output.Write(p.firstStart);
         output.Write(p.dayLogin);
@@ -145,8 +151,8 @@ internal sealed class PlayerRecordWriter
         output.Write(p.dailyRewardShow);
         output.Write(p.completeCount);
         output.Write(p.failCount);
-        WriteReference(p.levelData, PendingKind.LevelList);
-        WriteReference(p.listCar, PendingKind.CarList);
+        WriteList(p.levelData, "levelData", PendingKind.LevelList);
+        WriteList(p.listCar, "listCar", PendingKind.CarList);
     }
 
     private void WriteRemote(int id, RemoteConfig r)
@@ -217,8 +223,8 @@ internal sealed class PlayerRecordWriter
         output.Write(c.brake);
         output.Write(c.steering);
         WriteString(c.carThumb);
-        WriteReference(c.carDes, PendingKind.StringList);
-        WriteReference(c.color, PendingKind.IntList);
+        WriteList(c.carDes, "carDes", PendingKind.StringList);
+        WriteList(c.color, "color", PendingKind.IntList);
         output.Write(c.baseColor);
     }
 
@@ -333,6 +339,23 @@ internal sealed class PlayerRecordWriter
     {
         BeginClass(-nextId++, shape);
         output.Write(value);
+    }
+
+    // The reader makes a list anew for every record that refers to it, so each reference counts.
+    private void WriteList<T>(List<T>? list, string member, PendingKind kind)
+    {
+        if (list is not null)
+        {
+            SaveLimits.CheckCapacity(member, list.Capacity);
+            if (kind is PendingKind.LevelList or PendingKind.CarList && list.IndexOf(default!) is var at and >= 0)
+            {
+                throw SaveLimits.NullEntry(member, at, kind == PendingKind.LevelList ? nameof(LevelModel) : nameof(CarModel));
+            }
+
+            budget.Spend(member, list.Count);
+        }
+
+        WriteReference(list, kind);
     }
 
     private void WriteReference(object? value, PendingKind kind)

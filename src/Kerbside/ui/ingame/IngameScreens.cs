@@ -43,10 +43,10 @@ public static class IngameScreens
         Picture(settings.Transform, "Cog", Centre, Vector2.Zero, new Vector2(64f, 64f), ScreenArt.Cog, ScreenArt.Ink);
 
         var title = Picture(root, "LevelTitle", Top, new Vector2(0f, -84f), new Vector2(360f, 96f), ScreenArt.Rounded, ScreenArt.Glass);
-        hud.txtLevel = Label(title.Transform, "Text", Centre, Vector2.Zero, new Vector2(340f, 90f), "Level 1", 52f, ScreenArt.Ink, bold: true);
+        hud.txtLevel = Label(title.Transform, "Text", Centre, Vector2.Zero, new Vector2(340f, 90f), "Level 1", 52f, ScreenArt.Ink, bold: true).Fitted(28f);
 
         var crashes = Picture(root, "CrashesLeft", TopRight, new Vector2(-170f, -84f), new Vector2(260f, 116f), ScreenArt.Rounded, ScreenArt.Glass);
-        Label(crashes.Transform, "Caption", Top, new Vector2(0f, -22f), new Vector2(250f, 30f), "CRASHES LEFT", 22f, ScreenArt.Muted, bold: true);
+        Label(crashes.Transform, "Caption", Top, new Vector2(0f, -22f), new Vector2(250f, 30f), "", 22f, ScreenArt.Muted, bold: true).Fitted(14f).Localize("hud.crashes_left");
         hud.hit_counter_text = Label(crashes.Transform, "Count", Bottom, new Vector2(0f, 38f), new Vector2(250f, 64f), "5", 58f, ScreenArt.Accent, bold: true);
 
         // The switch shows the scheme it would change to.
@@ -63,17 +63,17 @@ public static class IngameScreens
         var root = pause.Transform;
         Backdrop(root);
         var card = Card(root, new Vector2(780f, 640f));
-        Label(card, "Title", Top, new Vector2(0f, -72f), new Vector2(700f, 90f), "PAUSED", 72f, ScreenArt.Ink, bold: true);
-        Label(card, "Subtitle", Top, new Vector2(0f, -140f), new Vector2(700f, 40f), "Score if you park now", 30f, ScreenArt.Muted);
+        Label(card, "Title", Top, new Vector2(0f, -72f), new Vector2(700f, 90f), "", 72f, ScreenArt.Ink, bold: true).Fitted(36f).Localize("pause.title");
+        Label(card, "Subtitle", Top, new Vector2(0f, -140f), new Vector2(700f, 40f), "", 30f, ScreenArt.Muted).Fitted(20f).Localize("pause.subtitle");
 
-        pause.txtHitpoint = ScoreRow(card, "CrashScore", 40f, "Careful driving");
-        ScoreRow(card, "Excellence", -20f, "Lesson bonus").Content = "150";
+        pause.txtHitpoint = ScoreRow(card, "CrashScore", 40f, "pause.careful_driving");
+        ScoreRow(card, "Excellence", -20f, "pause.lesson_bonus").Content = "150";
         Picture(card, "Divider", Centre, new Vector2(0f, -62f), new Vector2(600f, 3f), null, ScreenArt.CardEdge);
-        pause.txtTotalScore = ScoreRow(card, "Total", -110f, "Total", emphasised: true);
+        pause.txtTotalScore = ScoreRow(card, "Total", -110f, "pause.total", emphasised: true);
 
-        TextButton(card, "Home", new Vector2(-240f, -230f), new Vector2(200f, 100f), "HOME", ScreenArt.CardEdge, pause.Home);
-        TextButton(card, "Restart", new Vector2(-20f, -230f), new Vector2(220f, 100f), "RESTART", ScreenArt.Calm, pause.Restart);
-        TextButton(card, "Resume", new Vector2(225f, -230f), new Vector2(250f, 100f), "RESUME", ScreenArt.Go, pause.Resume);
+        TextButton(card, "Home", new Vector2(-240f, -230f), new Vector2(200f, 100f), "pause.home", ScreenArt.CardEdge, pause.Home);
+        TextButton(card, "Restart", new Vector2(-20f, -230f), new Vector2(220f, 100f), "pause.restart", ScreenArt.Calm, pause.Restart);
+        TextButton(card, "Resume", new Vector2(225f, -230f), new Vector2(250f, 100f), "pause.resume", ScreenArt.Go, pause.Resume);
     }
 
     internal static void Backdrop(Transform parent)
@@ -90,20 +90,22 @@ public static class IngameScreens
         return card.Transform;
     }
 
-    /// <summary>A row "caption ..... number" across a card; returns the number's text.</summary>
-    internal static Text ScoreRow(Transform card, string name, float y, string caption, bool emphasised = false)
+    /// <summary>A row "caption ..... number" across a card, the caption a string-table key; returns the number's text.</summary>
+    internal static Text ScoreRow(Transform card, string name, float y, string captionKey, bool emphasised = false)
     {
         var row = Rect(card, name, Centre, new Vector2(0f, y), new Vector2(600f, 60f));
         var size = emphasised ? 44f : 36f;
         var colour = emphasised ? ScreenArt.Accent : ScreenArt.Ink;
-        Label(row.Transform, "Caption", Centre, Vector2.Zero, new Vector2(600f, 60f), caption, size, emphasised ? ScreenArt.Ink : ScreenArt.Muted, TextAnchor.MiddleLeft, bold: emphasised);
+        Label(row.Transform, "Caption", Centre, Vector2.Zero, new Vector2(440f, 60f), string.Empty, size, emphasised ? ScreenArt.Ink : ScreenArt.Muted, TextAnchor.MiddleLeft, bold: emphasised)
+            .Fitted(20f).Localize(captionKey).RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
         return Label(row.Transform, "Value", Centre, Vector2.Zero, new Vector2(600f, 60f), "0", size, colour, TextAnchor.MiddleRight, bold: true);
     }
 
-    internal static Button TextButton(Transform parent, string name, Vector2 position, Vector2 size, string caption, Color colour, Action onClick)
+    /// <summary>A button with a caption from the string tables (<paramref name="captionKey"/>).</summary>
+    internal static Button TextButton(Transform parent, string name, Vector2 position, Vector2 size, string captionKey, Color colour, Action onClick)
     {
         var button = UiParts.Button(parent, name, Centre, position, size, ScreenArt.Button, colour, onClick);
-        Label(button.Transform, "Caption", Centre, new Vector2(0f, 4f), size, caption, 38f, ScreenArt.Ink, bold: true);
+        Label(button.Transform, "Caption", Centre, new Vector2(0f, 4f), size - new Vector2(24f, 8f), string.Empty, 38f, ScreenArt.Ink, bold: true).Fitted(20f).Localize(captionKey);
         return button;
     }
 

@@ -65,7 +65,7 @@ public sealed class PupIngame : PopupBase
 
             if (txtLevel is not null)
             {
-                txtLevel.Content = "Level " + _player.currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                txtLevel.Content = Platform.Localization.Format("hud.level", _player.currentLevel);
             }
         }
 

@@ -1,4 +1,5 @@
 using Kerbside.Content.Sprites;
+using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.UI.Layout;
@@ -22,8 +23,8 @@ public static class PopupLayout
         return UiFactory.Image(rect, null, UiPalette.Shade with { A = alpha });
     }
 
-    /// <summary>A dialog card with a title ribbon across its top edge; returns the card.</summary>
-    public static RectTransform Dialog(Transform parent, string title, Vector2 size)
+    /// <summary>A dialog card with a title ribbon (the text of <paramref name="titleKey"/>) across its top edge; returns the card.</summary>
+    public static RectTransform Dialog(Transform parent, string titleKey, Vector2 size)
     {
         var shadow = UiFactory.Element("Shadow", parent, size + new Vector2(24f, 24f), new Vector2(0f, -14f));
         UiFactory.Image(shadow, UiSprites.Get(UiSprites.Panel), new Color(0f, 0f, 0f, 0.35f), ImageType.Sliced);
@@ -36,38 +37,50 @@ public static class PopupLayout
         UiFactory.Image(ribbon, UiSprites.Get(UiSprites.Button), UiPalette.Primary, ImageType.Sliced);
         var label = UiFactory.Stretched("Label", ribbon.Transform, 12f);
         label.AnchoredPosition = new Vector2(0f, 4f);
-        var text = UiFactory.Text(label, title, 52f, UiPalette.TextLight, font: "bold");
-        text.BestFit = true;
-        text.MaxFontSize = 52f;
-        text.MinFontSize = 24f;
+        UiFactory.Text(label, string.Empty, 52f, UiPalette.TextLight, font: "bold").Fitted(24f).Localize(titleKey);
         return card;
     }
 
-    /// <summary>A wide labelled button, tinted <paramref name="color"/>.</summary>
-    public static Button WideButton(string name, Transform parent, string label, Vector2 position, Color color, Action onClick, float width = 360f, string? icon = null)
+    /// <summary>A wide button labelled with the text of <paramref name="labelKey"/>, tinted <paramref name="color"/>.</summary>
+    public static Button WideButton(string name, Transform parent, string labelKey, Vector2 position, Color color, Action onClick, float width = 360f, string? icon = null) =>
+        WideButton(name, parent, labelKey, position, color, onClick, width, icon is null ? null : UiSprites.Get(icon));
+
+    /// <summary>A wide button with an icon at its left and the text of <paramref name="labelKey"/> beside it.</summary>
+    public static Button WideButton(string name, Transform parent, string labelKey, Vector2 position, Color color, Action onClick, float width, Sprite? icon)
     {
         var button = UiFactory.Button(name, parent, new Vector2(width, 120f), position, UiSprites.Get(UiSprites.Button), color, onClick);
         var area = UiFactory.Stretched("Label", button.Transform, 14f);
-        area.AnchoredPosition = new Vector2(icon is null ? 0f : 30f, 6f);
-        var text = UiFactory.Text(area, label, 48f, UiPalette.TextLight, font: "bold");
-        text.BestFit = true;
-        text.MaxFontSize = 48f;
-        text.MinFontSize = 20f;
+        if (icon is not null)
+        {
+            // The text keeps clear of the icon: its box starts where the icon ends.
+            area.SizeDelta = new Vector2(-28f - 84f, -28f);
+            area.AnchoredPosition = new Vector2(42f, 6f);
+        }
+        else
+        {
+            area.AnchoredPosition = new Vector2(0f, 6f);
+        }
+
+        UiFactory.Text(area, string.Empty, 48f, UiPalette.TextLight, font: "bold").Fitted(20f).Localize(labelKey);
         if (icon is not null)
         {
             var glyph = UiFactory.Element("Icon", button.Transform, new Vector2(64f, 64f), new Vector2(36f, 6f)).Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
-            UiFactory.Image(glyph, UiSprites.Get(icon), UiPalette.TextLight).PreserveAspect = true;
+            UiFactory.Image(glyph, icon, UiPalette.TextLight).PreserveAspect = true;
         }
 
         return button;
     }
 
     /// <summary>A round icon button.</summary>
-    public static Button IconButton(string name, Transform parent, string icon, Vector2 position, Color color, Action onClick, float size = 132f)
+    public static Button IconButton(string name, Transform parent, string icon, Vector2 position, Color color, Action onClick, float size = 132f) =>
+        IconButton(name, parent, UiSprites.Get(icon), position, color, onClick, size);
+
+    /// <summary>A round button showing <paramref name="icon"/>.</summary>
+    public static Button IconButton(string name, Transform parent, Sprite icon, Vector2 position, Color color, Action onClick, float size = 132f)
     {
         var button = UiFactory.Button(name, parent, new Vector2(size, size), position, UiSprites.Get(UiSprites.Button), color, onClick);
         var glyph = UiFactory.Element("Icon", button.Transform, new Vector2(size * 0.56f, size * 0.56f), new Vector2(0f, 5f));
-        UiFactory.Image(glyph, UiSprites.Get(icon), UiPalette.TextLight).PreserveAspect = true;
+        UiFactory.Image(glyph, icon, UiPalette.TextLight).PreserveAspect = true;
         return button;
     }
 

@@ -31,8 +31,8 @@ public static class ShellLayouts
         hop._childTween = 0;
         hop.jumpPower = 40f;
         hop.isPlayWhenActive = true;
-        PopupLayout.Label("Title", root.Transform, "KERBSIDE", new Vector2(1200f, 160f), new Vector2(0f, 10f), 140f, UiPalette.TextLight).Font = "bold";
-        PopupLayout.Label("Subtitle", root.Transform, "Driving school", new Vector2(1200f, 70f), new Vector2(0f, -90f), 52f, UiPalette.TextMuted);
+        PopupLayout.Label("Title", root.Transform, string.Empty, new Vector2(1200f, 180f), new Vector2(0f, 10f), 140f, UiPalette.TextLight).Localize("loading.title").Font = "bold";
+        PopupLayout.Label("Subtitle", root.Transform, string.Empty, new Vector2(1200f, 70f), new Vector2(0f, -90f), 52f, UiPalette.TextMuted).Fitted(28f).Localize("loading.subtitle");
 
         var track = UiFactory.Element("Bar", root.Transform, new Vector2(900f, 40f), new Vector2(0f, -300f));
         UiFactory.Image(track, UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, ImageType.Sliced);
@@ -41,37 +41,9 @@ public static class ShellLayouts
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         popup.progressBar = bar;
-        popup.txtProgress = PopupLayout.Label("Progress", root.Transform, "Loading...", new Vector2(900f, 60f), new Vector2(0f, -370f), 38f, UiPalette.TextMuted);
-    }
-
-    public static void GarageMenu(SceneObject root)
-    {
-        PopupLayout.Root(root);
-        var menu = root.AddComponent<CarModify>();
-
-        var gold = UiFactory.Element("Gold", root.Transform, new Vector2(320f, 96f), new Vector2(-200f, -60f)).Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f));
-        UiFactory.Image(gold, UiSprites.Get(UiSprites.Pill), UiPalette.PanelDark with { A = 0.85f }, ImageType.Sliced);
-        var coin = UiFactory.Element("Coin", gold.Transform, new Vector2(64f, 64f), new Vector2(20f, 0f)).Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
-        UiFactory.Image(coin, UiSprites.Get(UiSprites.Coin), UiPalette.Star);
-        menu.txtGold = PopupLayout.Label("Amount", gold.Transform, "0", new Vector2(200f, 80f), new Vector2(40f, 0f), 44f, UiPalette.TextLight);
-
-        var settings = PopupLayout.IconButton("Settings", root.Transform, UiSprites.Settings, new Vector2(-60f, -60f), UiPalette.PanelMid, menu.OnClickSetting, 110f);
-        settings.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f));
-
-        var plate = UiFactory.Element("CarPlate", root.Transform, new Vector2(560f, 150f), new Vector2(60f, -60f)).Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        UiFactory.Image(plate, UiSprites.Get(UiSprites.PanelFramed), UiPalette.PanelDark with { A = 0.85f }, ImageType.Sliced);
-        menu.txtCarName = PopupLayout.Label("Name", plate.Transform, "Car 1", new Vector2(500f, 80f), new Vector2(0f, 20f), 56f, UiPalette.TextLight);
-        PopupLayout.Label("Hint", plate.Transform, "Your car", new Vector2(500f, 50f), new Vector2(0f, -40f), 32f, UiPalette.TextMuted);
-
-        PopupLayout.IconButton("Previous", root.Transform, UiSprites.ArrowLeft, new Vector2(-560f, -60f), UiPalette.PanelMid, menu.OnClickPrevious, 120f);
-        PopupLayout.IconButton("Next", root.Transform, UiSprites.ArrowRight, new Vector2(560f, -60f), UiPalette.PanelMid, menu.OnClickNext, 120f);
-
-        var play = PopupLayout.WideButton("Play", root.Transform, "PLAY", new Vector2(-80f, 80f), UiPalette.Primary, menu.OnClickPlay, 420f, UiSprites.Play);
-        play.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 0f), new Vector2(1f, 0f));
-        var bounce = play.SceneObject.AddComponent<MyTween>();
-        bounce.selectTween = SELECTTWEEN.SCALE;
-        bounce._childTween = 0;
-        bounce.isPlayWhenActive = true;
+        popup.progressTrack = track.SceneObject;
+        popup.busyIndicator = wheel.Transform;
+        popup.txtProgress = PopupLayout.Label("Progress", root.Transform, string.Empty, new Vector2(900f, 60f), new Vector2(0f, -370f), 38f, UiPalette.TextMuted).Fitted(22f).Localize("loading.loading");
     }
 
     public static void SelectLevel(SceneObject root)
@@ -81,7 +53,7 @@ public static class ShellLayouts
         popup.positionStart = MoveDirection.RightScreenEdge;
         popup.positionOut = MoveDirection.RightScreenEdge;
         PopupLayout.Backdrop(root.Transform, 0.7f);
-        var card = PopupLayout.Dialog(root.Transform, "SELECT LEVEL", new Vector2(1480f, 860f));
+        var card = PopupLayout.Dialog(root.Transform, "select.title", new Vector2(1480f, 860f));
         var close = PopupLayout.IconButton("Close", card.Transform, UiSprites.Close, new Vector2(-20f, -20f), UiPalette.Danger, popup.OnClickClose, 110f);
         close.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f), new Vector2(0.5f, 0.5f));
 
@@ -113,10 +85,10 @@ public static class ShellLayouts
         PopupLayout.Root(root);
         var popup = root.AddComponent<pupSetting>();
         PopupLayout.Backdrop(root.Transform);
-        var card = PopupLayout.Dialog(root.Transform, "SETTINGS", new Vector2(1040f, 700f));
+        var card = PopupLayout.Dialog(root.Transform, "settings.title", new Vector2(1040f, 700f));
         popup.sliderSound = PopupLayout.VolumeSlider("Sound", card.Transform, UiSprites.SoundOn, new Vector2(0f, 110f), 760f);
         popup.sliderMusic = PopupLayout.VolumeSlider("Music", card.Transform, UiSprites.MusicOn, new Vector2(0f, -30f), 760f);
-        PopupLayout.WideButton("Close", card.Transform, "OK", new Vector2(0f, -220f), UiPalette.Success, popup.OnClickClose, 360f, UiSprites.Tick);
+        PopupLayout.WideButton("Close", card.Transform, "common.ok", new Vector2(0f, -220f), UiPalette.Success, popup.OnClickClose, 360f, UiSprites.Tick);
     }
 
     public static void Rate(SceneObject root)
@@ -129,11 +101,11 @@ public static class ShellLayouts
         // A fading popup stays where Show puts it: on its resting place, not off screen.
         popup.positionStart = MoveDirection.ParentPosition;
         PopupLayout.Backdrop(root.Transform);
-        var card = PopupLayout.Dialog(root.Transform, "ENJOYING IT?", new Vector2(1000f, 640f));
-        PopupLayout.Label("Question", card.Transform, "Tell us how the driving lessons are going.", new Vector2(820f, 140f), new Vector2(0f, 120f), 44f, UiPalette.TextLight);
+        var card = PopupLayout.Dialog(root.Transform, "rate.title", new Vector2(1000f, 640f));
+        PopupLayout.Label("Question", card.Transform, string.Empty, new Vector2(820f, 140f), new Vector2(0f, 120f), 44f, UiPalette.TextLight).Fitted(26f).Localize("rate.question");
         PopupLayout.Stars(card.Transform, 5, 5, 110f, new Vector2(0f, -20f));
-        PopupLayout.WideButton("Later", card.Transform, "LATER", new Vector2(-200f, -200f), UiPalette.PanelMid, popup.OnClickLater, 340f);
-        PopupLayout.WideButton("Rate", card.Transform, "RATE", new Vector2(200f, -200f), UiPalette.Primary, popup.OnClickRate, 340f, UiSprites.StarFull);
+        PopupLayout.WideButton("Later", card.Transform, "rate.later", new Vector2(-200f, -200f), UiPalette.PanelMid, popup.OnClickLater, 340f);
+        PopupLayout.WideButton("Rate", card.Transform, "rate.rate", new Vector2(200f, -200f), UiPalette.Primary, popup.OnClickRate, 340f, UiSprites.StarFull);
     }
 
     public static void Toast(SceneObject root)

@@ -21,11 +21,12 @@ public sealed class pupClaim : PopupBase
             return;
         }
 
+        // The English texts are the fields above; the string tables hold them in every language.
         txtDescription.Content = type switch
         {
-            ADTYPE.CLAIM_CAR => purchaseCar,
-            ADTYPE.CLAIM_COLOR => purchaseColor,
-            ADTYPE.CLAIM_STEER => purchaseSteering,
+            ADTYPE.CLAIM_CAR => Platform.Localization.Get("result.claim_car"),
+            ADTYPE.CLAIM_COLOR => Platform.Localization.Get("result.claim_color"),
+            ADTYPE.CLAIM_STEER => Platform.Localization.Get("result.claim_steer"),
             _ => string.Empty,
         };
     }

@@ -22,8 +22,6 @@ public sealed class pupComplete : PopupBase
     /// <summary>Seconds the licence bar takes to fill.</summary>
     private const float LicenseFillSeconds = 1f;
 
-    private const string LicenseTitle = "Driver License ";
-
     private const float StarPopSeconds = 0.35f;
 
     public int currentLevel = 1;
@@ -83,7 +81,7 @@ public sealed class pupComplete : PopupBase
         _player = player;
         currentLevel = player.currentLevel;
         var frontier = player.unlockLevel;
-        player.completeCount += 1;
+        player.completeCount = Core.Save.RecordRepair.SaturatingAdd(player.completeCount, 1);
 
         ShowLicenseProgress(frontier);
 
@@ -217,7 +215,7 @@ public sealed class pupComplete : PopupBase
     private void ShowLicenseClass(string className)
     {
         SetText(txtLicenseClass, className.ToUpperInvariant());
-        SetText(txtLicense, LicenseTitle + className);
+        SetText(txtLicense, Platform.Localization.Format("licence.title", className));
     }
 
     private void ShowStars(int earned)

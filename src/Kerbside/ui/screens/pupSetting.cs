@@ -1,5 +1,6 @@
 using Kerbside.Core;
 using Kerbside.Engine.UI;
+using Kerbside.Level;
 
 namespace Kerbside.UI;
 
@@ -9,23 +10,21 @@ public class pupSetting : PopupBase
     public Slider? sliderSound;
     public Slider? sliderMusic;
 
-    /// <summary>The close button: back into the level when one is being played, else to the garage menu.</summary>
+    /// <summary>
+    /// The close button: inside a level it releases the level the HUD froze when the settings opened and
+    /// brings the HUD back; in the garage it returns to the garage menu.
+    /// </summary>
     public void OnClickClose()
     {
         AudioController.Instance?.Click();
-        if (UIManager.Instance is not { } manager)
+        if (LevelController.Live is { } level)
         {
+            level.ResumeLevel();
+            UIManager.Instance?.ContinueLevel();
             return;
         }
 
-        if (LevelIsLoaded())
-        {
-            manager.ContinueLevel();
-        }
-        else
-        {
-            manager.ShowGarage();
-        }
+        UIManager.Instance?.ShowGarage();
     }
 
     protected override void OnEnable()
@@ -66,11 +65,5 @@ public class pupSetting : PopupBase
         {
             _player.music = value;
         }
-    }
-
-    private bool LevelIsLoaded()
-    {
-        var name = GameController.Live?.raceScene;
-        return Engine.Scenes.IsLoaded(string.IsNullOrEmpty(name) ? Level.LevelScene.Name : name);
     }
 }

@@ -5,8 +5,9 @@ using Kerbside.Engine.UI;
 namespace Kerbside.Vehicle.Controls;
 
 /// <summary>
-/// The on-screen drive/reverse toggle. Child 0 is the drive face and child 2 the reverse face.
-/// It keeps its own idea of the gear; the automatic gearbox may change gear without telling it.
+/// The on-screen drive/reverse toggle. Child 0 is the drive face and child 2 the reverse face. A tap
+/// chooses the other gear from the one the car is really in; the faces and the REVERSE badge then
+/// follow the car's gear, however it was chosen (the brake pedal backs an automatic car up too).
 /// </summary>
 public sealed class GearButton : Component
 {
@@ -18,6 +19,9 @@ public sealed class GearButton : Component
     /// <summary>0 drive, 2 reverse.</summary>
     public int gearDirection;
 
+    // What the faces show now; they change only when the car's gear does.
+    private bool shownReverse;
+
     protected override void OnStart()
     {
         if (GetComponent<Button>() is { } button)
@@ -26,24 +30,45 @@ public sealed class GearButton : Component
         }
     }
 
+    protected override void OnUpdate()
+    {
+        if (FindCar() is { } car && car.InReverse != shownReverse)
+        {
+            Show(car.InReverse);
+        }
+    }
+
     public void ChangeGear()
+    {
+        var car = FindCar();
+        AudioController.Instance?.GearSound();
+
+        var reverse = car is null ? gearDirection == 0 : !car.InReverse;
+        if (car is not null)
+        {
+            car.reverseHeld = reverse;
+            car.StartRoutine(nameof(VKT_CarControllerV3.ChangingGear), reverse ? -1 : 0);
+            car.NGear = false;
+            car.GetComponent<LightCarController>()?.OnReverse(reverse);
+        }
+
+        Show(reverse);
+    }
+
+    private VKT_CarControllerV3? FindCar()
     {
         if (carController is null || carController.IsDestroyed)
         {
             carController = Engine.FindObjectOfType<VKT_CarControllerV3>();
         }
 
-        AudioController.Instance?.GearSound();
+        return carController;
+    }
 
-        var reverse = gearDirection == 0;
+    private void Show(bool reverse)
+    {
+        shownReverse = reverse;
         gearDirection = reverse ? 2 : 0;
-        if (carController is { } car)
-        {
-            car.StartRoutine(nameof(VKT_CarControllerV3.ChangingGear), reverse ? -1 : 0);
-            car.NGear = false;
-            car.GetComponent<LightCarController>()?.OnReverse(reverse);
-        }
-
         RevertCam?.SetActive(reverse);
         SetFace(0, !reverse);
         SetFace(2, reverse);

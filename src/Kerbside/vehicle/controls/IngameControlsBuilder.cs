@@ -3,6 +3,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Tweening;
 using Kerbside.Engine.UI;
+using Kerbside.UI;
 using Kerbside.UI.Ingame;
 using static Kerbside.UI.Ingame.UiParts;
 
@@ -50,8 +51,8 @@ public static class IngameControlsBuilder
         panel.steeringWheel = SteeringWheel(steering.Transform);
         panel.leftButton = TapButton(tapping.Transform, "Left", new Vector2(-130f, 0f), mirrored: false);
         panel.rightButton = TapButton(tapping.Transform, "Right", new Vector2(130f, 0f), mirrored: true);
-        panel.brakeButton = Pedal(pedals.Transform, "Brake", new Vector2(-138f, -30f), new Vector2(230f, 190f), ControlArt.BrakePedal, "BRAKE");
-        panel.gasButton = Pedal(pedals.Transform, "Gas", new Vector2(137f, 30f), new Vector2(160f, 300f), ControlArt.GasPedal, "GAS");
+        panel.brakeButton = Pedal(pedals.Transform, "Brake", new Vector2(-138f, -30f), new Vector2(230f, 190f), ControlArt.BrakePedal, "controls.brake");
+        panel.gasButton = Pedal(pedals.Transform, "Gas", new Vector2(137f, 30f), new Vector2(160f, 300f), ControlArt.GasPedal, "controls.gas");
         panel.arrowAccel = LessonArrow(pedals.Transform, "ArrowAccel", new Vector2(137f, 275f));
         panel.arrowBrake = LessonArrow(pedals.Transform, "ArrowBrake", new Vector2(-138f, 165f));
         panel.handbrakeButton = Handbrake(flip.Transform);
@@ -86,13 +87,13 @@ public static class IngameControlsBuilder
         return rect.SceneObject.AddComponent<VKT_UIController>();
     }
 
-    private static VKT_UIController Pedal(Transform parent, string name, Vector2 position, Vector2 size, Sprite art, string caption)
+    private static VKT_UIController Pedal(Transform parent, string name, Vector2 position, Vector2 size, Sprite art, string captionKey)
     {
         var rect = Rect(parent, name, Centre, position, size);
         Picture(rect, art, raycast: true);
         // A dark tag under the pedal keeps its name readable over bright scenery.
-        var tag = Picture(rect.Transform, "Caption", Bottom, new Vector2(0f, -30f), new Vector2((caption.Length * 19f) + 36f, 42f), ScreenArt.Rounded, HintPanel);
-        Label(tag.Transform, "Text", Centre, new Vector2(0f, 1f), new Vector2(size.X + 60f, 40f), caption, 26f, LabelColour, bold: true);
+        var tag = Picture(rect.Transform, "Caption", Bottom, new Vector2(0f, -30f), new Vector2(150f, 42f), ScreenArt.Rounded, HintPanel);
+        Label(tag.Transform, "Text", Centre, new Vector2(0f, 1f), new Vector2(136f, 40f), string.Empty, 26f, LabelColour, bold: true).Fitted(14f).Localize(captionKey);
         return rect.SceneObject.AddComponent<VKT_UIController>();
     }
 
@@ -101,7 +102,7 @@ public static class IngameControlsBuilder
         var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-175f, 700f), new Vector2(150f, 150f));
         Picture(rect, ControlArt.RoundButton, raycast: true);
         Label(rect.Transform, "Sign", Centre, new Vector2(0f, 8f), new Vector2(150f, 80f), "(P)", 54f, ReverseColour, bold: true);
-        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -42f), new Vector2(150f, 30f), "HANDBRAKE", 15f, LabelColour, bold: true);
+        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -42f), new Vector2(140f, 30f), string.Empty, 15f, LabelColour, bold: true).Fitted(11f).Localize("controls.handbrake");
         return rect.SceneObject.AddComponent<VKT_UIController>();
     }
 
@@ -114,7 +115,7 @@ public static class IngameControlsBuilder
 
         // Children in order: drive face, caption, reverse face.
         Label(rect.Transform, "Drive", Centre, new Vector2(0f, 10f), new Vector2(150f, 90f), "D", 72f, Color.White, bold: true);
-        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -45f), new Vector2(150f, 30f), "GEAR", 20f, LabelColour, bold: true);
+        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -45f), new Vector2(140f, 30f), string.Empty, 20f, LabelColour, bold: true).Fitted(12f).Localize("controls.gear");
         var reverse = Label(rect.Transform, "Reverse", Centre, new Vector2(0f, 10f), new Vector2(150f, 90f), "R", 72f, ReverseColour, bold: true);
         reverse.SceneObject.SetActive(false);
 
@@ -125,7 +126,7 @@ public static class IngameControlsBuilder
     private static SceneObject ReverseBadge(Transform parent)
     {
         var badge = Picture(parent, "ReverseBadge", Top, new Vector2(0f, -175f), new Vector2(300f, 64f), null, HintPanel);
-        Label(badge.Transform, "Text", Centre, Vector2.Zero, new Vector2(300f, 64f), "REVERSE", 34f, ReverseColour, bold: true);
+        Label(badge.Transform, "Text", Centre, Vector2.Zero, new Vector2(280f, 64f), string.Empty, 34f, ReverseColour, bold: true).Fitted(20f).Localize("controls.reverse");
         badge.SceneObject.SetActive(false);
         return badge.SceneObject;
     }
@@ -136,16 +137,25 @@ public static class IngameControlsBuilder
         var guide = panel.SceneObject.AddComponent<pupGuide>();
         guide.GuideLevel =
         [
-            Hint(panel.Transform, "Lesson1", "Hold the GAS pedal to drive forward"),
-            Hint(panel.Transform, "Lesson2", "Hold the BRAKE pedal: the car stops, then backs up"),
-            Hint(panel.Transform, "Park", "Drive onto the green spot to park"),
+            Hint(panel.Transform, "Lesson1", "controls.lesson_gas"),
+            Hint(panel.Transform, "Lesson2", "controls.lesson_brake"),
+            Goal(panel.Transform),
         ];
         return panel.SceneObject;
     }
 
-    private static SceneObject Hint(Transform parent, string name, string content)
+    // The level's own goal: a sentence, so smaller type that fits two lines.
+    private static SceneObject Goal(Transform parent)
     {
-        var text = Label(parent, name, Centre, Vector2.Zero, new Vector2(860f, 110f), content, 40f, Color.White, bold: true);
+        var text = Label(parent, "Park", Centre, Vector2.Zero, new Vector2(860f, 110f), string.Empty, 32f, Color.White, bold: true).Fitted(18f).Localize("controls.park");
+        text.SceneObject.AddComponent<GoalHint>();
+        text.SceneObject.SetActive(false);
+        return text.SceneObject;
+    }
+
+    private static SceneObject Hint(Transform parent, string name, string key)
+    {
+        var text = Label(parent, name, Centre, Vector2.Zero, new Vector2(860f, 110f), string.Empty, 40f, Color.White, bold: true).Fitted(24f).Localize(key);
         text.SceneObject.SetActive(false);
         return text.SceneObject;
     }

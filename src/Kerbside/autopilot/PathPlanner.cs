@@ -1,0 +1,351 @@
+namespace Kerbside.Autopilot;
+
+/// <summary>What a planning attempt gave: a drive, or the reason there is none.</summary>
+public readonly record struct PlanResult(DrivePath? Path, string? Failure, int Expansions);
+
+/// <summary>
+/// Plans a car-like drive into the open bay: a search over rear-axle poses (position and heading) whose
+/// moves are short arcs driven forwards or in reverse at up to a little under the car's full lock, so
+/// every plan is one the real car can steer. It ends when the car stands centred in the bay, or stands
+/// lined up with the bay with a clear straight run into it. A grid search from the bay over the space a
+/// car fits through guides it round obstacles.
+/// </summary>
+public sealed class PathPlanner
+{
+    private const float Step = 0.5f;
+    private const float Sample = 0.1f;
+    private const float BinSize = 0.25f;
+    private const int HeadingBins = 72;
+    private const float ReverseFactor = 1.25f;
+    private const float SwitchCost = 4f;
+    private const float MinLeg = 1f;
+    private const float SteerChangeCost = 0.2f;
+    private const float ComfortClearance = 0.5f;
+    private const float CrowdingCost = 2.5f;
+    private const float HeuristicWeight = 1.6f;
+    private const float LockShare = 0.82f;
+    private const float LineUpLateral = 0.1f;
+    private const float LineUpAngle = 3f * Mathf.Deg2Rad;
+    private const float StraightRunLimit = 16f;
+    private const float CentredLateral = 0.12f;
+    private const float CentredAlong = ParkingGoal.Slack;
+    private const float CentredAngle = 5f * Mathf.Deg2Rad;
+
+    /// <summary>Room kept from everything solid, tried widest first.</summary>
+    public static readonly float[] Margins = { 0.14f, 0.08f, 0.03f };
+
+    private readonly LevelMap map;
+    private readonly Footprint footprint;
+    private readonly Pose[] goals;
+    private readonly float[] curvatures;
+    private readonly float[] towardsGoal;
+    private readonly int guideScale = 2;
+    private readonly int guideWidth;
+    private readonly int guideHeight;
+
+    public PathPlanner(LevelMap map, Footprint footprint, ParkingGoal goal, int maxExpansions = 60_000)
+    {
+        this.map = map;
+        this.footprint = footprint;
+        MaxExpansions = maxExpansions;
+        Goal = goal;
+        goals = new[] { goal.CarPose(footprint.Car, noseIn: true), goal.CarPose(footprint.Car, noseIn: false) };
+        float k = MathF.Tan(footprint.Car.SteerLock * LockShare * Mathf.Deg2Rad) / footprint.Car.Wheelbase;
+        curvatures = new[] { -k, -k / 2f, 0f, k / 2f, k };
+        guideWidth = (map.Width + guideScale - 1) / guideScale;
+        guideHeight = (map.Height + guideScale - 1) / guideScale;
+        towardsGoal = GuideField();
+    }
+
+    public ParkingGoal Goal { get; }
+
+    public int MaxExpansions { get; }
+
+    /// <summary>Plans from <paramref name="start"/>, with the widest margin that finds a drive.</summary>
+    public PlanResult Plan(Pose start)
+    {
+        int total = 0;
+        foreach (float margin in Margins)
+        {
+            PlanResult result = Plan(start, margin);
+            total += result.Expansions;
+            if (result.Path is not null)
+            {
+                return result with { Expansions = total };
+            }
+        }
+
+        return new PlanResult(null, $"no drive into the bay found from {start} ({total} poses tried)", total);
+    }
+
+    private sealed class Node
+    {
+        public Pose Pose;
+        public float G;
+        public int Parent = -1;
+        public int Direction;
+        public int Steer = 2;
+        public float Leg;
+        public float Clearance;
+    }
+
+    /// <summary>Plans from <paramref name="start"/> keeping at least <paramref name="margin"/> metres from everything solid.</summary>
+    public PlanResult Plan(Pose start, float margin)
+    {
+        var nodes = new List<Node>();
+        var open = new PriorityQueue<int, float>();
+        var best = new Dictionary<int, float>();
+        var closed = new HashSet<int>();
+        nodes.Add(new Node { Pose = start, Clearance = footprint.Clearance(map, start) });
+        open.Enqueue(0, Heuristic(start));
+        int expansions = 0;
+        while (open.TryDequeue(out int index, out _))
+        {
+            Node node = nodes[index];
+            int bin = Bin(node.Pose);
+            if (!closed.Add(bin) && index != 0)
+            {
+                continue;
+            }
+
+            if (Arrival(node, margin) is { } finish)
+            {
+                return new PlanResult(Build(nodes, index, finish), null, expansions);
+            }
+
+            if (++expansions > MaxExpansions)
+            {
+                break;
+            }
+
+            for (int direction = 1; direction >= -1; direction -= 2)
+            {
+                bool switching = node.Parent >= 0 && direction != node.Direction;
+                if (switching && node.Leg < MinLeg)
+                {
+                    continue;
+                }
+
+                for (int steer = 0; steer < curvatures.Length; steer++)
+                {
+                    if (Expand(node, direction, steer, margin) is not { } child)
+                    {
+                        continue;
+                    }
+
+                    int childBin = Bin(child.Pose);
+                    if (closed.Contains(childBin) || (best.TryGetValue(childBin, out float known) && known <= child.G))
+                    {
+                        continue;
+                    }
+
+                    best[childBin] = child.G;
+                    child.Parent = index;
+                    nodes.Add(child);
+                    open.Enqueue(nodes.Count - 1, child.G + (HeuristicWeight * Heuristic(child.Pose)));
+                }
+            }
+        }
+
+        return new PlanResult(null, $"no drive with {margin:0.00} m to spare", expansions);
+    }
+
+    private Node? Expand(Node from, int direction, int steer, float margin)
+    {
+        float curvature = curvatures[steer];
+        Pose pose = from.Pose;
+        float least = float.MaxValue;
+        const int Parts = 2;
+        for (int i = 1; i <= Parts; i++)
+        {
+            pose = from.Pose.Roll(direction * Step * i / Parts, curvature);
+            // Near a start that is already tight, a move may do no worse than where the car stands.
+            float allowed = from.Clearance < margin && from.G < 3f ? MathF.Min(margin, from.Clearance - 0.01f) : margin;
+            float clear = footprint.Clearance(map, pose, allowed, ComfortClearance);
+            if (clear < allowed)
+            {
+                return null;
+            }
+
+            least = MathF.Min(least, clear);
+        }
+
+        bool switching = from.Parent >= 0 && direction != from.Direction;
+        float cost = Step * (direction < 0 ? ReverseFactor : 1f);
+        cost += switching ? SwitchCost : 0f;
+        cost += from.Parent >= 0 ? SteerChangeCost * Math.Abs(steer - from.Steer) : 0f;
+        cost += Step * CrowdingCost * MathF.Max(0f, ComfortClearance - least);
+        return new Node
+        {
+            Pose = pose,
+            G = from.G + cost,
+            Direction = direction,
+            Steer = steer,
+            Leg = switching || from.Parent < 0 ? Step : from.Leg + Step,
+            Clearance = least,
+        };
+    }
+
+    // The last stretch when the node finishes the drive: nothing when already centred, a straight run when
+    // lined up; null when the node does not finish it.
+    private (int Direction, float Run)? Arrival(Node node, float margin)
+    {
+        for (int g = 0; g < goals.Length; g++)
+        {
+            Pose goal = goals[g];
+            float angle = MathF.Abs(Pose.WrapAngle(node.Pose.Heading - goal.Heading));
+            Vector2 offset = node.Pose.Position - goal.Position;
+            float along = Vector2.Dot(offset, goal.Forward);
+            float lateral = Vector2.Dot(offset, goal.Right);
+            if (angle <= CentredAngle && MathF.Abs(lateral) <= CentredLateral && MathF.Abs(along) <= CentredAlong)
+            {
+                return (node.Direction == 0 ? 1 : node.Direction, 0f);
+            }
+
+            // Nose in drives forwards up the bay's axis; tail in backs down it.
+            int direction = g == 0 ? 1 : -1;
+            float run = -along * direction;
+            if (angle <= LineUpAngle && MathF.Abs(lateral) <= LineUpLateral && run > 0f && run <= StraightRunLimit
+                && (node.Parent < 0 || node.Direction == direction || node.Leg >= MinLeg) && StraightRunFits(node.Pose, direction, run, margin))
+            {
+                return (direction, run);
+            }
+        }
+
+        return null;
+    }
+
+    private bool StraightRunFits(Pose from, int direction, float run, float margin)
+    {
+        for (float s = Sample * 2f; s < run + Sample; s += Sample * 2f)
+        {
+            if (footprint.Clearance(map, from.Roll(direction * MathF.Min(s, run), 0f), margin, margin) < margin)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private DrivePath Build(List<Node> nodes, int last, (int Direction, float Run) finish)
+    {
+        var chain = new List<Node>();
+        for (int i = last; i >= 0; i = nodes[i].Parent)
+        {
+            chain.Add(nodes[i]);
+        }
+
+        chain.Reverse();
+        var points = new List<PathPoint>();
+        int firstDirection = chain.Count > 1 ? chain[1].Direction : finish.Direction;
+        points.Add(new PathPoint(chain[0].Pose, firstDirection, chain.Count > 1 ? curvatures[chain[1].Steer] : 0f));
+        for (int i = 1; i < chain.Count; i++)
+        {
+            Node n = chain[i];
+            float curvature = curvatures[n.Steer];
+            int parts = (int)MathF.Round(Step / Sample);
+            for (int s = 1; s <= parts; s++)
+            {
+                points.Add(new PathPoint(chain[i - 1].Pose.Roll(n.Direction * Step * s / parts, curvature), n.Direction, curvature));
+            }
+        }
+
+        Pose end = chain[^1].Pose;
+        int steps = (int)MathF.Ceiling(finish.Run / Sample);
+        for (int s = 1; s <= steps; s++)
+        {
+            points.Add(new PathPoint(end.Roll(finish.Direction * finish.Run * s / steps, 0f), finish.Direction, 0f));
+        }
+
+        float narrowest = float.MaxValue;
+        foreach (PathPoint p in points)
+        {
+            narrowest = MathF.Min(narrowest, footprint.OutlineClearance(map, p.Pose));
+        }
+
+        return new DrivePath(points, narrowest);
+    }
+
+    private int Bin(Pose pose)
+    {
+        int x = (int)MathF.Floor((pose.X - map.Origin.X) / BinSize);
+        int z = (int)MathF.Floor((pose.Z - map.Origin.Y) / BinSize);
+        int h = (int)MathF.Floor((Pose.WrapAngle(pose.Heading) + MathF.PI) / MathF.Tau * HeadingBins) % HeadingBins;
+        int columns = (int)MathF.Ceiling(map.Width * map.Cell / BinSize) + 1;
+        return (((z * columns) + x) * HeadingBins) + h;
+    }
+
+    private float Heuristic(Pose pose)
+    {
+        float straight = MathF.Min(Vector2.Distance(pose.Position, goals[0].Position), Vector2.Distance(pose.Position, goals[1].Position));
+        var (x, y) = map.CellOf(pose.Position);
+        x /= guideScale;
+        y /= guideScale;
+        if (x < 0 || y < 0 || x >= guideWidth || y >= guideHeight || float.IsPositiveInfinity(towardsGoal[(y * guideWidth) + x]))
+        {
+            return straight;
+        }
+
+        return MathF.Max(straight, towardsGoal[(y * guideWidth) + x]);
+    }
+
+    // Distance to the bay through the space the rear axle of a car can pass, on a coarse copy of the map.
+    private float[] GuideField()
+    {
+        float cell = map.Cell * guideScale;
+        float passable = MathF.Max(0.2f, MathF.Min(footprint.Car.HalfWidth, footprint.Car.Rear) - 0.2f);
+        var cost = new float[guideWidth * guideHeight];
+        Array.Fill(cost, float.PositiveInfinity);
+        var queue = new PriorityQueue<int, float>();
+        foreach (Pose goal in goals)
+        {
+            var (gx, gy) = map.CellOf(goal.Position);
+            gx /= guideScale;
+            gy /= guideScale;
+            if (gx >= 0 && gy >= 0 && gx < guideWidth && gy < guideHeight)
+            {
+                cost[(gy * guideWidth) + gx] = 0f;
+                queue.Enqueue((gy * guideWidth) + gx, 0f);
+            }
+        }
+
+        ReadOnlySpan<(int Dx, int Dy, float Length)> moves =
+        [
+            (1, 0, 1f), (-1, 0, 1f), (0, 1, 1f), (0, -1, 1f),
+            (1, 1, 1.4142f), (1, -1, 1.4142f), (-1, 1, 1.4142f), (-1, -1, 1.4142f),
+        ];
+        while (queue.TryDequeue(out int at, out float d))
+        {
+            if (d > cost[at])
+            {
+                continue;
+            }
+
+            int x = at % guideWidth, y = at / guideWidth;
+            foreach (var (dx, dy, length) in moves)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (nx < 0 || ny < 0 || nx >= guideWidth || ny >= guideHeight)
+                {
+                    continue;
+                }
+
+                if (map.CellClearance((nx * guideScale) + (guideScale / 2), (ny * guideScale) + (guideScale / 2)) < passable)
+                {
+                    continue;
+                }
+
+                float next = d + (length * cell);
+                int ni = (ny * guideWidth) + nx;
+                if (next < cost[ni])
+                {
+                    cost[ni] = next;
+                    queue.Enqueue(ni, next);
+                }
+            }
+        }
+
+        return cost;
+    }
+}

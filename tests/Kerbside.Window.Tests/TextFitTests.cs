@@ -1,0 +1,88 @@
+using Kerbside.Engine.Core;
+using Kerbside.Engine.UI;
+using Kerbside.Platform;
+using Kerbside.Platform.Strings;
+using Kerbside.UI;
+
+namespace Kerbside.Window.Tests;
+
+/// <summary>Every text of every screen, in every language, drawn in the real fonts: it fits its box and has its glyphs.</summary>
+public sealed class TextFitTests
+{
+    /// <summary>The smallest size, in reference-canvas units (1080 high), at which a text still reads well.</summary>
+    private const float ReadableSize = 14f;
+
+    [WindowFact]
+    public void Every_localised_text_fits_its_box_at_a_readable_size_in_every_language()
+    {
+        var problems = new List<string>();
+        // The driving controls belong to the level scene; they are built beside the main scene here.
+        using (var session = new WindowSession(Kerbside.Vehicle.Controls.IngameControlsBuilder.Build))
+        {
+            GameSetup.Install(session.Engine);
+            session.Engine.Scenes.LoadAsync(MainScene.Name, SceneLoadMode.Additive);
+            session.Step(3);
+            try
+            {
+                foreach (var (language, _) in StringTables.Shipped)
+                {
+                    Localization.Kit.SetCurrentLanguage(language);
+                    ShowEveryScreen(session.Engine);
+                    session.Step(2);
+                    var texts = session.Engine.FindObjectsOfType<LocalizedText>();
+                    Assert.True(texts.Count > 35, $"only {texts.Count} localised texts on the screens");
+                    foreach (var localized in texts)
+                        Check(session, language, localized, problems);
+                }
+            }
+            finally
+            {
+                Localization.Kit.SetCurrentLanguage("English");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Switches on every popup and every child of the screens, so even texts shown only now and then are laid out.</summary>
+    private static void ShowEveryScreen(GameEngine engine)
+    {
+        // A popup lays itself out when it is first created, which for a hidden one is when it is first switched on.
+        foreach (var popup in engine.FindObjectsOfType<PopupBase>(includeInactive: true))
+            popup.SceneObject.SetActive(true);
+        foreach (var text in engine.FindObjectsOfType<LocalizedText>(includeInactive: true))
+        {
+            for (var t = text.Transform; t is not null; t = t.Parent)
+                t.SceneObject.SetActive(true);
+        }
+    }
+
+    private static void Check(WindowSession session, string language, LocalizedText localized, List<string> problems)
+    {
+        if (localized.GetComponent<Text>() is not { } text)
+            return;
+        var where = $"{language} '{localized.key}' ({Path(text.Transform)})";
+        var size = text.RectTransform.Size;
+        if (!session.Window.Fonts.CanDraw(text.Content))
+            problems.Add($"{where}: a character of \"{text.Content}\" has no glyph");
+        if (text.DrawnFontSize < ReadableSize)
+            problems.Add($"{where}: drawn at {text.DrawnFontSize} units, below {ReadableSize}");
+        var height = text.Lines.Count * text.LineHeight;
+        if (height > size.Y + 0.5f)
+            problems.Add($"{where}: {text.Lines.Count} lines need {height:F0} units of height, the box has {size.Y:F0}");
+        foreach (var line in text.Lines)
+        {
+            if (line.Width > size.X + 0.5f)
+                problems.Add($"{where}: \"{line.Content}\" is {line.Width:F0} units wide, the box {size.X:F0}");
+        }
+    }
+
+    private static string Path(Transform transform)
+    {
+        var names = new List<string>();
+        for (var t = transform; t is not null; t = t.Parent)
+            names.Add(t.SceneObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+}
