@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "report")
+        {
+            return Services.Report.ReportCommand.Run(args[1..], Console.Out, Console.Error);
+        }
+
         if (args.Length > 0 && args[0] == DifficultyCommand.Name)
         {
             return DifficultyCommand.Run(args[1..]);
@@ -62,6 +67,7 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
         try
         {
+            InstallKits(engine, options);
             using var capture = AudioCapture.Start(engine, options);
             GameSetup.Start(engine);
             if (options.Level is int level)
@@ -89,6 +95,15 @@ public static class Program
         }
     }
 
+    // The option wins over the environment.
+    private static void InstallKits(GameEngine engine, CommandLine options)
+    {
+        if (options.RemoteConfig is { } source)
+        {
+            Platform.PlatformKits.Install(engine, Platform.PlatformKits.Desktop(engine, source));
+        }
+    }
+
     // The desktop window. Until the game's own first scene is registered, it shows the practice lot.
     private static int RunWindow(CommandLine options)
     {
@@ -105,6 +120,7 @@ public static class Program
                 Audio = !options.NoAudio,
             });
             // Until the game can reach its main scene, the window shows the practice lot.
+            InstallKits(engine, options);
             GameSetup.Install(engine);
             if (options.TestLot || !engine.Scenes.IsRegistered(Core.SplashScene.MainSceneName))
             {
