@@ -172,7 +172,6 @@ public static class LevelBuilder
     public static float? NudgeMass(ObstacleKind kind) => kind switch
     {
         ObstacleKind.Cone => 4f,
-        ObstacleKind.Barrier => 25f,
         _ => null,
     };
 
