@@ -19,7 +19,7 @@ public sealed class PopupDialogTests
         var popups = UiFactory.Stretched("Popups", root.Transform);
         var manager = root.SceneObject.AddComponent<UIManager>();
         var setting = new SceneObject("pupSetting", popups.Transform);
-        ShellLayouts.Setting(setting);
+        SettingLayout.Build(setting);
         manager.Setting = setting.GetComponent<pupSetting>();
     }
 
@@ -36,8 +36,6 @@ public sealed class PopupDialogTests
         session.Step(5);
         var setting = UIManager.Instance!.Setting!;
         setting.Show();
-        setting.sliderSound!.Value = 0.8f;
-        setting.sliderMusic!.Value = 0.45f;
         session.Step(2);
         var midway = session.Capture("popup-settings-sliding");
         session.Step(30);
