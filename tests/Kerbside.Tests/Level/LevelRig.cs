@@ -14,7 +14,8 @@ namespace Kerbside.Tests.Level;
 /// </summary>
 internal sealed class LevelRig : IDisposable
 {
-    public LevelRig(int level = 1, float frameTime = 0.02f, bool realGame = false, bool realCar = false)
+    /// <param name="content">Registers anything else, after the game's content (a level asset of the test's own, for example).</param>
+    public LevelRig(int level = 1, float frameTime = 0.02f, bool realGame = false, bool realCar = false, Action<GameEngine>? content = null)
     {
         Host = new HeadlessHost(frameTime, engine =>
         {
@@ -36,6 +37,8 @@ internal sealed class LevelRig : IDisposable
             {
                 engine.Assets.RegisterPrefab(car, BuildBoxCar);
             }
+
+            content?.Invoke(engine);
         });
         Host.Engine.Scenes.LoadAsync(LevelScene.Name, SceneLoadMode.Additive);
         Host.RunUntil(() => LevelController.Instance is { IsDestroyed: false } c && c.Engine == Engine, 10, "the level scene");
