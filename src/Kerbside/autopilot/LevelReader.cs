@@ -27,15 +27,33 @@ public static class LevelReader
     public static (LevelMap Map, ParkingGoal Goal) Read(GameEngine engine, SceneObject car, CarGeometry geometry)
     {
         ParkingGoal goal = OpenSpot(engine) ?? throw new InvalidOperationException("the level has no open finish spot");
-        float ground = car.Transform.Position.Y - geometry.OriginHeight;
-        var shapes = new List<Shape>();
-        foreach (Collider collider in engine.FindObjectsOfType<Collider>())
-        {
-            if (!collider.Enabled || LevelCar.CarOf(collider.SceneObject) is not null || collider.SceneObject.CompareTag("MainCamera"))
-            {
-                continue;
-            }
+        var colliders = engine.FindObjectsOfType<Collider>().Where(c => c.Enabled && LevelCar.CarOf(c.SceneObject) is null && !c.SceneObject.CompareTag("MainCamera"));
+        Vector3 at = car.Transform.Position;
+        return (Map(colliders, new Vector2(at.X, at.Z), at.Y - geometry.OriginHeight, goal, geometry), goal);
+    }
 
+    /// <summary>
+    /// A level built but not placed (its objects may be inactive): the map round its spawn point, and its
+    /// first finish spot. <paramref name="ground"/> is the height of the ground under the spawn point.
+    /// </summary>
+    public static (LevelMap Map, ParkingGoal Goal)? ReadBuilt(SceneObject level, Vector2 spawn, float ground, CarGeometry geometry)
+    {
+        ListFinishPoint? list = level.GetComponentsInChildren<ListFinishPoint>(true).FirstOrDefault();
+        if (list is null || list.FinishPoints.Count == 0 || list.FinishPoints[0].GetComponent<BoxCollider>() is not { } box)
+        {
+            return null;
+        }
+
+        ParkingGoal goal = SpotGoal(list.FinishPoints[0], box);
+        IEnumerable<Collider> colliders = level.GetComponentsInChildren<Collider>(true).Where(c => c.Enabled);
+        return (Map(colliders, spawn, ground, goal, geometry), goal);
+    }
+
+    private static LevelMap Map(IEnumerable<Collider> colliders, Vector2 carAt, float ground, ParkingGoal goal, CarGeometry geometry)
+    {
+        var shapes = new List<Shape>();
+        foreach (Collider collider in colliders)
+        {
             if (Describe(collider, ground, geometry) is Shape shape)
             {
                 shapes.Add(shape);
@@ -43,7 +61,6 @@ public static class LevelReader
         }
 
         // The grid spans what matters: the car, the goal and everything solid near them.
-        Vector2 carAt = new(car.Transform.Position.X, car.Transform.Position.Z);
         Vector2 min = Vector2.Min(carAt, goal.Centre) - new Vector2(Surround);
         Vector2 max = Vector2.Max(carAt, goal.Centre) + new Vector2(Surround);
         Vector2 lo = min, hi = max;
@@ -69,7 +86,7 @@ public static class LevelReader
         }
 
         map.Finish();
-        return (map, goal);
+        return map;
     }
 
     /// <summary>The first open finish spot of the level, in the order the level lists them.</summary>

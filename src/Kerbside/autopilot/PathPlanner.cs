@@ -17,7 +17,7 @@ public sealed class PathPlanner
     private const float BinSize = 0.25f;
     private const int HeadingBins = 72;
     private const float ReverseFactor = 1.25f;
-    private const float SwitchCost = 4f;
+    private const float SwitchCost = 8f;
     private const float MinLeg = 1f;
     private const float SteerChangeCost = 0.2f;
     private const float ComfortClearance = 0.5f;
@@ -27,9 +27,9 @@ public sealed class PathPlanner
     private const float LineUpLateral = 0.1f;
     private const float LineUpAngle = 3f * Mathf.Deg2Rad;
     private const float StraightRunLimit = 16f;
-    private const float CentredLateral = 0.12f;
+    private const float CentredLateral = 0.18f;
     private const float CentredAlong = ParkingGoal.Slack;
-    private const float CentredAngle = 5f * Mathf.Deg2Rad;
+    private const float CentredAngle = 8f * Mathf.Deg2Rad;
 
     /// <summary>Room kept from everything solid, tried widest first.</summary>
     public static readonly float[] Margins = { 0.14f, 0.08f, 0.03f };
@@ -39,6 +39,7 @@ public sealed class PathPlanner
     private readonly Pose[] goals;
     private readonly float[] curvatures;
     private readonly float[] towardsGoal;
+    private readonly float turningRadius;
     private readonly int guideScale = 2;
     private readonly int guideWidth;
     private readonly int guideHeight;
@@ -52,6 +53,7 @@ public sealed class PathPlanner
         goals = new[] { goal.CarPose(footprint.Car, noseIn: true), goal.CarPose(footprint.Car, noseIn: false) };
         float k = MathF.Tan(footprint.Car.SteerLock * LockShare * Mathf.Deg2Rad) / footprint.Car.Wheelbase;
         curvatures = new[] { -k, -k / 2f, 0f, k / 2f, k };
+        turningRadius = 1f / k;
         guideWidth = (map.Width + guideScale - 1) / guideScale;
         guideHeight = (map.Height + guideScale - 1) / guideScale;
         towardsGoal = GuideField();
@@ -64,6 +66,15 @@ public sealed class PathPlanner
     /// <summary>Plans from <paramref name="start"/>, with the widest margin that finds a drive.</summary>
     public PlanResult Plan(Pose start)
     {
+        var (x, y) = map.CellOf(start.Position);
+        x /= guideScale;
+        y /= guideScale;
+        if (x >= 0 && y >= 0 && x < guideWidth && y < guideHeight && float.IsPositiveInfinity(towardsGoal[(y * guideWidth) + x]) && !NearlyBlocked(start))
+        {
+            // Not even something a car's width could slide through sideways leads there.
+            return new PlanResult(null, $"no way a car fits through leads from {start} to the bay", 0);
+        }
+
         int total = 0;
         foreach (float margin in Margins)
         {
@@ -77,6 +88,9 @@ public sealed class PathPlanner
 
         return new PlanResult(null, $"no drive into the bay found from {start} ({total} poses tried)", total);
     }
+
+    // A start squeezed against something: the coarse grid may not see the way out, so search anyway.
+    private bool NearlyBlocked(Pose start) => footprint.Clearance(map, start) < Margins[0];
 
     private sealed class Node
     {
@@ -278,7 +292,15 @@ public sealed class PathPlanner
 
     private float Heuristic(Pose pose)
     {
-        float straight = MathF.Min(Vector2.Distance(pose.Position, goals[0].Position), Vector2.Distance(pose.Position, goals[1].Position));
+        // Straight-line distance, plus a share of the turn still needed to line up once close.
+        float straight = float.MaxValue;
+        foreach (Pose goal in goals)
+        {
+            float d = Vector2.Distance(pose.Position, goal.Position);
+            float turn = MathF.Abs(Pose.WrapAngle(pose.Heading - goal.Heading));
+            straight = MathF.Min(straight, d + (turn * turningRadius * MathF.Max(0f, 1f - (d / 12f))));
+        }
+
         var (x, y) = map.CellOf(pose.Position);
         x /= guideScale;
         y /= guideScale;

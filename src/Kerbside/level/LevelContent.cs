@@ -43,8 +43,10 @@ public static class LevelContent
 
         try
         {
-            LevelFiles.Load(levelNumber);
-            return null;
+            LevelLayout layout = LevelFiles.Load(levelNumber);
+            var file = new FileInfo(Path.Combine(LevelFiles.Folder, LevelFiles.FileName(levelNumber)));
+            // Last of all: a level the autopilot cannot plan a drive through is not played.
+            return Kerbside.Autopilot.LevelPlanCheck.Problem(engine, layout, file.Name, $"{file.LastWriteTimeUtc.Ticks}-{file.Length}");
         }
         catch (LevelFileException e)
         {
