@@ -23,7 +23,6 @@ public sealed class LooksWindowTests
         for (var car = 1; car <= 6; car++)
         {
             player.currentCar = car;
-            garage.spinSpeed = 0f;
             garage.ShowGarage();
             session.Step(3);
             var shot = session.Capture($"looks-garage-car{car}");

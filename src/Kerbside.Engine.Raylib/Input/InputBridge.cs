@@ -8,8 +8,10 @@ namespace Kerbside.Engine.Raylib.Input;
 /// <summary>
 /// Feeds the window's keyboard, mouse and first gamepad into the engine's input once per frame:
 /// keys by engine key code, the left mouse button as touch 0, the left stick and triggers as the
-/// "Horizontal" and "Vertical" axes, and focus changes as the game going to the background and back.
-/// Only changes of the devices are passed on, so input fed by tests or tools is left alone.
+/// "Horizontal" and "Vertical" axes, the pad's Start and B as Escape, and focus changes as the game
+/// going to the background and back. Only changes of the devices are passed on, so input fed by tests
+/// or tools is left alone. A key pressed and let go between two frames is read from the library's
+/// queue of presses, so a quick tap is never lost.
 /// </summary>
 internal sealed class InputBridge
 {
@@ -22,6 +24,9 @@ internal sealed class InputBridge
     private Vector2 _mousePosition = new(float.NaN);
     private bool _padConnected;
 
+    // Keys the library queued as pressed since the last poll, by library key number.
+    private readonly bool[] _pressed = new bool[512];
+
     public InputBridge(GameEngine engine) => _engine = engine;
 
     public void Poll()
@@ -29,22 +34,45 @@ internal sealed class InputBridge
         var input = _engine.Input;
         PollFocus(input);
         var padA = RL.IsGamepadAvailable(Pad) && RL.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
-        var padStart = RL.IsGamepadAvailable(Pad) && RL.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
+        var padBack = RL.IsGamepadAvailable(Pad)
+            && (RL.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight) || RL.IsGamepadButtonDown(Pad, GamepadButton.RightFaceRight));
+        DrainPressed();
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Length; i++)
         {
             var (key, code) = pairs[i];
             var down = _focused && RL.IsKeyDown(key);
             down |= code == KeyCode.Space && padA;
-            down |= code == KeyCode.Escape && padStart;
+            down |= code == KeyCode.Escape && padBack;
             if (down != _keysDown[i])
             {
                 _keysDown[i] = down;
                 input.SetKey(code, down);
             }
+            else if (!down && _focused && WasQueued(key))
+            {
+                // Down and up again since the last frame: the engine sees it down for one frame.
+                input.SetKey(code, true);
+                input.SetKey(code, false);
+            }
         }
         PollMouse(input);
         PollGamepad(input);
+    }
+
+    /// <summary>Whether the key went down since the last poll, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key) => _focused && (WasQueued(key) || RL.IsKeyPressed(key));
+
+    private bool WasQueued(KeyboardKey key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];
+
+    private void DrainPressed()
+    {
+        Array.Clear(_pressed);
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            if ((uint)key < (uint)_pressed.Length)
+                _pressed[key] = true;
+        }
     }
 
     private void PollMouse(InputState input)

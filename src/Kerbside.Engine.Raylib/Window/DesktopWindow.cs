@@ -103,8 +103,8 @@ public sealed class DesktopWindow : IDisposable
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         var realDelta = RL.GetFrameTime();
-        HandleWindowKeys();
         _input.Poll();
+        HandleWindowKeys();
         var width = Math.Max(RL.GetScreenWidth(), 1);
         var height = Math.Max(RL.GetScreenHeight(), 1);
         _engine.Screen.Resize(width, height);
@@ -146,9 +146,10 @@ public sealed class DesktopWindow : IDisposable
 
     private void HandleWindowKeys()
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        // From the queue of presses: a tap shorter than a frame still counts.
+        if (_input.WasPressed(KeyboardKey.F11))
             RL.ToggleBorderlessWindowed();
-        if (RL.IsKeyPressed(KeyboardKey.F12))
+        if (_input.WasPressed(KeyboardKey.F12))
             RequestScreenshot();
     }
 

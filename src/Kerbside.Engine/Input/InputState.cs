@@ -16,6 +16,9 @@ public sealed class InputState
     private readonly bool[] rawKeys = new bool[KeyCount];
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
+
+    // Keys pressed since the last frame began: a press let go again before the frame still counts.
+    private readonly bool[] pressedKeys = new bool[KeyCount];
     private readonly Dictionary<string, InputAxis> axes = new(StringComparer.Ordinal);
     private readonly RawTouch[] rawTouches = new RawTouch[MaxTouches];
     private readonly Touch[] touches = new Touch[MaxTouches];
@@ -59,17 +62,25 @@ public sealed class InputState
 
     // Feeding side: the backend and tests.
 
-    /// <summary>Holds a key down or lets it go; seen from the next frame on.</summary>
+    /// <summary>
+    /// Holds a key down or lets it go; seen from the next frame on. A key pressed and released again
+    /// before that frame (a quick tap) is down for that one frame, as a touch that short still begins.
+    /// </summary>
     public void SetKey(KeyCode key, bool down)
     {
         var i = Index(key);
         if (i >= 0)
         {
             rawKeys[i] = down;
+            pressedKeys[i] |= down;
         }
     }
 
-    public void ReleaseAllKeys() => Array.Clear(rawKeys);
+    public void ReleaseAllKeys()
+    {
+        Array.Clear(rawKeys);
+        Array.Clear(pressedKeys);
+    }
 
     public void SetAnalogue(string axis, float value) => GetAxisDefinition(axis).Analogue = value;
 
@@ -134,7 +145,12 @@ public sealed class InputState
     public void BeginFrame(float unscaledDeltaTime)
     {
         Array.Copy(keys, previousKeys, KeyCount);
-        Array.Copy(rawKeys, keys, KeyCount);
+        for (var i = 0; i < KeyCount; i++)
+        {
+            keys[i] = rawKeys[i] || pressedKeys[i];
+        }
+
+        Array.Clear(pressedKeys);
         AnyKeyDown = false;
         for (var i = 0; i < KeyCount; i++)
         {

@@ -9,12 +9,12 @@ public static class GarageHelper
 
     public static List<CarModel> GetListCar() =>
     [
-        Car(1, "Car10", price: 0, steering: 70, engine: 50, brake: 55, baseColor: 6, [2, 3, 4, 5, 6, 7, 8]),
-        Car(2, "Car2", price: 5000, steering: 60, engine: 60, brake: 50, baseColor: 8, [1, 2, 3, 4, 5, 6, 8]),
-        Car(3, "Car9", price: 7000, steering: 60, engine: 50, brake: 60, baseColor: 1, [1, 2, 3, 4, 5, 6, 8]),
-        Car(4, "Car7", price: 10000, steering: 60, engine: 60, brake: 60, baseColor: 2, [2, 3, 4, 5, 6, 7, 8]),
-        Car(5, "Car5", price: 15000, steering: 70, engine: 50, brake: 50, baseColor: 3, [2, 3, 4, 5, 6, 7, 8]),
-        Car(6, "Car6", price: 20000, steering: 60, engine: 60, brake: 80, baseColor: 8, [1, 2, 3, 4, 5, 6, 8]),
+        Car(1, "Car10", "Pip Hatchback", price: 0, steering: 70, engine: 50, brake: 55, baseColor: 6, [2, 3, 4, 5, 6, 7, 8]),
+        Car(2, "Car2", "Avenue Saloon", price: 5000, steering: 60, engine: 60, brake: 50, baseColor: 8, [1, 2, 3, 4, 5, 6, 8]),
+        Car(3, "Car9", "Ranger Pickup", price: 7000, steering: 60, engine: 50, brake: 60, baseColor: 1, [1, 2, 3, 4, 5, 6, 8]),
+        Car(4, "Car7", "Voyager Estate", price: 10000, steering: 60, engine: 60, brake: 60, baseColor: 2, [2, 3, 4, 5, 6, 7, 8]),
+        Car(5, "Car5", "Comet Coupé", price: 15000, steering: 70, engine: 50, brake: 50, baseColor: 3, [2, 3, 4, 5, 6, 7, 8]),
+        Car(6, "Car6", "Porter Van", price: 20000, steering: 60, engine: 60, brake: 80, baseColor: 8, [1, 2, 3, 4, 5, 6, 8]),
     ];
 
     /// <summary>The cars a new player owns: the first car of the catalogue.</summary>
@@ -74,10 +74,11 @@ public static class GarageHelper
         return ids;
     }
 
-    private static CarModel Car(int carId, string carSource, int price, float steering, float engine, float brake, int baseColor, List<int> color) =>
+    private static CarModel Car(int carId, string carSource, string carName, int price, float steering, float engine, float brake, int baseColor, List<int> color) =>
         new(carId)
         {
             carSource = carSource,
+            carName = carName,
             price = price,
             steering = steering,
             engine = engine,

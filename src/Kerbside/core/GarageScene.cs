@@ -22,7 +22,8 @@ public static class GarageScene
     {
         var turntable = GarageShowroom.Build();
         var controller = new SceneObject(nameof(GarageController)).AddComponent<GarageController>();
-        controller.turntable = turntable;
+        controller.centerOfCar = turntable;
+        controller.carModel = GarageCars.Build(GameEngine.Current, turntable);
 
         Action<Scene>[] parts;
         lock (Parts)

@@ -1,81 +1,166 @@
 using Kerbside.Core;
-using Kerbside.Engine.Physics;
+using Kerbside.Engine.Tweening;
+using Kerbside.UI;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Garage;
 
 /// <summary>
-/// The garage scene's controller: shows the chosen car, in its chosen paint, turning slowly on the
-/// turntable. The car is only on display: its body is held still and its controls are off.
+/// The garage scene's controller: shows one catalogue car at a time on the turntable, in the
+/// player's colour when the car offers it and it is unlocked (else in the car's own colour), lets a
+/// finger spin the turntable, and keeps the shown car as the player's current car when it is owned.
 /// </summary>
 public sealed class GarageController : Component
 {
     public static GarageController? Instance;
 
-    /// <summary>Where the car stands; turned a little every frame.</summary>
-    public Transform? turntable;
+    /// <summary>Catalogue id (1-based) of the car on display.</summary>
+    public int currentCarGarage;
 
-    /// <summary>Degrees per second of the turntable, in unscaled time so it turns under a paused game too.</summary>
-    public float spinSpeed = 12f;
+    public int totalCar;
 
-    /// <summary>The car on the turntable, once shown.</summary>
-    public SceneObject? DisplayCar { get; private set; }
+    /// <summary>Holder of the car models: child k shows car id k + 1 and carries its <see cref="CarColor"/>.</summary>
+    public SceneObject? carModel;
+
+    public PlayerModel? _player;
+
+    /// <summary>Catalogue record of the car on display.</summary>
+    public CarModel? carItem;
+
+    /// <summary>The turntable node the finger turns.</summary>
+    public Transform? centerOfCar;
+
+    public Vector3 lastPos;
+    public Vector3 firstPos;
+    public Vector3 delta;
+
+    /// <summary>Accumulated turntable angle in degrees.</summary>
+    public float yPhaseTarget;
+
+    /// <summary>Degrees of turn per screen pixel of horizontal drag.</summary>
+    public float xSensitivity = 0.1f;
+
+    /// <summary>Seconds each drag step's rotation tween takes.</summary>
+    public const float RotationSeconds = 2f;
 
     /// <summary>True once the garage has been shown since this scene was loaded.</summary>
     public bool IsShown { get; private set; }
 
-    /// <summary>Puts the chosen car on the turntable and shows the garage.</summary>
+    /// <summary>The car model on display, if the holder has one for it.</summary>
+    public SceneObject? DisplayedCar =>
+        carModel is not null && currentCarGarage >= 1 && currentCarGarage <= carModel.Transform.ChildCount
+            ? carModel.Transform.GetChild(currentCarGarage - 1).SceneObject
+            : null;
+
+    /// <summary>Called once the garage scene has loaded.</summary>
     public void ShowGarage()
     {
         IsShown = true;
+        if (GameController.Live is { } controller)
+        {
+            _player = controller._player;
+            totalCar = GarageHelper.GetListCar().Count;
+            currentCarGarage = _player.currentCar;
+        }
+        else
+        {
+            // Nothing to read the player from: browse the catalogue from its first car.
+            totalCar = GarageHelper.GetListCar().Count;
+            currentCarGarage = Math.Max(1, currentCarGarage);
+        }
+
+        LoadCar();
+    }
+
+    /// <summary>Shows the car <see cref="currentCarGarage"/> in its colour.</summary>
+    public void LoadCar()
+    {
+        carItem = GarageHelper.GetCarInfo(currentCarGarage);
+        if (carModel is not null)
+        {
+            var holder = carModel.Transform;
+            for (var i = 0; i < holder.ChildCount; i++)
+            {
+                var child = holder.GetChild(i).SceneObject;
+                var shown = i + 1 == carItem.carId;
+                child.SetActive(shown);
+                if (shown)
+                {
+                    PaintShownCar(child);
+                }
+            }
+        }
+
         var player = GameController.Live?._player;
-        var car = GarageHelper.GetCarInfo(player?.currentCar ?? 1);
-        var asset = VehicleContent.CarPrefix + car.carSource;
-        if (turntable is null || !Engine.Assets.Contains(asset))
+        if (player is not null && player.HasCar(currentCarGarage))
         {
-            return;
-        }
-
-        DisplayCar?.Destroy();
-        DisplayCar = Engine.Assets.Instantiate(asset, turntable);
-        DisplayCar.Transform.LocalPosition = Vector3.Zero;
-        DisplayCar.Transform.LocalRotation = Rotations.Euler(0f, 150f, 0f);
-        if (DisplayCar.GetComponent<RigidBody>() is { } body)
-        {
-            body.IsKinematic = true;
-        }
-
-        if (DisplayCar.GetComponent<VKT_CarControllerV3>() is { } controls)
-        {
-            controls.canControl = false;
-            controls.Enabled = false;
-        }
-
-        var paint = DisplayCar.GetComponent<CarColor>();
-        if (player is null)
-        {
-            paint?.SetCarColor(car.baseColor);
-            return;
-        }
-
-        // A colour the car does not offer, or one the player has not unlocked, falls back to the car's own.
-        var offered = paint?.GetListCarColor();
-        if (offered is null || !offered.Contains(player.currentColor) || !player.colorUnlocked.Contains(player.currentColor))
-        {
-            player.currentColor = car.baseColor;
-        }
-
-        paint?.SetCarColor(player.currentColor);
-        if (player.HasCar(car.carId) && player.currentCar != car.carId)
-        {
-            player.currentCar = car.carId;
+            player.currentCar = currentCarGarage;
             Utility.SaveGameData(player);
+        }
+
+        UIManager.Instance?.UpdateCarInfo(currentCarGarage);
+    }
+
+    public void NextCar()
+    {
+        AudioController.Instance?.Click();
+        currentCarGarage = currentCarGarage < totalCar ? currentCarGarage + 1 : 1;
+        LoadCar();
+    }
+
+    public void PreCar()
+    {
+        AudioController.Instance?.Click();
+        currentCarGarage = currentCarGarage < 2 ? totalCar : currentCarGarage - 1;
+        LoadCar();
+    }
+
+    /// <summary>Paints the car on display with colour <paramref name="colorId"/> (an unknown id paints colour 1).</summary>
+    public void LoadCarColor(int colorId)
+    {
+        var color = GarageHelper.GetColor(colorId);
+        if (DisplayedCar?.GetComponent<CarColor>() is { } paint)
+        {
+            paint.SetCarColor(color.colorId);
         }
     }
 
+    /// <summary>The colour ids the car on display offers.</summary>
+    public List<int> GetListCarColor() => DisplayedCar?.GetComponent<CarColor>()?.GetListCarColor() ?? new List<int>();
+
     protected override void OnCreate() => Instance = this;
 
-    protected override void OnUpdate() => turntable?.Rotate(new Vector3(0f, spinSpeed * Time.UnscaledDeltaTime, 0f), Space.World);
+    protected override void OnLateUpdate()
+    {
+        var input = Engine.Input;
+        if (input.TouchCount > 0)
+        {
+            var touch = input.GetTouch(0);
+            var position = new Vector3(touch.Position.X, touch.Position.Y, 0f);
+            if (touch.Phase == Kerbside.Engine.Input.TouchPhase.Began)
+            {
+                firstPos = position;
+                lastPos = position;
+            }
+            else if (touch.Phase == Kerbside.Engine.Input.TouchPhase.Moved)
+            {
+                delta = position - lastPos;
+                lastPos = position;
+            }
+        }
+
+        if (delta.LengthSquared() < 1e-10f || centerOfCar is null)
+        {
+            return;
+        }
+
+        yPhaseTarget -= delta.X * xSensitivity;
+
+        // Pitch and roll come from the quaternion's own components read as degrees: within a degree of level.
+        var current = centerOfCar.Rotation;
+        centerOfCar.TweenRotate(new Vector3(current.X, current.Y - yPhaseTarget, current.Z), RotationSeconds);
+        delta = Vector3.Zero;
+    }
 
     protected override void OnDestroy()
     {
@@ -83,5 +168,23 @@ public sealed class GarageController : Component
         {
             Instance = null;
         }
+    }
+
+    private void PaintShownCar(SceneObject car)
+    {
+        var player = GameController.Live?._player;
+        if (player is null)
+        {
+            LoadCarColor(carItem!.baseColor);
+            return;
+        }
+
+        var offered = car.GetComponent<CarColor>()?.GetListCarColor();
+        if (offered is null || !offered.Contains(player.currentColor) || !player.colorUnlocked.Contains(player.currentColor))
+        {
+            player.currentColor = carItem!.baseColor;
+        }
+
+        LoadCarColor(player.currentColor);
     }
 }

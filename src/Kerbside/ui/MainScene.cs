@@ -47,7 +47,7 @@ public static class MainScene
         // (which switches the popups off and shows the loading screen) finds every reference set.
         var manager = managerRect.SceneObject.AddComponent<UIManager>();
         manager.IngameCanvas = ingameCanvas.SceneObject;
-        manager.MainMenu = Popup<CarModify>(engine, popups.Transform, ShellLayouts.GarageMenu);
+        manager.MainMenu = Popup<CarModify>(engine, popups.Transform, GarageLayout.Build);
         manager.Level = Popup<pupSelectLevel>(engine, popups.Transform, ShellLayouts.SelectLevel);
         manager.Ingame = Popup<PupIngame>(engine, popups.Transform, SelfLaidOut<PupIngame>);
         manager.Complete = Popup<pupComplete>(engine, popups.Transform, SelfLaidOut<pupComplete>);
@@ -56,6 +56,7 @@ public static class MainScene
         manager.Setting = Popup<pupSetting>(engine, popups.Transform, ShellLayouts.Setting);
         manager.Rate = Popup<pupRate>(engine, popups.Transform, ShellLayouts.Rate);
         manager.Claim = Popup<pupClaim>(engine, popups.Transform, SelfLaidOut<pupClaim>);
+        managerRect.SceneObject.AddComponent<BackKey>().quit = Popup<pupQuit>(engine, popups.Transform, QuitLayout.Build);
 
         // The loading screen is drawn over every other popup: it covers the HUD's start-up warm-up and
         // the screens it is put over while an advertisement loads.

@@ -12,7 +12,7 @@ public static class UiContent
     {
         engine.Scenes.Register(MainScene.Name, MainScene.Build);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupLoading), ShellLayouts.Loading);
-        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(Garage.CarModify), ShellLayouts.GarageMenu);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(Garage.CarModify), GarageLayout.Build);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSelectLevel), ShellLayouts.SelectLevel);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSetting), ShellLayouts.Setting);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupRate), ShellLayouts.Rate);

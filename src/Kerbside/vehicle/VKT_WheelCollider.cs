@@ -120,7 +120,7 @@ public sealed class VKT_WheelCollider : Component
         else
         {
             var brake = car.brakeTorque * Limit01(car._brakeInput);
-            ApplyBrakeTorque(isFront ? brake : brake * 0.5f);
+            ApplyBrakeTorque((isFront ? brake : brake * 0.5f) + car.CoastBrakeTorque(wheelCollider.Radius));
         }
 
         if (car.ESP)

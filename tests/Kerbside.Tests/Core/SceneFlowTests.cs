@@ -35,20 +35,21 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_garage_shows_the_chosen_car_held_still_on_the_turntable()
+    public void The_garage_shows_the_chosen_car_held_still_on_a_turntable_that_waits_for_a_finger()
     {
         var player = new PlayerModel { currentCar = 4, levelData = LevelHelper.GetListLevel() };
         player.listCar.Add(GarageHelper.GetCarInfo(4));
         using var game = new GameBoot(engine => GameBoot.Store(engine, player)).UntilGarage();
         var garage = GarageController.Instance!;
-        var car = garage.DisplayCar!;
-        var standing = garage.turntable!.InverseTransformPoint(car.Transform.Position);
+        var car = garage.DisplayedCar!;
+        var standing = garage.centerOfCar!.InverseTransformPoint(car.Transform.Position);
 
         game.Host.StepSeconds(2f);
 
         Assert.Equal("Car7", car.Name);
-        Assert.True(Vector3.Distance(standing, garage.turntable.InverseTransformPoint(car.Transform.Position)) < 1e-3f);
-        Assert.InRange(Rotations.Angle(Quaternion.Identity, garage.turntable.Rotation), 1f, 90f);
+        Assert.True(car.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(standing, garage.centerOfCar.InverseTransformPoint(car.Transform.Position)) < 1e-3f);
+        Assert.True(Rotations.Angle(Quaternion.Identity, garage.centerOfCar.Rotation) < 0.01f, "the turntable turned with nobody dragging it");
     }
 
     [Theory]
@@ -64,10 +65,10 @@ public class SceneFlowTests
         }
 
         using var game = new GameBoot(engine => GameBoot.Store(engine, player)).UntilGarage();
-        var paint = GarageController.Instance!.DisplayCar!.GetComponent<CarColor>()!;
+        var paint = GarageController.Instance!.DisplayedCar!.GetComponent<CarColor>()!;
 
         Assert.Equal(shown, game.Controller._player.currentColor);
-        Assert.Contains(shown, paint.GetListCarColor());
+        Assert.Same(paint.lstTexture[shown - 1], paint.carMat!.MainTexture);
     }
 
     [Fact]

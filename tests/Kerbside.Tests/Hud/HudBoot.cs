@@ -32,9 +32,11 @@ internal sealed class HudBoot : IDisposable
 
         Player.currentLevel = level;
         player?.Invoke(Player);
-        Saves = 0;
         GameController.Live!.StartLevel();
         Host.RunUntil(() => LevelController.Instance is { levelModel: not null } && Hud.IsActiveAndEnabled, 2000, "the level to be placed");
+
+        // Leaving the garage saves the record (its menu saves when it hides); count only the level's saves.
+        Saves = 0;
 
         // The camera sweeps round the car (a second's wait, then 5.6 s) before the level starts.
         Host.StepSeconds(1f + Desi_vkt.SweepDelay + Desi_vkt.SweepSeconds + 0.2f);

@@ -57,12 +57,31 @@ public sealed class HudControlsTests
     }
 
     [Theory]
-    [InlineData(DriveMobile.Button, new[] { "Left", "Right", "Gas", "Brake", "Handbrake" })]
-    [InlineData(DriveMobile.Steer, new[] { "SteeringWheel", "Gas", "Brake", "Handbrake" })]
+    [InlineData(DriveMobile.Button, new[] { "Left", "Right", "Gas", "Brake", "Guide", "Handbrake" })]
+    [InlineData(DriveMobile.Steer, new[] { "SteeringWheel", "Gas", "Brake", "Guide", "Handbrake" })]
     public void Later_levels_show_both_pedals_and_the_chosen_steering(DriveMobile drive, string[] expected)
     {
         using var game = new HudBoot(level: 3, player: p => p.driveType = drive);
         Assert.Equal(expected, Shown(game.Panel));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(14)]
+    public void Every_later_level_shows_its_own_goal_until_a_few_seconds_into_the_drive(int level)
+    {
+        using var game = new HudBoot(level: level);
+        var panel = game.Panel;
+        var goal = panel.Guide!.GetComponentsInChildren<Kerbside.Engine.UI.Text>().Single(t => t.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Kerbside.Platform.Localization.Get(Kerbside.Level.LevelGoals.Key(level)), goal.Content);
+        Assert.Equal(Kerbside.Content.Levels.LevelFiles.Load(level).Lesson, goal.Content);
+
+        game.Tap(panel.gasButton!);
+        game.StepSeconds(VKT_MobileButtons.GoalLingerSeconds - 1f);
+        Assert.True(panel.Guide.ActiveInHierarchy);
+        game.StepSeconds(1.5f);
+        Assert.False(panel.Guide.ActiveInHierarchy);
     }
 
     [Fact]

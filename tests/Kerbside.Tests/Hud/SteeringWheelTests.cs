@@ -52,6 +52,40 @@ public sealed class SteeringWheelTests
         Assert.Equal(0f, wheel.input);
     }
 
+    [Theory]
+    [InlineData(0f, 200f, 200f)] // clockwise through the bottom of the centre column
+    [InlineData(0f, -200f, -200f)] // the other way round
+    [InlineData(90f, 270f, 180f)] // from the right over the bottom to the left
+    [InlineData(30f, -30f, -60f)] // back across the top
+    [InlineData(-60f, 60f, 120f)]
+    [InlineData(0f, 360f, 270f)] // a whole turn clamps at the stop
+    public void A_drag_that_crosses_the_centre_column_keeps_every_degree(float from, float to, float expected)
+    {
+        using var game = new HudBoot(level: 3);
+        var wheel = game.Panel.steeringWheel!;
+        var rect = wheel.GetComponent<RectTransform>()!;
+        var centre = rect.ScreenRect.Center;
+        var radius = rect.ScreenRect.Width * 0.4f;
+
+        // Touch samples land on whole pixels, so those at the top and bottom sit exactly on the column.
+        var finger = game.Hold(wheel);
+        game.Move(finger, OnColumnGrid(centre, radius, from));
+        for (var step = 1; step <= 20; step++)
+        {
+            game.Move(finger, OnColumnGrid(centre, radius, from + ((to - from) * step / 20f)));
+        }
+
+        // Within the half degree that whole-pixel samples can cost.
+        Assert.True(MathF.Abs(expected - wheel.steeringWheelAngle) < 0.5f, $"read {wheel.steeringWheelAngle}, not {expected}");
+        game.Lift(finger);
+    }
+
+    private static Vector2 OnColumnGrid(Vector2 centre, float radius, float clockDegrees)
+    {
+        var rim = OnRim(Vector2.Zero, radius, clockDegrees);
+        return centre + new Vector2(MathF.Round(rim.X), MathF.Round(rim.Y));
+    }
+
     [Fact]
     public void One_thumb_on_the_gas_and_one_on_the_wheel_drive_and_steer_together()
     {

@@ -144,11 +144,11 @@ public class LevelControllerTests
     [Fact]
     public void A_level_without_a_file_is_refused_with_its_asset_name_and_nothing_is_placed()
     {
-        using var rig = new LevelRig(level: 19);
+        using var rig = new LevelRig(level: 49);
 
         Assert.Null(rig.Controller.LevelObject);
         Assert.Null(rig.Controller.CarObject);
-        Assert.Contains("Data/Levels/Lv 19", rig.Controller.LoadError, StringComparison.Ordinal);
-        Assert.Contains(rig.Engine.Log.Lines, line => line.Contains("[LevelController] Data/Levels/Lv 19", StringComparison.Ordinal));
+        Assert.Contains("Data/Levels/Lv 49", rig.Controller.LoadError, StringComparison.Ordinal);
+        Assert.Contains(rig.Engine.Log.Lines, line => line.Contains("[LevelController] Data/Levels/Lv 49", StringComparison.Ordinal));
     }
 }

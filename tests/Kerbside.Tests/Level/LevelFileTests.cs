@@ -20,8 +20,28 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void The_lessons_ship_with_the_game_numbered_from_1_without_gaps() =>
-        Assert.Equal(Enumerable.Range(1, 18), LevelFiles.Numbers(LevelFiles.Folder));
+    public void The_lessons_ship_with_the_game_numbered_from_1_without_gaps()
+    {
+        IReadOnlyList<int> numbers = LevelFiles.Numbers(LevelFiles.Folder);
+        Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
+        Assert.InRange(numbers.Count, 20, 49);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_has_its_goal_in_the_string_tables_in_step_with_its_lesson_line(int number)
+    {
+        var english = new Kerbside.Platform.Strings.StringTableKit(Kerbside.Platform.Strings.StringTables.All);
+        Assert.Equal(LevelFiles.Load(number).Lesson, english.Get(Kerbside.Level.LevelGoals.Key(number)));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void No_shipped_level_is_another_seen_in_a_mirror(int number)
+    {
+        string text = File.ReadAllText(Path.Combine(LevelFiles.Folder, LevelFiles.FileName(number)));
+        Assert.DoesNotContain("\"mirrorOf\"", text, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
@@ -81,7 +101,7 @@ public class LevelFileTests
     public void A_mirrored_level_swaps_left_and_right_of_its_original()
     {
         LevelLayout original = LevelFiles.Load(3);
-        LevelLayout mirrored = LevelFiles.Load(11);
+        LevelLayout mirrored = LevelFiles.Parse("{ \"mirrorOf\": 3, \"name\": \"Steering left\" }", "lv99.json", 99, ReadShipped);
 
         Assert.Equal("Steering left", mirrored.Name);
         Assert.Equal(original.Finishes[0].Position * new Vector3(-1f, 1f, 1f), mirrored.Finishes[0].Position);
@@ -97,12 +117,15 @@ public class LevelFileTests
     [InlineData("{ \"mirrorOf\": 77, \"name\": \"m\" }", "lv99.json: mirrorOf: lv77.json cannot be read")]
     public void A_broken_mirror_names_what_is_wrong(string text, string expected)
     {
-        string Read(int n) => File.ReadAllText(Path.Combine(LevelFiles.Folder, LevelFiles.FileName(n)));
-
-        var error = Assert.Throws<LevelFileException>(() => LevelFiles.Parse(text, "lv99.json", 99, Read));
+        var error = Assert.Throws<LevelFileException>(() => LevelFiles.Parse(text, "lv99.json", 99, ReadShipped));
 
         Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
     }
+
+    // The shipped files, with a mirrored level 11 standing in for the mirrors no shipped level uses any more.
+    private static string ReadShipped(int n) => n == 11
+        ? "{ \"mirrorOf\": 3, \"name\": \"m\" }"
+        : File.ReadAllText(Path.Combine(LevelFiles.Folder, LevelFiles.FileName(n)));
 
     [Fact]
     public void A_row_spreads_its_obstacles_evenly_between_its_ends()

@@ -39,7 +39,7 @@ public class LevelShortcutTests
     }
 
     [Theory]
-    [InlineData(19, "Data/Levels/Lv 19: no level file lv19.json ships with the game")]
+    [InlineData(48, "Data/Levels/Lv 48: no level file lv48.json ships with the game")]
     [InlineData(49, "Data/Levels/Lv 49: no level file lv49.json")]
     public void A_level_that_cannot_be_played_is_refused_before_the_game_starts(int level, string message)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Engine.UI;
 using Kerbside.Garage;
 
 namespace Kerbside.Tests.UI;
@@ -42,6 +43,33 @@ public class UIManagerTests
         game.Step(30);
         Assert.Equal(["CarModify"], game.Shown());
         Assert.Equal(Vector2.Zero, game.Ui.MainMenu!.rectTransform.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(1440, 1080, 2520, 1080)] // 4:3 widened to 21:9
+    [InlineData(2520, 1080, 1440, 1080)] // and back
+    [InlineData(1920, 1080, 1080, 1080)] // 16:9 made square
+    public void AResizedWindowKeepsLevelSelectionOnScreen(int width, int height, int newWidth, int newHeight)
+    {
+        using var game = new MainSceneBoot(width, height);
+        game.Ui.ShowGarage();
+        game.Step(30);
+        game.Press(game.Ui.MainMenu!, "Play");
+        game.Step(40);
+
+        game.Engine.Screen.Resize(newWidth, newHeight);
+        game.Step(2);
+
+        foreach (var button in game.Ui.Level!.GetComponentsInChildren<Button>())
+        {
+            var rect = button.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.Min.X >= 0f && rect.Min.Y >= 0f && rect.Max.X <= newWidth && rect.Max.Y <= newHeight,
+                $"{button.Name} at {rect.Min}..{rect.Max} is off a {newWidth}x{newHeight} screen");
+        }
+
+        game.Press(game.Ui.Level, "Close");
+        game.Step(30);
+        Assert.Equal(["CarModify"], game.Shown());
     }
 
     [Theory]

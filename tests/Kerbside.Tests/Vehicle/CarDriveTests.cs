@@ -136,4 +136,32 @@ public sealed class CarDriveTests
         Assert.InRange(Vector3.Distance(lot.Position, parked), 0f, 0.01f);
         Assert.InRange(lot.Body.Velocity.Length(), 0f, 0.001f);
     }
+    public static TheoryData<string, bool> EveryCarBothWays()
+    {
+        var cases = new TheoryData<string, bool>();
+        foreach (var source in CarTestLot.CarSources)
+        {
+            cases.Add(source, false);
+            cases.Add(source, true);
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryCarBothWays))]
+    public void Lifting_off_at_10_kmh_rolls_the_car_to_rest_within_a_few_metres(string source, bool backwards)
+    {
+        using var lot = CarTestLot.Create(source);
+        var sign = backwards ? -1f : 1f;
+        // Backing up is the held brake with the automatic box; driving forward is the gas.
+        lot.DriveUntil(() => lot.ForwardKmh * sign >= 10f, 8f, "10 km/h", gas: backwards ? 0f : 0.6f, brake: backwards ? 1f : 0f);
+        var start = lot.Position;
+        var seconds = lot.DriveUntil(() => lot.Body.Velocity.Length() < 0.05f, 6f, "the car at rest");
+        var rolled = Vector3.Distance(lot.Position, start);
+        Assert.InRange(rolled, 1f, 4.5f);
+        Assert.InRange(seconds, 0.5f, 4f);
+        lot.Drive(seconds: 2f);
+        Assert.InRange(lot.Body.Velocity.Length(), 0f, 0.05f);
+    }
 }

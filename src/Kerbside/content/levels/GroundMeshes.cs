@@ -19,32 +19,32 @@ public static class GroundMeshes
     public static Matrix4x4 Place(Vector3 position, float yaw) =>
         Matrix4x4.CreateFromQuaternion(Rotations.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(position);
 
-    public static void AddGround(MeshBuilder builder, LotLayout lot)
+    public static void AddGround(MeshBuilder builder, LotLayout lot, SettingLook look)
     {
         builder.Placement = Matrix4x4.Identity;
         Vector3 centre = new(lot.Center.X, 0f, lot.Center.Y);
 
         // Grass far beyond the fence, with darker mown stripes so the eye reads distance.
-        builder.Color = LotPalette.Grass;
+        builder.Color = look.Surround;
         builder.AddPlane(centre + new Vector3(0f, -0.03f, 0f), new Vector2(260f, 260f));
-        builder.Color = LotPalette.GrassDark;
+        builder.Color = look.SurroundStripe;
         for (int i = -6; i <= 6; i += 2)
         {
             builder.AddPlane(centre + new Vector3(i * 10f, -0.025f, 0f), new Vector2(10f, 260f));
         }
 
         // A pavement ring with a soft worn edge into the grass, then the asphalt.
-        builder.Color = LotPalette.Pavement;
+        builder.Color = look.Apron;
         builder.AddBox(centre + new Vector3(0f, -0.015f, 0f), new Vector3(lot.Size.X + 6f, 0.03f, lot.Size.Y + 6f));
-        AddGrassEdge(builder, centre, new Vector2(lot.Size.X + 6f, lot.Size.Y + 6f));
-        AddAsphalt(builder, lot);
+        AddGrassEdge(builder, centre, new Vector2(lot.Size.X + 6f, lot.Size.Y + 6f), look);
+        AddAsphalt(builder, lot, look.Surface);
     }
 
     // Cells of asphalt whose corners wander a few percent in shade, warmer or cooler, so the surface
     // reads as worn tarmac; the shading blends across each cell, so nothing looks like a shadow.
     private const float AsphaltCell = 1.5f;
 
-    private static void AddAsphalt(MeshBuilder builder, LotLayout lot)
+    private static void AddAsphalt(MeshBuilder builder, LotLayout lot, Color surface)
     {
         int cellsX = Math.Max(1, (int)MathF.Ceiling(lot.Size.X / AsphaltCell));
         int cellsZ = Math.Max(1, (int)MathF.Ceiling(lot.Size.Y / AsphaltCell));
@@ -56,29 +56,28 @@ public static class GroundMeshes
             {
                 Vector3 Corner(int i, int j) => new(origin.X + (i * step.X), 0.002f, origin.Y + (j * step.Y));
                 builder.AddQuad(Corner(x, z), Corner(x, z + 1), Corner(x + 1, z + 1), Corner(x + 1, z),
-                    AsphaltShade(Corner(x, z)), AsphaltShade(Corner(x, z + 1)), AsphaltShade(Corner(x + 1, z + 1)), AsphaltShade(Corner(x + 1, z)));
+                    AsphaltShade(Corner(x, z), surface), AsphaltShade(Corner(x, z + 1), surface), AsphaltShade(Corner(x + 1, z + 1), surface), AsphaltShade(Corner(x + 1, z), surface));
             }
         }
     }
 
-    private static Color AsphaltShade(Vector3 at)
+    private static Color AsphaltShade(Vector3 at, Color a)
     {
         // Two scales of smooth noise: broad wear and finer grain.
         float broad = ValueNoise(at.X * 0.12f, at.Z * 0.12f);
         float fine = ValueNoise((at.X * 0.7f) + 17f, (at.Z * 0.7f) + 5f);
         float shade = 1f + (0.07f * (broad - 0.5f)) + (0.05f * (fine - 0.5f));
         float warm = 0.012f * (ValueNoise((at.X * 0.2f) + 40f, at.Z * 0.2f) - 0.5f);
-        Color a = LotPalette.Asphalt;
         return new Color((a.R * shade) + warm, a.G * shade, (a.B * shade) - warm);
     }
 
     /// <summary>A strip round the pavement that fades from trodden earth into the grass.</summary>
-    private static void AddGrassEdge(MeshBuilder builder, Vector3 centre, Vector2 size)
+    private static void AddGrassEdge(MeshBuilder builder, Vector3 centre, Vector2 size, SettingLook look)
     {
         const float width = 0.7f;
         const float y = -0.022f;
-        Color inner = Color.Lerp(LotPalette.Grass, LotPalette.Pavement, 0.45f);
-        Color outer = LotPalette.Grass;
+        Color inner = Color.Lerp(look.Surround, look.Apron, 0.45f);
+        Color outer = look.Surround;
         float hx = size.X / 2f;
         float hz = size.Y / 2f;
         Vector3 P(float x, float z) => centre + new Vector3(x, y, z);

@@ -19,8 +19,8 @@ public static class LevelBuilder
     private const float FenceHeight = 1.1f;
     private const float FenceThickness = 0.3f;
 
-    /// <summary>How far short of a bay's closed end the car's leading end wins the level.</summary>
-    public const float FinishReach = 0.9f;
+    /// <summary>How far short of a lift deck's far end its stop stands.</summary>
+    public const float LiftStopReach = 0.9f;
 
     private static readonly Lazy<Material> LotMaterial = new(() => new Material("lot", Color.White) { Smoothness = 0.1f });
     private static readonly Lazy<Material> ObstacleMaterial = new(() => new Material("obstacle", Color.White) { Smoothness = 0.35f });
@@ -45,13 +45,15 @@ public static class LevelBuilder
         BuildLifts(parent, layout.Lifts);
         BuildMovers(parent, layout.Movers);
         BuildSigns(parent, layout.Signs);
-        BuildScenery(parent, layout.Scenery);
+        SettingLook look = SettingLook.For(layout.Setting);
+        BuildScenery(parent, layout.Scenery, look);
+        StructureBuilder.Build(parent, layout, look);
     }
 
     private static void BuildGround(Transform parent, LevelLayout layout)
     {
         var builder = new MeshBuilder();
-        GroundMeshes.AddGround(builder, layout.Lot);
+        GroundMeshes.AddGround(builder, layout.Lot, SettingLook.For(layout.Setting));
         foreach (MarkingPlacement marking in layout.Markings)
         {
             GroundMeshes.AddMarking(builder, marking);
@@ -106,13 +108,13 @@ public static class LevelBuilder
             pad.Size = new Vector2(finish.Size.X - 0.3f, finish.Size.Y - 0.3f);
             pad.SortingOrder = 1;
 
-            // A narrow post just short of the bay's closed end: the first touch wins, so the car must be
-            // all the way in before its leading end reaches it.
+            // The trigger covers the whole bay: touching it only arms the spot, and the level is won once
+            // the car stands inside the painted lines.
             BoxCollider trigger = spot.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
-            trigger.Center = new Vector3(0f, 0.6f, finish.Size.Y / 2f - FinishReach);
-            trigger.Size = new Vector3(0.6f, 1.2f, 0.3f);
-            spot.AddComponent<FinishPoint>();
+            trigger.Center = new Vector3(0f, 0.75f, 0f);
+            trigger.Size = new Vector3(finish.Size.X + 2f * FinishPoint.LineTolerance, 1.5f, finish.Size.Y + 2f * FinishPoint.LineTolerance);
+            spot.AddComponent<FinishPoint>().BaySize = finish.Size;
             numbering.FinishPoints.Add(spot);
         }
     }
@@ -134,7 +136,7 @@ public static class LevelBuilder
     }
 
     // Something the car can hit: drawn with the shared obstacle material (so it can flash), blocked by one box.
-    private static void AddSolid(SceneObject obj, Mesh mesh, Vector3 boxCenter, Vector3 boxSize)
+    internal static void AddSolid(SceneObject obj, Mesh mesh, Vector3 boxCenter, Vector3 boxSize)
     {
         MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
@@ -231,7 +233,7 @@ public static class LevelBuilder
             // A low stop near the deck's far end: the car's bumper meets it once the car is all the way on,
             // and it switches itself off as the deck starts to rise.
             var pad = new SceneObject("Pad", deck.Transform);
-            pad.Transform.LocalPosition = new Vector3(0f, 0.2f, l.Size.Y / 2f - FinishReach);
+            pad.Transform.LocalPosition = new Vector3(0f, 0.2f, l.Size.Y / 2f - LiftStopReach);
             BoxCollider sensor = pad.AddComponent<BoxCollider>();
             sensor.Center = new Vector3(0f, 0.35f, 0f);
             sensor.Size = new Vector3(l.Size.X * 0.6f, 0.7f, 0.2f);
@@ -282,13 +284,13 @@ public static class LevelBuilder
         }
     }
 
-    private static void BuildScenery(Transform parent, IReadOnlyList<SceneryPlacement> scenery)
+    private static void BuildScenery(Transform parent, IReadOnlyList<SceneryPlacement> scenery, SettingLook look)
     {
         var builder = new MeshBuilder();
         foreach (SceneryPlacement s in scenery)
         {
             builder.Placement = GroundMeshes.Place(s.Position, s.Yaw);
-            PropMeshes.AddScenery(builder, s.Kind, s.Size);
+            PropMeshes.AddScenery(builder, s.Kind, s.Size, look);
         }
 
         builder.Placement = Matrix4x4.Identity;
@@ -296,7 +298,7 @@ public static class LevelBuilder
         AddStaticRenderer(group, builder.Build("scenery"), SharedLotMaterial);
         foreach (SceneryPlacement s in scenery)
         {
-            if (s.Kind is SceneryKind.Building or SceneryKind.Booth or SceneryKind.Hedge)
+            if (s.Kind is not (SceneryKind.Tree or SceneryKind.Lamp or SceneryKind.Bench))
             {
                 var solid = new SceneObject(ValidatorName(s.Kind), group.Transform);
                 solid.Transform.LocalPosition = s.Position;

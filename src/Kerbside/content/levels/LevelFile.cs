@@ -37,6 +37,17 @@ public sealed class LevelFile
     public List<KerbFile>? Kerbs { get; set; }
 
     public List<SceneryFile>? Scenery { get; set; }
+
+    /// <summary>school (default), street, supermarket, industrial or deck: the look of the place.</summary>
+    public string? Setting { get; set; }
+
+    public List<RampFile>? Ramps { get; set; }
+
+    public List<DeckFile>? Decks { get; set; }
+
+    public List<GarageFile>? Garages { get; set; }
+
+    public List<TurnerFile>? Turners { get; set; }
 }
 
 /// <summary>The paved lot: a rectangle on the ground, fenced round its edge.</summary>
@@ -171,4 +182,54 @@ public sealed class SceneryFile
     public float? Yaw { get; set; }
 
     public float[]? Size { get; set; }
+}
+
+/// <summary>A sloping drive from a lower floor up to a higher one.</summary>
+public sealed class RampFile
+{
+    public float[]? From { get; set; }
+
+    public float[]? To { get; set; }
+
+    public float? Width { get; set; }
+
+    /// <summary>Height of the surface at <see cref="To"/>.</summary>
+    public float? Height { get; set; }
+
+    /// <summary>Height of the surface at <see cref="From"/> (default 0, the ground).</summary>
+    public float? Base { get; set; }
+}
+
+/// <summary>A raised floor the car can drive on: a multi-storey car park's upper deck.</summary>
+public sealed class DeckFile
+{
+    public float[]? Position { get; set; }
+
+    public float? Yaw { get; set; }
+
+    public float[]? Size { get; set; }
+}
+
+/// <summary>A lock-up garage: three walls and a door that rolls up as the car comes near.</summary>
+public sealed class GarageFile
+{
+    public float[]? Position { get; set; }
+
+    public float? Yaw { get; set; }
+
+    public float[]? Size { get; set; }
+
+    public bool? Door { get; set; }
+}
+
+/// <summary>A striped arm turning round a post.</summary>
+public sealed class TurnerFile
+{
+    public float[]? Position { get; set; }
+
+    public float? Yaw { get; set; }
+
+    public float? Length { get; set; }
+
+    public float? Speed { get; set; }
 }

@@ -50,6 +50,10 @@ public enum SceneryKind
     Hedge,
     Bench,
     Booth,
+    Pillar,
+    Container,
+    Shelter,
+    Crates,
 }
 
 public readonly record struct Placement(Vector3 Position, float Yaw);
@@ -75,6 +79,29 @@ public sealed record KerbPlacement(Vector2 From, Vector2 To);
 
 public sealed record SceneryPlacement(SceneryKind Kind, Vector3 Position, float Yaw, Vector3 Size);
 
+/// <summary>A ramp whose surface climbs from <see cref="Base"/> at <see cref="From"/> to <see cref="Height"/> at <see cref="To"/>.</summary>
+public sealed record RampPlacement(Vector2 From, Vector2 To, float Width, float Base, float Height);
+
+/// <summary>A raised floor; <see cref="Position"/> y is the height of its top.</summary>
+public sealed record DeckPlacement(Vector3 Position, float Yaw, Vector2 Size);
+
+/// <summary>A garage open at its -z end (in its own axes), <see cref="Size"/> the inside floor.</summary>
+public sealed record GaragePlacement(Vector3 Position, float Yaw, Vector2 Size, bool Door);
+
+/// <summary>An arm of <see cref="Length"/> turning round its post at <see cref="Speed"/> degrees a second (clockwise seen from above).</summary>
+public sealed record TurnerPlacement(Vector3 Position, float Yaw, float Length, float Speed);
+
+/// <summary>The parts of a level beyond the flat lot: floors, garages, moving arms.</summary>
+public sealed record LevelStructures(
+    IReadOnlyList<RampPlacement> Ramps,
+    IReadOnlyList<DeckPlacement> Decks,
+    IReadOnlyList<GaragePlacement> Garages,
+    IReadOnlyList<TurnerPlacement> Turners)
+{
+    public static readonly LevelStructures None = new(
+        Array.Empty<RampPlacement>(), Array.Empty<DeckPlacement>(), Array.Empty<GaragePlacement>(), Array.Empty<TurnerPlacement>());
+}
+
 public sealed record LevelLayout(
     int Number,
     string Name,
@@ -89,4 +116,9 @@ public sealed record LevelLayout(
     IReadOnlyList<SignPlacement> Signs,
     IReadOnlyList<MarkingPlacement> Markings,
     IReadOnlyList<KerbPlacement> Kerbs,
-    IReadOnlyList<SceneryPlacement> Scenery);
+    IReadOnlyList<SceneryPlacement> Scenery)
+{
+    public LotSetting Setting { get; init; } = LotSetting.School;
+
+    public LevelStructures Structures { get; init; } = LevelStructures.None;
+}

@@ -7,7 +7,7 @@ namespace Kerbside.Content.Levels;
 /// Checks a parsed level file and builds its <see cref="LevelLayout"/>. The first fault found is thrown
 /// as a <see cref="LevelFileException"/> naming the file, the object ("obstacles[3] (cone)") and the problem.
 /// </summary>
-public sealed class LevelValidator
+public sealed partial class LevelValidator
 {
     public static readonly Vector2 DefaultBaySize = new(2.8f, 5.4f);
 
@@ -59,9 +59,16 @@ public sealed class LevelValidator
             Ground(k.From, $"kerbs[{i}]", "from"), Ground(k.To, $"kerbs[{i}]", "to"))).ToList();
         var scenery = (file.Scenery ?? new()).Select((s, i) => CheckScenery(s, $"scenery[{i}]")).ToList();
 
+        LotSetting setting = file.Setting is null ? LotSetting.School : Kind<LotSetting>(file.Setting, "setting");
+        LevelStructures structures = CheckStructures(file);
         CheckFairness(spawn, finishes, obstacles, mines);
+        CheckStructuresFairness(spawn, finishes, structures);
 
-        return new LevelLayout(number, name, file.Lesson ?? "", lot, spawn, finishes, obstacles, mines, lifts, movers, signs, markings, kerbs, scenery);
+        return new LevelLayout(number, name, file.Lesson ?? "", lot, spawn, finishes, obstacles, mines, lifts, movers, signs, markings, kerbs, scenery)
+        {
+            Setting = setting,
+            Structures = structures,
+        };
     }
 
     private LotLayout CheckLot(LotFile? file)
@@ -309,6 +316,10 @@ public sealed class LevelValidator
         SceneryKind.Building => new Vector3(12f, 6f, 8f),
         SceneryKind.Hedge => new Vector3(6f, 1.2f, 1f),
         SceneryKind.Bench => new Vector3(1.8f, 0.8f, 0.6f),
+        SceneryKind.Pillar => new Vector3(0.6f, 3f, 0.6f),
+        SceneryKind.Container => new Vector3(2.4f, 2.6f, 6f),
+        SceneryKind.Shelter => new Vector3(4f, 2.2f, 1.6f),
+        SceneryKind.Crates => new Vector3(1.6f, 1.4f, 1.2f),
         _ => new Vector3(2.5f, 2.6f, 2.5f),
     };
 

@@ -16,7 +16,8 @@ internal static class MirroredLevel
 
         if (file.Lot is not null || file.Spawn is not null || file.Finishes is not null || file.Obstacles is not null || file.Rows is not null
             || file.Mines is not null || file.Lifts is not null || file.Movers is not null || file.Signs is not null || file.Markings is not null
-            || file.Kerbs is not null || file.Scenery is not null)
+            || file.Kerbs is not null || file.Scenery is not null || file.Setting is not null || file.Ramps is not null
+            || file.Decks is not null || file.Garages is not null || file.Turners is not null)
         {
             throw new LevelFileException($"{fileName}: mirrorOf: a mirrored level takes everything but its name and lesson from level {original}");
         }
@@ -69,6 +70,11 @@ internal static class MirroredLevel
         }).ToList(),
         Kerbs = s.Kerbs?.Select(k => new KerbFile { From = Ground(k.From), To = Ground(k.To) }).ToList(),
         Scenery = s.Scenery?.Select(c => new SceneryFile { Kind = c.Kind, Position = Point(c.Position), Yaw = Yaw(c.Yaw), Size = c.Size }).ToList(),
+        Setting = s.Setting,
+        Ramps = s.Ramps?.Select(r => new RampFile { From = Ground(r.From), To = Ground(r.To), Width = r.Width, Height = r.Height, Base = r.Base }).ToList(),
+        Decks = s.Decks?.Select(d => new DeckFile { Position = Point(d.Position), Yaw = Yaw(d.Yaw), Size = d.Size }).ToList(),
+        Garages = s.Garages?.Select(g => new GarageFile { Position = Point(g.Position), Yaw = Yaw(g.Yaw), Size = g.Size, Door = g.Door }).ToList(),
+        Turners = s.Turners?.Select(t => new TurnerFile { Position = Point(t.Position), Yaw = Yaw(t.Yaw), Length = t.Length, Speed = -t.Speed }).ToList(),
     };
 
     // Points keep their shape (the checker reports a wrong count); only a first number is negated.

@@ -178,7 +178,7 @@ public static class PropMeshes
         b.AddCylinder(new Vector3(0f, 0.11f, 0f), radius * 0.15f, 0.06f, Axis.Y, 10);
     }
 
-    public static void AddScenery(MeshBuilder b, SceneryKind kind, Vector3 size)
+    public static void AddScenery(MeshBuilder b, SceneryKind kind, Vector3 size, SettingLook look)
     {
         switch (kind)
         {
@@ -199,7 +199,7 @@ public static class PropMeshes
                 b.AddBox(new Vector3(0f, size.Y - 0.12f, 0.85f), new Vector3(0.25f, 0.08f, 0.45f));
                 break;
             case SceneryKind.Building:
-                AddSchoolBuilding(b, size);
+                AddBuilding(b, size, look);
                 break;
             case SceneryKind.Hedge:
                 b.Color = LotPalette.Leaves;
@@ -215,6 +215,37 @@ public static class PropMeshes
                 b.AddBox(new Vector3(-size.X * 0.4f, size.Y * 0.27f, 0f), new Vector3(0.06f, size.Y * 0.55f, size.Z * 0.7f));
                 b.AddBox(new Vector3(size.X * 0.4f, size.Y * 0.27f, 0f), new Vector3(0.06f, size.Y * 0.55f, size.Z * 0.7f));
                 break;
+            case SceneryKind.Pillar:
+                b.Color = LotPalette.Concrete;
+                b.AddBox(new Vector3(0f, size.Y / 2f, 0f), size);
+                b.Color = LotPalette.SignYellow;
+                b.AddBox(new Vector3(0f, 0.45f, 0f), new Vector3(size.X + 0.02f, 0.3f, size.Z + 0.02f));
+                b.Color = LotPalette.Rubber;
+                b.AddBox(new Vector3(0f, 0.15f, 0f), new Vector3(size.X + 0.02f, 0.3f, size.Z + 0.02f));
+                break;
+            case SceneryKind.Container:
+                AddContainer(b, size);
+                break;
+            case SceneryKind.Shelter:
+                b.Color = LotPalette.Steel;
+                b.AddBox(new Vector3(0f, size.Y - 0.05f, 0f), new Vector3(size.X, 0.1f, size.Z));
+                b.AddBox(new Vector3(0f, size.Y / 2f, -size.Z / 2f + 0.05f), new Vector3(size.X, size.Y, 0.1f));
+                b.Color = LotPalette.Glass;
+                b.AddBox(new Vector3(-size.X / 2f + 0.05f, size.Y * 0.55f, 0f), new Vector3(0.06f, size.Y * 0.8f, size.Z));
+                b.AddBox(new Vector3(size.X / 2f - 0.05f, size.Y * 0.55f, 0f), new Vector3(0.06f, size.Y * 0.8f, size.Z));
+                b.Color = LotPalette.KerbWhite;
+                for (float x = -size.X / 2f + 0.6f; x < size.X / 2f - 0.3f; x += 0.5f)
+                {
+                    b.AddBox(new Vector3(x, 0.55f, 0f), new Vector3(0.45f, 0.5f, size.Z * 0.6f));
+                }
+
+                break;
+            case SceneryKind.Crates:
+                b.Color = LotPalette.Bark;
+                b.AddBox(new Vector3(0f, size.Y * 0.25f, 0f), new Vector3(size.X, size.Y * 0.5f, size.Z));
+                b.Color = new Color(0.55f, 0.40f, 0.24f);
+                b.AddBox(new Vector3(size.X * 0.1f, size.Y * 0.75f, -size.Z * 0.05f), new Vector3(size.X * 0.7f, size.Y * 0.5f, size.Z * 0.8f));
+                break;
             default:
                 b.Color = LotPalette.Wall;
                 b.AddBox(new Vector3(0f, size.Y * 0.45f, 0f), new Vector3(size.X, size.Y * 0.9f, size.Z));
@@ -226,15 +257,15 @@ public static class PropMeshes
         }
     }
 
-    // The driving school's office: walls, a row of windows, a door, a roof and a blue sign band.
-    private static void AddSchoolBuilding(MeshBuilder b, Vector3 size)
+    // A building round the lot in its setting's colours: walls, a row of windows, a door, a roof and a sign band.
+    private static void AddBuilding(MeshBuilder b, Vector3 size, SettingLook look)
     {
         float h = size.Y * 0.8f;
-        b.Color = LotPalette.Wall;
+        b.Color = look.BuildingWall;
         b.AddBox(new Vector3(0f, h / 2f, 0f), new Vector3(size.X, h, size.Z));
-        b.Color = LotPalette.Roof;
+        b.Color = look.BuildingRoof;
         b.AddBox(new Vector3(0f, h + size.Y * 0.1f, 0f), new Vector3(size.X + 0.6f, size.Y * 0.2f, size.Z + 0.6f));
-        b.Color = LotPalette.SchoolBlue;
+        b.Color = look.BuildingBand;
         b.AddBox(new Vector3(0f, h - 0.5f, size.Z / 2f + 0.03f), new Vector3(size.X * 0.6f, 0.7f, 0.06f));
         b.Color = LotPalette.KerbWhite;
         b.AddBox(new Vector3(0f, h - 0.5f, size.Z / 2f + 0.07f), new Vector3(size.X * 0.5f, 0.12f, 0.02f));
@@ -254,5 +285,22 @@ public static class PropMeshes
         b.Color = LotPalette.Door;
         float doorX = -size.X / 2f + (windows / 2 + 0.5f) * size.X / windows;
         b.AddBox(new Vector3(doorX, 1.05f, size.Z / 2f + 0.02f), new Vector3(1.1f, 2.1f, 0.05f));
+    }
+
+    // A shipping container: ribbed steel in one of a few colours, doors at the +z end.
+    private static void AddContainer(MeshBuilder b, Vector3 size)
+    {
+        Color[] paints = { new(0.70f, 0.22f, 0.15f), new(0.15f, 0.38f, 0.55f), new(0.25f, 0.50f, 0.30f), new(0.75f, 0.60f, 0.20f) };
+        b.Color = paints[(int)MathF.Abs(size.X * 7f + size.Z * 3f) % paints.Length];
+        b.AddBox(new Vector3(0f, size.Y / 2f, 0f), size);
+        b.Color = LotPalette.Rubber;
+        for (float z = -size.Z / 2f + 0.4f; z < size.Z / 2f; z += 0.8f)
+        {
+            b.AddBox(new Vector3(-size.X / 2f - 0.02f, size.Y / 2f, z), new Vector3(0.04f, size.Y * 0.9f, 0.08f));
+            b.AddBox(new Vector3(size.X / 2f + 0.02f, size.Y / 2f, z), new Vector3(0.04f, size.Y * 0.9f, 0.08f));
+        }
+
+        b.Color = LotPalette.Steel;
+        b.AddBox(new Vector3(0f, size.Y / 2f, size.Z / 2f + 0.02f), new Vector3(size.X * 0.9f, size.Y * 0.9f, 0.04f));
     }
 }

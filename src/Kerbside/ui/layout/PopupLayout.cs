@@ -1,4 +1,5 @@
 using Kerbside.Content.Sprites;
+using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.UI.Layout;
@@ -41,27 +42,45 @@ public static class PopupLayout
     }
 
     /// <summary>A wide button labelled with the text of <paramref name="labelKey"/>, tinted <paramref name="color"/>.</summary>
-    public static Button WideButton(string name, Transform parent, string labelKey, Vector2 position, Color color, Action onClick, float width = 360f, string? icon = null)
+    public static Button WideButton(string name, Transform parent, string labelKey, Vector2 position, Color color, Action onClick, float width = 360f, string? icon = null) =>
+        WideButton(name, parent, labelKey, position, color, onClick, width, icon is null ? null : UiSprites.Get(icon));
+
+    /// <summary>A wide button with an icon at its left and the text of <paramref name="labelKey"/> beside it.</summary>
+    public static Button WideButton(string name, Transform parent, string labelKey, Vector2 position, Color color, Action onClick, float width, Sprite? icon)
     {
         var button = UiFactory.Button(name, parent, new Vector2(width, 120f), position, UiSprites.Get(UiSprites.Button), color, onClick);
         var area = UiFactory.Stretched("Label", button.Transform, 14f);
-        area.AnchoredPosition = new Vector2(icon is null ? 0f : 30f, 6f);
+        if (icon is not null)
+        {
+            // The text keeps clear of the icon: its box starts where the icon ends.
+            area.SizeDelta = new Vector2(-28f - 84f, -28f);
+            area.AnchoredPosition = new Vector2(42f, 6f);
+        }
+        else
+        {
+            area.AnchoredPosition = new Vector2(0f, 6f);
+        }
+
         UiFactory.Text(area, string.Empty, 48f, UiPalette.TextLight, font: "bold").Fitted(20f).Localize(labelKey);
         if (icon is not null)
         {
             var glyph = UiFactory.Element("Icon", button.Transform, new Vector2(64f, 64f), new Vector2(36f, 6f)).Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
-            UiFactory.Image(glyph, UiSprites.Get(icon), UiPalette.TextLight).PreserveAspect = true;
+            UiFactory.Image(glyph, icon, UiPalette.TextLight).PreserveAspect = true;
         }
 
         return button;
     }
 
     /// <summary>A round icon button.</summary>
-    public static Button IconButton(string name, Transform parent, string icon, Vector2 position, Color color, Action onClick, float size = 132f)
+    public static Button IconButton(string name, Transform parent, string icon, Vector2 position, Color color, Action onClick, float size = 132f) =>
+        IconButton(name, parent, UiSprites.Get(icon), position, color, onClick, size);
+
+    /// <summary>A round button showing <paramref name="icon"/>.</summary>
+    public static Button IconButton(string name, Transform parent, Sprite icon, Vector2 position, Color color, Action onClick, float size = 132f)
     {
         var button = UiFactory.Button(name, parent, new Vector2(size, size), position, UiSprites.Get(UiSprites.Button), color, onClick);
         var glyph = UiFactory.Element("Icon", button.Transform, new Vector2(size * 0.56f, size * 0.56f), new Vector2(0f, 5f));
-        UiFactory.Image(glyph, UiSprites.Get(icon), UiPalette.TextLight).PreserveAspect = true;
+        UiFactory.Image(glyph, icon, UiPalette.TextLight).PreserveAspect = true;
         return button;
     }
 

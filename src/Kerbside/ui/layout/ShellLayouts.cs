@@ -44,36 +44,6 @@ public static class ShellLayouts
         popup.txtProgress = PopupLayout.Label("Progress", root.Transform, string.Empty, new Vector2(900f, 60f), new Vector2(0f, -370f), 38f, UiPalette.TextMuted).Fitted(22f).Localize("loading.loading");
     }
 
-    public static void GarageMenu(SceneObject root)
-    {
-        PopupLayout.Root(root);
-        var menu = root.AddComponent<CarModify>();
-
-        var gold = UiFactory.Element("Gold", root.Transform, new Vector2(320f, 96f), new Vector2(-200f, -60f)).Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f));
-        UiFactory.Image(gold, UiSprites.Get(UiSprites.Pill), UiPalette.PanelDark with { A = 0.85f }, ImageType.Sliced);
-        var coin = UiFactory.Element("Coin", gold.Transform, new Vector2(64f, 64f), new Vector2(20f, 0f)).Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
-        UiFactory.Image(coin, UiSprites.Get(UiSprites.Coin), UiPalette.Star);
-        menu.txtGold = PopupLayout.Label("Amount", gold.Transform, "0", new Vector2(200f, 80f), new Vector2(40f, 0f), 44f, UiPalette.TextLight);
-
-        var settings = PopupLayout.IconButton("Settings", root.Transform, UiSprites.Settings, new Vector2(-60f, -60f), UiPalette.PanelMid, menu.OnClickSetting, 110f);
-        settings.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f), new Vector2(1f, 1f));
-
-        var plate = UiFactory.Element("CarPlate", root.Transform, new Vector2(560f, 150f), new Vector2(60f, -60f)).Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        UiFactory.Image(plate, UiSprites.Get(UiSprites.PanelFramed), UiPalette.PanelDark with { A = 0.85f }, ImageType.Sliced);
-        menu.txtCarName = PopupLayout.Label("Name", plate.Transform, "Car 1", new Vector2(500f, 80f), new Vector2(0f, 20f), 56f, UiPalette.TextLight);
-        PopupLayout.Label("Hint", plate.Transform, string.Empty, new Vector2(500f, 50f), new Vector2(0f, -40f), 32f, UiPalette.TextMuted).Fitted(20f).Localize("garage.your_car");
-
-        PopupLayout.IconButton("Previous", root.Transform, UiSprites.ArrowLeft, new Vector2(-560f, -60f), UiPalette.PanelMid, menu.OnClickPrevious, 120f);
-        PopupLayout.IconButton("Next", root.Transform, UiSprites.ArrowRight, new Vector2(560f, -60f), UiPalette.PanelMid, menu.OnClickNext, 120f);
-
-        var play = PopupLayout.WideButton("Play", root.Transform, "common.play", new Vector2(-80f, 80f), UiPalette.Primary, menu.OnClickPlay, 420f, UiSprites.Play);
-        play.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 0f), new Vector2(1f, 0f));
-        var bounce = play.SceneObject.AddComponent<MyTween>();
-        bounce.selectTween = SELECTTWEEN.SCALE;
-        bounce._childTween = 0;
-        bounce.isPlayWhenActive = true;
-    }
-
     public static void SelectLevel(SceneObject root)
     {
         PopupLayout.Root(root);

@@ -139,9 +139,18 @@ public static class IngameControlsBuilder
         [
             Hint(panel.Transform, "Lesson1", "controls.lesson_gas"),
             Hint(panel.Transform, "Lesson2", "controls.lesson_brake"),
-            Hint(panel.Transform, "Park", "controls.park"),
+            Goal(panel.Transform),
         ];
         return panel.SceneObject;
+    }
+
+    // The level's own goal: a sentence, so smaller type that fits two lines.
+    private static SceneObject Goal(Transform parent)
+    {
+        var text = Label(parent, "Park", Centre, Vector2.Zero, new Vector2(860f, 110f), string.Empty, 32f, Color.White, bold: true).Fitted(18f).Localize("controls.park");
+        text.SceneObject.AddComponent<GoalHint>();
+        text.SceneObject.SetActive(false);
+        return text.SceneObject;
     }
 
     private static SceneObject Hint(Transform parent, string name, string key)

@@ -39,6 +39,10 @@ public sealed class VKT_MobileButtons : Component
     private float handbrakeInput;
     private float gyroInput;
     private bool levelStarted;
+    private float drivenSeconds;
+
+    /// <summary>Seconds the goal of a level stays up once the player has started to drive.</summary>
+    public const float GoalLingerSeconds = 4f;
 
     private VKT_Settings? VKTSettings => VKTSettingsInstance ??= VKT_Settings.Instance;
 
@@ -50,6 +54,7 @@ public sealed class VKT_MobileButtons : Component
         VKT_CarControllerV3.OnVKTPlayerSpawned += VKT_CarControllerV3_OnVKTSpawned;
         GetVehicles();
         levelStarted = false;
+        drivenSeconds = 0f;
         if (VKTSettings is not { controllerType: VKT_Settings.ControllerType.Mobile })
         {
             Enabled = false;
@@ -138,7 +143,14 @@ public sealed class VKT_MobileButtons : Component
         Show(steeringWheel, wheel);
         Show(gasButton, level != 2);
         Show(brakeButton, level != 1);
-        Guide?.SetActive(lesson && !levelStarted);
+        // The pedal lessons keep their hint until the pedal is found; later levels keep the goal a
+        // few seconds into the drive, so a quick starter still reads it.
+        if (levelStarted && !lesson)
+        {
+            drivenSeconds += Time.DeltaTime;
+        }
+
+        Guide?.SetActive(!levelStarted || (!lesson && drivenSeconds < GoalLingerSeconds));
         if (level == 1)
         {
             arrowAccel?.SetActive(!levelStarted);

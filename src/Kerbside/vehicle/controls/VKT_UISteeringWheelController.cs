@@ -37,6 +37,9 @@ public sealed class VKT_UISteeringWheelController : Component
     private bool steeringWheelPressed;
     private Vector2 steeringWheelCenter;
     private Vector2 steeringWheelTouchPos;
+
+    // The touch's offset from the centre at the last frame, the start of the next turn.
+    private Vector2 steeringWheelTouchOffset;
     private EventTrigger? eventTrigger;
 
     /// <summary>Steering-wheel skins; list position = skin id - 1.</summary>
@@ -119,21 +122,16 @@ public sealed class VKT_UISteeringWheelController : Component
 
         if (steeringWheelPressed)
         {
-            steeringWheelNewAngle = Angle(Up, steeringWheelTouchPos - steeringWheelCenter);
-            if (Vector2.Distance(steeringWheelTouchPos, steeringWheelCenter) > steeringWheelCenterDeadZoneRadius)
+            var offset = steeringWheelTouchPos - steeringWheelCenter;
+            steeringWheelNewAngle = Angle(Up, offset);
+            if (offset.Length() > steeringWheelCenterDeadZoneRadius)
             {
-                if (steeringWheelTouchPos.X > steeringWheelCenter.X)
-                {
-                    steeringWheelAngle += steeringWheelNewAngle - steeringWheelTempAngle;
-                }
-                else
-                {
-                    steeringWheelAngle -= steeringWheelNewAngle - steeringWheelTempAngle;
-                }
+                steeringWheelAngle += Turn(steeringWheelTouchOffset, offset);
             }
 
             steeringWheelAngle = Math.Clamp(steeringWheelAngle, -steeringWheelMaximumsteerAngle, steeringWheelMaximumsteerAngle);
             steeringWheelTempAngle = steeringWheelNewAngle;
+            steeringWheelTouchOffset = offset;
         }
 
         if (!steeringWheelPressed && !IsZero(steeringWheelAngle))
@@ -153,6 +151,23 @@ public sealed class VKT_UISteeringWheelController : Component
     /// <summary>The wheel angle as a steering value, rounded to hundredths with ties to even.</summary>
     public float GetSteeringWheelInput() =>
         MathF.Round(steeringWheelAngle / steeringWheelMaximumsteerAngle * 100f, MidpointRounding.ToEven) / 100f;
+
+    /// <summary>
+    /// How far the touch turned round the centre from one sample to the next, in degrees, clockwise
+    /// positive. Taken from the two directions themselves rather than from which side of the centre
+    /// column the touch is on, so a sample exactly on the column (or a step across it) loses no angle.
+    /// </summary>
+    internal static float Turn(Vector2 from, Vector2 to)
+    {
+        if (from.LengthSquared() < 1e-12f || to.LengthSquared() < 1e-12f)
+        {
+            return 0f;
+        }
+
+        // Screen y grows downwards, so a positive cross product is a clockwise turn on screen.
+        var cross = (from.X * to.Y) - (from.Y * to.X);
+        return MathF.Atan2(cross, Vector2.Dot(from, to)) * 57.29578f;
+    }
 
     /// <summary>Unsigned angle between two directions in degrees, 0 for a zero-length one.</summary>
     internal static float Angle(Vector2 from, Vector2 to)
@@ -196,7 +211,8 @@ public sealed class VKT_UISteeringWheelController : Component
         steeringWheelCenter = CentreOnScreen();
         steeringWheelPressed = true;
         steeringWheelTouchPos = eventData.Position;
-        steeringWheelTempAngle = Angle(Up, steeringWheelTouchPos - steeringWheelCenter);
+        steeringWheelTouchOffset = steeringWheelTouchPos - steeringWheelCenter;
+        steeringWheelTempAngle = Angle(Up, steeringWheelTouchOffset);
     }
 
     private void OnWheelDrag(PointerEventData eventData)

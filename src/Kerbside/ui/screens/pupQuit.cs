@@ -1,0 +1,19 @@
+using Kerbside.Core;
+
+namespace Kerbside.UI;
+
+/// <summary>Asks before the game closes: Esc (or a pad's B/Start) in the garage brings it up.</summary>
+public class pupQuit : PopupBase
+{
+    public void OnClickQuit()
+    {
+        AudioController.Instance?.Click();
+        Engine.Quit();
+    }
+
+    public void OnClickStay()
+    {
+        AudioController.Instance?.Click();
+        Hide();
+    }
+}

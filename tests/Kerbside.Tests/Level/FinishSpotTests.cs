@@ -1,0 +1,60 @@
+using System.Numerics;
+using Kerbside.Level;
+
+namespace Kerbside.Tests.Level;
+
+/// <summary>The finish is judged as an examiner would: the car inside the bay's lines wins, wherever it touched first.</summary>
+public class FinishSpotTests
+{
+    // Level 1's bay: 2.8 x 5.4 at (0, 28), facing +z. The test car is a 1.8 x 4.2 box, so with the
+    // 0.3 m tolerance it may stand 0.8 m off the centre line across and 0.9 m along.
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0.7f, 0f, 0f, true)]
+    [InlineData(-0.7f, 0.6f, 0f, true)]
+    [InlineData(0f, -0.8f, 0f, true)]
+    [InlineData(0f, 0f, 180f, true)]
+    [InlineData(0.3f, 0.2f, 12f, true)]
+    [InlineData(-0.2f, 0f, -10f, true)]
+    [InlineData(1.0f, 0f, 0f, false)]
+    [InlineData(-1.1f, 0.3f, 0f, false)]
+    [InlineData(0f, 1.2f, 0f, false)]
+    [InlineData(0f, -1.3f, 0f, false)]
+    [InlineData(0f, 0f, 20f, false)]
+    [InlineData(0f, 0f, 90f, false)]
+    [InlineData(0.6f, 0f, 12f, false)]
+    public void A_car_wins_when_it_stands_inside_the_lines_and_not_otherwise(float across, float along, float yaw, bool wins)
+    {
+        using var rig = new LevelRig(level: 1);
+        rig.Host.Step();
+        rig.Teleport(new Vector2(across, 28f + along), yaw);
+        rig.Host.Step(10);
+        Assert.Equal(wins, rig.Controller.isComplete);
+    }
+
+    [Fact]
+    public void A_car_that_touches_the_bay_askew_wins_once_it_straightens_up_inside()
+    {
+        using var rig = new LevelRig(level: 1);
+        rig.Host.Step();
+        rig.Teleport(new Vector2(0.2f, 27.5f), 30f);
+        rig.Host.Step(10);
+        Assert.False(rig.Controller.isComplete);
+
+        rig.Teleport(new Vector2(0.2f, 27.5f), 5f);
+        rig.Host.Step(2);
+        Assert.True(rig.Controller.isComplete);
+        Assert.True(rig.CarBody.IsKinematic);
+    }
+
+    [Fact]
+    public void Only_the_open_spot_judges_the_car()
+    {
+        // Level 10 has three bays; the car standing neatly in bay 2 wins nothing.
+        using var rig = new LevelRig(level: 10);
+        rig.Host.Step();
+        rig.Teleport(new Vector2(-3.2f, 45f));
+        rig.Host.Step(10);
+        Assert.False(rig.Controller.isComplete);
+    }
+}
