@@ -40,7 +40,7 @@ public static class LevelPlanCheck
             float yaw = layout.Spawn.Yaw * Mathf.Deg2Rad;
             var origin = new Pose(layout.Spawn.Position.X, layout.Spawn.Position.Z, yaw);
             Vector2 axle = origin.Position + (origin.Forward * car.RearAxleOffset);
-            if (LevelReader.ReadBuilt(root, origin.Position, layout.Spawn.Position.Y - 0.05f, car) is not var (map, goal))
+            if (LevelReader.ReadBuilt(root, origin.Position, car) is not var (map, goal))
             {
                 return $"{fileName}: finishes[0]: the first finish spot was not built";
             }
