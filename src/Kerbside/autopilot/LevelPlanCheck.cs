@@ -10,6 +10,9 @@ namespace Kerbside.Autopilot;
 /// </summary>
 public static class LevelPlanCheck
 {
+    /// <summary>Poses the check may try: many times what any shipped level needs.</summary>
+    public const int CheckExpansions = 40_000;
+
     private static readonly ConcurrentDictionary<string, string?> Known = new();
 
     /// <summary>Why the level file cannot be driven, or null when it can; the level is built in <paramref name="engine"/> for this.</summary>
@@ -45,7 +48,8 @@ public static class LevelPlanCheck
                 return $"{fileName}: finishes[0]: the first finish spot was not built";
             }
 
-            PlanResult plan = new PathPlanner(map, new Footprint(car), goal).Plan(new Pose(axle.X, axle.Y, yaw));
+            // One search with the slimmest margin: enough to tell a drivable level, and quick to give up on one that is not.
+            PlanResult plan = new PathPlanner(map, new Footprint(car), goal, CheckExpansions).Plan(new Pose(axle.X, axle.Y, yaw), [PathPlanner.Margins[^1]]);
             return plan.Path is null
                 ? $"{fileName}: finishes[0]: no car-sized drive from the spawn point reaches it (planned for the biggest car of the garage)"
                 : null;

@@ -25,6 +25,12 @@ public static class LevelReader
 
     private const float Surround = 12f;
 
+    // The grid reaches no further than this beyond the car and the goal.
+    private const float Reach = 30f;
+
+    // A solid this wide is the ground itself.
+    private const float GroundSize = 120f;
+
     /// <summary>The level around <paramref name="car"/> in <paramref name="engine"/>'s loaded scenes, and its open finish spot.</summary>
     /// <exception cref="InvalidOperationException">there is no open finish spot.</exception>
     public static (LevelMap Map, ParkingGoal Goal) Read(GameEngine engine, SceneObject car, CarGeometry geometry)
@@ -68,12 +74,16 @@ public static class LevelReader
         Vector2 lo = min, hi = max;
         foreach (Solid solid in solids)
         {
-            lo = Vector2.Min(lo, solid.Min);
-            hi = Vector2.Max(hi, solid.Max);
+            // The ground slab under everything says nothing about where the lot ends.
+            if (Vector2.Distance(solid.Min, solid.Max) < GroundSize)
+            {
+                lo = Vector2.Min(lo, solid.Min);
+                hi = Vector2.Max(hi, solid.Max);
+            }
         }
 
-        lo = Vector2.Max(lo, min - new Vector2(60f));
-        hi = Vector2.Min(hi, max + new Vector2(60f));
+        lo = Vector2.Max(lo, min - new Vector2(Reach));
+        hi = Vector2.Min(hi, max + new Vector2(Reach));
         var map = new LevelMap(lo, (int)MathF.Ceiling((hi.X - lo.X) / Cell), (int)MathF.Ceiling((hi.Y - lo.Y) / Cell), Cell);
         float[] surface = Surface(map, solids, geometry.BodyTop + 0.1f);
         BlockEdges(map, surface);

@@ -63,7 +63,10 @@ public sealed class PathPlanner
     public int MaxExpansions { get; }
 
     /// <summary>Plans from <paramref name="start"/>, with the widest margin that finds a drive.</summary>
-    public PlanResult Plan(Pose start)
+    public PlanResult Plan(Pose start) => Plan(start, Margins);
+
+    /// <summary>Plans from <paramref name="start"/>, trying the margins given in turn until one finds a drive.</summary>
+    public PlanResult Plan(Pose start, IReadOnlyList<float> margins)
     {
         var (x, y) = map.CellOf(start.Position);
         x /= guideScale;
@@ -75,7 +78,7 @@ public sealed class PathPlanner
         }
 
         int total = 0;
-        foreach (float margin in Margins)
+        foreach (float margin in margins)
         {
             PlanResult result = Plan(start, margin);
             total += result.Expansions;
