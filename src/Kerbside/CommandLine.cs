@@ -16,6 +16,9 @@ public sealed record CommandLine
           --level N           start straight in level N (1-49) with the saved car
           --autopilot         the autopilot drives the level chosen with --level
           --testlot           drive a test car on the practice lot instead of the game
+          --remote-config ADDRESS|PATH
+                              read the remote configuration from an http(s) address or a file
+          report [--out DIR]  write the level funnel from the analytics store and print it
           --audio-out FILE    write what the mixer plays to FILE (WAV); --audio-last S keeps the last S seconds
           --help              this text
         """;
@@ -37,6 +40,9 @@ public sealed record CommandLine
     public bool Help { get; init; }
 
     public bool TestLot { get; init; }
+
+    /// <summary>Where the remote configuration comes from; null for the environment's or the shipped document.</summary>
+    public Platform.Remote.RemoteConfigSource? RemoteConfig { get; init; }
 
     public bool Autopilot { get; init; }
 
@@ -72,6 +78,7 @@ public sealed record CommandLine
                 "--level" => result with { Level = LevelNumber(arg, Value()) },
                 "--screenshot" => result with { ScreenshotPath = NonEmpty(arg, Value()) },
                 "--size" => WithSize(result, arg, Value()),
+                "--remote-config" => result with { RemoteConfig = Platform.Remote.RemoteConfigSource.Parse(Value()) },
                 "--audio-out" => result with { AudioOutPath = NonEmpty(arg, Value()) },
                 "--audio-last" => result with { AudioLastSeconds = Seconds(arg, Value()) },
                 _ => throw new FormatException($"unknown option '{arg}'"),

@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "report")
+        {
+            return Services.Report.ReportCommand.Run(args[1..], Console.Out, Console.Error);
+        }
+
         if (args.Length > 0 && args[0] == DifficultyCommand.Name)
         {
             return DifficultyCommand.Run(args[1..]);
@@ -37,6 +42,15 @@ public static class Program
             return 2;
         }
 
+        // Two games on one player folder would overwrite each other's progress.
+        var folders = Kerbside.Engine.Storage.UserFolders.FromEnvironment();
+        using var instance = Kerbside.Engine.Storage.InstanceLock.TryAcquire(folders.Config, Console.Error.WriteLine);
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"kerbside: the game is already running for this player ({folders.Config}); close it first");
+            return 5;
+        }
+
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);
@@ -53,6 +67,7 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
         try
         {
+            InstallKits(engine, options);
             using var capture = AudioCapture.Start(engine, options);
             GameSetup.Start(engine);
             if (options.Level is int level)
@@ -80,6 +95,15 @@ public static class Program
         }
     }
 
+    // The option wins over the environment.
+    private static void InstallKits(GameEngine engine, CommandLine options)
+    {
+        if (options.RemoteConfig is { } source)
+        {
+            Platform.PlatformKits.Install(engine, Platform.PlatformKits.Desktop(engine, source));
+        }
+    }
+
     // The desktop window. Until the game's own first scene is registered, it shows the practice lot.
     private static int RunWindow(CommandLine options)
     {
@@ -96,6 +120,7 @@ public static class Program
                 Audio = !options.NoAudio,
             });
             // Until the game can reach its main scene, the window shows the practice lot.
+            InstallKits(engine, options);
             GameSetup.Install(engine);
             if (options.TestLot || !engine.Scenes.IsRegistered(Core.SplashScene.MainSceneName))
             {

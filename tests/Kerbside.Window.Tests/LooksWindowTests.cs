@@ -46,6 +46,23 @@ public sealed class LooksWindowTests
         Assert.True(SkyRange(shot) > 18, "the sky is one flat colour");
     }
 
+    [WindowTheory]
+    [InlineData("street")]
+    [InlineData("supermarket")]
+    [InlineData("industrial")]
+    [InlineData("deck")]
+    public void Each_setting_brings_its_own_sky_and_light(string setting)
+    {
+        using var session = GameInWindow.IntoLevel(3, unlockLevel: 3);
+        var school = MeanSky(session.Capture($"looks-setting-school"));
+        var look = Content.Levels.SkyAndLight.For(setting);
+        look.ApplyTo(session.Engine.Render, session.Engine.FindObjectOfType<Engine.Rendering.Light>());
+        session.Step(2);
+        var sky = MeanSky(session.Capture($"looks-setting-{setting}"));
+        var distance = Math.Abs(sky.R - school.R) + Math.Abs(sky.G - school.G) + Math.Abs(sky.B - school.B);
+        Assert.True(distance > 20, $"the {setting} sky {sky} looks like the school's {school}");
+    }
+
     [WindowFact]
     public void Behind_the_car_close_up_shows_a_rear_window_and_lamps_that_light_up()
     {
@@ -70,6 +87,28 @@ public sealed class LooksWindowTests
         var litBefore = Pixels.Share(dark, IsLitLamp, 0.25, 0.3, 0.75, 0.75);
         var litAfter = Pixels.Share(braking, IsLitLamp, 0.25, 0.3, 0.75, 0.75);
         Assert.True(litAfter > litBefore + 0.01, $"the brake lamps do not light up ({litBefore:0.0000} -> {litAfter:0.0000})");
+    }
+
+    [WindowFact]
+    public void A_finish_spots_number_badge_has_clean_edges_near_and_far()
+    {
+        using var session = GameInWindow.IntoLevel(8, unlockLevel: 8);
+        var far = session.Capture("looks-badges-far");
+        var badge = session.Engine.FindObjectOfType<AlertOff>()!.Transform;
+        var camera = session.Engine.FindObjectOfType<ob>()!;
+        camera.Enabled = false;
+        camera.Transform.Position = badge.Position + (badge.Forward * 1.6f);
+        camera.Transform.LookAt(badge.Position, Vector3.UnitY);
+        session.Step(2);
+        var near = session.Capture("looks-badge-near");
+
+        // Close up the badge fills the middle: school blue with white digits, and its edge is smooth,
+        // so there are in-between shades where blue meets white rather than only the two colours.
+        var blue = Pixels.Share(near, c => c.B > 150 && c.R < 80, 0.4, 0.35, 0.6, 0.65);
+        Assert.True(blue > 0.2, $"no blue badge in the middle ({blue:P0})");
+        var blends = Pixels.Share(near, c => c.B > 170 && c.R is > 90 and < 200, 0.3, 0.2, 0.7, 0.8);
+        Assert.True(blends > 0.002, "the badge's edges are hard steps");
+        Assert.True(Pixels.DistinctColors(far) > 400);
     }
 
     [WindowFact]
@@ -105,6 +144,24 @@ public sealed class LooksWindowTests
 
     // A lit lamp glows: bright red with little green and blue.
     private static bool IsLitLamp(Color32 c) => c.R > 240 && c.G is > 50 and < 130 && c.B < 110;
+
+    // The mean colour of the top tenth of the frame, below the interface's top bar.
+    private static (int R, int G, int B) MeanSky(Engine.Raylib.Window.Screenshot shot)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        for (var y = shot.Height / 8; y < shot.Height / 5; y++)
+        {
+            for (var x = shot.Width / 3; x < shot.Width * 2 / 3; x += 4)
+            {
+                var c = shot[x, y];
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
+            }
+        }
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
+    }
 
     // The spread of brightness down the middle of the sky, from the top of the frame to the horizon.
     private static int SkyRange(Engine.Raylib.Window.Screenshot shot)

@@ -2,17 +2,28 @@ using Kerbside.Engine.Storage;
 
 namespace Kerbside.Engine.Core;
 
-/// <summary>One line per call, to the console and the log file in the user's state folder.</summary>
+/// <summary>
+/// One line per call, to the console and the log file in the user's state folder. The file is rotated:
+/// past <see cref="MaxFileBytes"/> it becomes kerbside.1.log (the older ones move up to
+/// <see cref="KeptFiles"/>) and a new one is started, so a long run or a flood of errors cannot fill the disk.
+/// </summary>
 public sealed class EngineLog : IDisposable
 {
+    public const long MaxFileBytes = 2 * 1024 * 1024;
+    public const int KeptFiles = 3;
     private const int KeptLines = 2000;
     private readonly Queue<string> recent = new();
-    private readonly StreamWriter? file;
+    private readonly string? path;
+    private readonly long maxFileBytes;
     private readonly object gate = new();
+    private StreamWriter? file;
+    private long fileBytes;
 
-    public EngineLog(string? logFilePath, bool echoToConsole = true)
+    public EngineLog(string? logFilePath, bool echoToConsole = true, long maxFileBytes = MaxFileBytes)
     {
         EchoToConsole = echoToConsole;
+        path = logFilePath;
+        this.maxFileBytes = maxFileBytes;
         if (logFilePath is null)
         {
             return;
@@ -21,13 +32,17 @@ public sealed class EngineLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(logFilePath)!);
-            file = new StreamWriter(new FileStream(logFilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Open(rotate: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"[Log] cannot open {logFilePath}: {e.Message}; logging to the console only");
         }
     }
+
+    /// <summary>The file a rotation moves the log to: kerbside.1.log is the newest old one.</summary>
+    public static string RotatedPath(string logFilePath, int generation) =>
+        Path.Combine(Path.GetDirectoryName(logFilePath)!, $"{Path.GetFileNameWithoutExtension(logFilePath)}.{generation}{Path.GetExtension(logFilePath)}");
 
     public bool EchoToConsole { get; set; }
 
@@ -77,7 +92,39 @@ public sealed class EngineLog : IDisposable
         }
     }
 
-    public void Dispose() => file?.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    // Opens the log for appending, first moving a full one to kerbside.1.log and the older ones up a place.
+    private void Open(bool rotate)
+    {
+        var current = path!;
+        var info = new FileInfo(current);
+        if (info.Exists && (rotate || info.Length >= maxFileBytes))
+        {
+            File.Delete(RotatedPath(current, KeptFiles));
+            for (var generation = KeptFiles - 1; generation >= 1; generation--)
+            {
+                var older = RotatedPath(current, generation);
+                if (File.Exists(older))
+                {
+                    File.Move(older, RotatedPath(current, generation + 1), overwrite: true);
+                }
+            }
+
+            File.Move(current, RotatedPath(current, 1), overwrite: true);
+        }
+
+        var stream = new FileStream(current, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        fileBytes = stream.Length;
+        file = new StreamWriter(stream) { AutoFlush = true };
+    }
 
     private void Write(string line, TextWriter console)
     {
@@ -96,9 +143,21 @@ public sealed class EngineLog : IDisposable
 
             try
             {
-                file?.WriteLine(line);
+                if (file is not null)
+                {
+                    var bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                    if (fileBytes + bytes > maxFileBytes && fileBytes > 0)
+                    {
+                        file.Dispose();
+                        file = null;
+                        Open(rotate: true);
+                    }
+
+                    file?.WriteLine(line);
+                    fileBytes += bytes;
+                }
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not stop the game; the console still has the line.
             }

@@ -92,6 +92,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Raised after the frame's per-frame work, before drawing; hosts hook diagnostics here.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Raised first thing in <see cref="Dispose"/>, while everything still works: the last chance to flush.</summary>
+    public event Action? Disposing;
+
     public void Quit() => QuitRequested = true;
 
     public void ReportFocus(bool focused) => FocusChanged?.Invoke(focused);
@@ -189,6 +192,8 @@ public sealed partial class GameEngine : IDisposable
 
     public void Dispose()
     {
+        Disposing?.Invoke();
+        Disposing = null;
         Scenes.UnloadEverything();
         ProcessDestroyQueue();
         Physics.Dispose();

@@ -186,12 +186,16 @@ public sealed class FileWriteQueue : IDisposable
         }
     }
 
-    /// <summary>A short reason a player understands: the disk is full, permission is refused, or the system's own message.</summary>
+    public const string DiskFull = "the disk is full";
+    public const string NoPermission = "no permission to write there";
+    public const string ReadOnly = "the disk is read-only";
+
+    /// <summary>A short reason a player understands: <see cref="DiskFull"/>, <see cref="NoPermission"/>, <see cref="ReadOnly"/>, or the system's own message.</summary>
     public static string Describe(Exception e) => e switch
     {
-        UnauthorizedAccessException => "no permission to write there",
-        IOException io when IsDiskFull(io) => "the disk is full",
-        IOException io when (io.HResult & 0xFFFF) is 30 || io.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase) => "the disk is read-only",
+        UnauthorizedAccessException => NoPermission,
+        IOException io when IsDiskFull(io) => DiskFull,
+        IOException io when (io.HResult & 0xFFFF) is 30 || io.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase) => ReadOnly,
         _ => e.Message,
     };
 

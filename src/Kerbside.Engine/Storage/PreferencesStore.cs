@@ -12,6 +12,9 @@ namespace Kerbside.Engine.Storage;
 public sealed class PreferencesStore
 {
     public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>The <see cref="WriteFailure"/> while an unreadable file that could not be moved aside keeps the store from writing.</summary>
+    public const string FileInTheWay = "an unreadable preferences file is in the way";
     private const int LoggedRejections = 8;
     private readonly Dictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
     private readonly EngineLog? log;
@@ -54,7 +57,7 @@ public sealed class PreferencesStore
     public string? RejectedEntriesFile { get; private set; }
 
     /// <summary>Why the latest write of the file failed, or null while writes land.</summary>
-    public string? WriteFailure => CanWrite ? Writer.LastFailure : "an unreadable preferences file is in the way";
+    public string? WriteFailure => CanWrite ? Writer.LastFailure : FileInTheWay;
 
     public static string DefaultPath(UserFolders folders) => Path.Combine(folders.Config, "preferences.json");
 

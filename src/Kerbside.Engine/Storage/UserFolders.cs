@@ -9,11 +9,17 @@ public sealed record UserFolders(string Config, string Data, string State, strin
     public const string HomeOverrideVariable = "KERBSIDE_HOME";
     private const string AppFolder = "kerbside";
 
+    /// <summary>Files that can be thrown away and fetched again (the last remote document, for one).</summary>
+    public string Cache { get; init; } = Path.Combine(State, "cache");
+
     public static UserFolders Under(string root) => new(
         Path.Combine(root, "config"),
         Path.Combine(root, "data"),
         Path.Combine(root, "state"),
-        Path.Combine(root, "pictures"));
+        Path.Combine(root, "pictures"))
+    {
+        Cache = Path.Combine(root, "cache"),
+    };
 
     public static UserFolders FromEnvironment()
     {
@@ -39,7 +45,10 @@ public sealed record UserFolders(string Config, string Data, string State, strin
             Path.Combine(Xdg("XDG_CONFIG_HOME", home, ".config"), AppFolder),
             Path.Combine(Xdg("XDG_DATA_HOME", home, ".local/share"), AppFolder),
             Path.Combine(Xdg("XDG_STATE_HOME", home, ".local/state"), AppFolder),
-            Path.Combine(PicturesFolder(home), "Kerbside"));
+            Path.Combine(PicturesFolder(home), "Kerbside"))
+        {
+            Cache = Path.Combine(Xdg("XDG_CACHE_HOME", home, ".cache"), AppFolder),
+        };
     }
 
     private static string Xdg(string variable, string home, string fallback)

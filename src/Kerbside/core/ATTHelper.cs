@@ -1,4 +1,5 @@
 using System.Collections;
+using Kerbside.Platform;
 
 namespace Kerbside.Core;
 
@@ -8,11 +9,9 @@ public sealed class ATTHelper : Component
     /// <summary>Ask as soon as the component is created.</summary>
     public bool checkAtAwake;
 
-    /// <summary>The tracking prompt's routine: here it only waits one frame; nothing is shown and nothing waits for it.</summary>
-    public static IEnumerator DOCheckATT()
-    {
-        yield return null;
-    }
+    /// <summary>The tracking prompt's routine (on the desktop it records the request and waits one frame).</summary>
+    public static IEnumerator DOCheckATT() =>
+        PlatformKits.Of(GameEngine.Current).Tracking.Ask();
 
     protected override void OnCreate()
     {

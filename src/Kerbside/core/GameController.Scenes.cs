@@ -28,6 +28,9 @@ public sealed partial class GameController
     {
         if (raceSceneLoad is { IsDone: true })
         {
+            // Whatever was over the level (pause, result) goes at once; the loading screen covers the
+            // way to the garage and the garage menu replaces it.
+            UIManager.Instance?.ShowLoadingStart();
             Engine.Scenes.UnloadAsync(raceScene);
         }
 

@@ -35,13 +35,14 @@ public sealed partial class GameController
 
     public void InitFacebook()
     {
-        if (SocialKit.IsInitialized)
+        var social = PlatformKits.Of(Engine).Social;
+        if (social.IsInitialized)
         {
-            SocialKit.ActivateApp();
+            social.ActivateApp();
             return;
         }
 
-        SocialKit.Init(
+        social.Init(
             () =>
             {
                 if (logDebug)
@@ -57,7 +58,7 @@ public sealed partial class GameController
         gameLoaded = false;
         _player = Utility.LoadGameData();
         MergeLevels(_player);
-        AttributionKit.Start();
+        PlatformKits.Of(Engine).Attribution.Start();
         InitFacebook();
         yield return new WaitSeconds(ServiceKitDelay);
 

@@ -1,3 +1,5 @@
+using Kerbside.Engine.Storage;
+using Kerbside.Platform;
 using Kerbside.UI;
 
 namespace Kerbside.Core;
@@ -17,7 +19,14 @@ public sealed class SaveWatch : Component
     /// <summary>The notice as the player reads it, or null while saves land.</summary>
     public string? Notice => failure is null ? null : NoticeText(failure);
 
-    public static string NoticeText(string reason) => $"Progress cannot be saved: {reason}.";
+    public static string NoticeText(string reason) => Localization.Format("save.cannot_save", reason switch
+    {
+        FileWriteQueue.DiskFull => Localization.Get("save.disk_full"),
+        FileWriteQueue.NoPermission => Localization.Get("save.no_permission"),
+        FileWriteQueue.ReadOnly => Localization.Get("save.read_only"),
+        PreferencesStore.FileInTheWay => Localization.Get("save.file_in_way"),
+        _ => reason,
+    });
 
     protected override void OnUpdate()
     {

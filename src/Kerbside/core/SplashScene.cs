@@ -37,11 +37,13 @@ public static class SplashScene
         controller.startScene = MainSceneName;
         controller.garageScene = GarageSceneName;
         controller.raceScene = LevelScene.Name;
+        GameDefaults.Apply(controller.remoteConfig);
         controllerObject.AddComponent<ATTHelper>();
         controllerObject.AddComponent<SaveWatch>();
 
         new SceneObject(nameof(AdsController)).AddComponent<AdsController>();
         new SceneObject(nameof(FirebaseManager)).AddComponent<FirebaseManager>();
+        new SceneObject(nameof(FirebaseLogger)).AddComponent<FirebaseLogger>();
         var canvas = UiFactory.Canvas("SplashCanvas", sortOrder: 20, match: 1f);
         canvas.SceneObject.AddComponent<CanvasScale>();
         var screen = new SceneObject(nameof(pupLoading), canvas.Transform);

@@ -12,7 +12,7 @@ public static class LevelContent
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
-        foreach (int number in LevelFiles.Numbers(LevelFiles.Folder))
+        foreach (int number in LevelFiles.Numbers(LevelFiles.Folder, ignored => engine.Log.Warning("[LevelContent] " + ignored)))
         {
             int n = number;
             engine.Assets.RegisterPrefab(AssetName(n), root => BuildLevel(root, n));

@@ -1,11 +1,17 @@
 namespace Kerbside.Platform;
 
-/// <summary>The ad-revenue attribution kit. On the desktop it only records that it was started.</summary>
-public static class AttributionKit
+/// <summary>The ad-revenue attribution kit.</summary>
+public interface IAttributionKit
 {
-    public static bool IsStarted { get; private set; }
+    void Start();
+}
 
-    public static void Start() => IsStarted = true;
+/// <summary>The desktop's attribution kit: it records that it was started; nothing leaves the machine.</summary>
+public sealed class RecordingAttributionKit : IAttributionKit
+{
+    public int Starts { get; private set; }
 
-    internal static void Reset() => IsStarted = false;
+    public bool IsStarted => Starts > 0;
+
+    public void Start() => Starts++;
 }

@@ -1,30 +1,33 @@
 namespace Kerbside.Platform;
 
-/// <summary>
-/// The social kit. On the desktop there is none to reach: it records that it was started and
-/// answers at once; nothing leaves the machine.
-/// </summary>
-public static class SocialKit
+/// <summary>The social kit: started once, then told each time the app opens.</summary>
+public interface ISocialKit
 {
-    public static bool IsInitialized { get; private set; }
+    bool IsInitialized { get; }
 
-    public static int ActivateAppNotices { get; private set; }
+    /// <summary>Starts the kit; <paramref name="onInitComplete"/> runs once it is ready.</summary>
+    void Init(Action? onInitComplete, Action<bool>? onHideUnity);
 
-    /// <summary>Initialises the kit; <paramref name="onInitComplete"/> runs once it is ready.</summary>
-    public static void Init(Action? onInitComplete, Action<bool>? onHideUnity)
+    /// <summary>Tells the kit that the app was opened.</summary>
+    void ActivateApp();
+}
+
+/// <summary>
+/// The desktop's social kit: there is none to reach, so it records what it was asked and answers at
+/// once; nothing leaves the machine.
+/// </summary>
+public sealed class RecordingSocialKit : ISocialKit
+{
+    public bool IsInitialized { get; private set; }
+
+    public int ActivateAppNotices { get; private set; }
+
+    public void Init(Action? onInitComplete, Action<bool>? onHideUnity)
     {
         _ = onHideUnity; // the kit never covers the game
         IsInitialized = true;
         onInitComplete?.Invoke();
     }
 
-    /// <summary>Tells the kit that the app was opened.</summary>
-    public static void ActivateApp() => ActivateAppNotices++;
-
-    /// <summary>Forgets the state of a previous run in this process (tests start many runs).</summary>
-    internal static void Reset()
-    {
-        IsInitialized = false;
-        ActivateAppNotices = 0;
-    }
+    public void ActivateApp() => ActivateAppNotices++;
 }

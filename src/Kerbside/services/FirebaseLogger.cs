@@ -1,19 +1,46 @@
 using System.Globalization;
 using Kerbside.Core;
+using Kerbside.Platform;
+using Kerbside.Platform.Analytics;
 
 namespace Kerbside.Services;
 
 /// <summary>
-/// Analytics events, for now without an analytics store behind them: each event is echoed to the log
-/// when the game controller's <c>logDebug</c> is on, and the most recent are kept in memory.
+/// The game's one gateway to analytics: the fixed vocabulary of events and parameters, one static
+/// operation per event. Events go out only once the service kit is up; before that they are lost.
 /// </summary>
-public static class FirebaseLogger
+public sealed partial class FirebaseLogger : Component
 {
+    public const string MODE_ID = "mode_id";
+    public const string LEVEL_ID = "level_id";
+    public const string CAR_ID = "car_id";
+    public const string STAR = "star";
+    public const string TIME_PLAY = "time_play";
+    public const string TYPE_AD = "TypeAds";
+    public const string ERROR_CODE = "Error";
+    public const string PLACEMENT = "Placement";
+    public const string BUTTON_NAME = "name";
+    public const string INAPP_SKU = "sku";
+    public const string INAPP_NAME = "name";
+    public const string ITEM_NAME = "name_item";
+    public const string BUY_TYPE = "type_buy";
+    public const string AD_INGAME_ID = "ad_ingame_id";
+    public const string AD_INGAME_NAME = "ad_ingame_name";
+    public const string FAIL_REASON = "fail_type";
+    public const string AD_PLATFORM = "ironSource";
+    public const string CURRENCY = "USD";
     public const string prefix = "===[Firebase Log] Send event: ";
+
     private const int KeptEvents = 256;
     private static readonly Queue<SentEvent> Recent = new();
 
-    /// <summary>The most recent events, oldest first.</summary>
+    /// <summary>The game controller's diagnostics switch.</summary>
+    public static bool LogDebug => GameController.Live?.logDebug ?? false;
+
+    /// <summary>Level-detail events are sent for levels up to this number.</summary>
+    public static int LogLevelDetail => GameController.Live?._player?.remoteConfig.LogLevelDetail ?? 10;
+
+    /// <summary>The most recent events handed to the analytics client, oldest first.</summary>
     internal static IReadOnlyCollection<SentEvent> RecentEvents
     {
         get
@@ -25,65 +52,53 @@ public static class FirebaseLogger
         }
     }
 
-    public static void RegularEvent(string name, float _time) =>
-        Send(name, "", "time_wait=" + _time.ToString(CultureInfo.CurrentCulture));
-
-    public static void LevelStart(int mode_id, int level_id, int car_id) => LevelEvent(nameof(LevelStart), "Level_all_start", mode_id, level_id, car_id);
-
-    public static void LevelSuccess(int mode_id, int level_id, int car_id, int star, float _time) =>
-        Send("Level_all_win", $"LevelSuccess, Parameter (mode_id: {mode_id}, level_id: {level_id}, car_id: {car_id})", $"mode_id={mode_id} level_id={level_id} car_id={car_id} star={star} time_play={(long)_time}");
-
-    public static void LevelFail(int mode_id, int level_id, int car_id, string failType) =>
-        Send("Level_all_fail", $"LevelFail, Parameter (mode_id: {mode_id}, level_id: {level_id}, car_id: {car_id},fail_type: {failType})", $"mode_id={mode_id} level_id={level_id} car_id={car_id} fail_type={failType}");
-
-    public static void LevelFailTimeup(int mode_id, int level_id, int car_id) => LevelEvent(nameof(LevelFailTimeup), "Level_all_failed_timeup", mode_id, level_id, car_id);
-
-    public static void LevelFailCrashed(int mode_id, int level_id, int car_id) => LevelEvent(nameof(LevelFailCrashed), "Level_all_failed_crashed", mode_id, level_id, car_id);
-
-    public static void LevelRestart(int mode_id, int level_id, int car_id) => LevelEvent(nameof(LevelRestart), "Level_all_restart", mode_id, level_id, car_id);
-
-    public static void LevelRevive(int mode_id, int level_id, int car_id, string failType) =>
-        Send("Level_all_revive", $"LevelRevive, Parameter (mode_id: {mode_id}, level_id: {level_id}, car_id: {car_id}, failType: {failType})", $"mode_id={mode_id} level_id={level_id} car_id={car_id} fail_type={failType}");
-
-    public static void ScreenWinShow(int mode_id, int level_id, int car_id) => LevelEvent(nameof(ScreenWinShow), "Screen_win_show", mode_id, level_id, car_id);
-
-    public static void ScreenWinX3(int mode_id, int level_id, int car_id) => LevelEvent(nameof(ScreenWinX3), "Screen_win_x3", mode_id, level_id, car_id);
-
-    public static void ScreenWinNext(int mode_id, int level_id, int car_id) => LevelEvent(nameof(ScreenWinNext), "Screen_win_next", mode_id, level_id, car_id);
-
-    public static void ScreenFail(int mode_id, int level_id, int car_id) => LevelEvent(nameof(ScreenFail), "Screen_failed", mode_id, level_id, car_id);
-
-    public static void ScreenFailResumeAds(int mode_id, int level_id, int car_id) => LevelEvent(nameof(ScreenFailResumeAds), "Screen_failed_resumeAds", mode_id, level_id, car_id);
-
-    public static void ScreenFailReplay(int mode_id, int level_id, int car_id) => LevelEvent(nameof(ScreenFailReplay), "Screen_failed_replay", mode_id, level_id, car_id);
-
-    public static void ScreenFailHome(int mode_id, int level_id, int car_id) => LevelEvent(nameof(ScreenFailHome), "Screen_failed_home", mode_id, level_id, car_id);
-
-    public static void ScreenHomeClick(string button) =>
-        Send("Screen_home_click", $"ScreenHomeClick, Parameter (button: {button})", "name=" + button);
-
-    public static void ScreenGetCarAds(string button, int mode_id, int level_id) =>
-        Send("Screen_GetCarAds", $"ScreenGetCarAds, Parameter (button: {button}, mode_id: {mode_id}, level_id: {level_id})", $"name={button} mode_id={mode_id} level_id={level_id}");
-
-    public static void BuyCar(int mode_id, int level_id, int car_id, string type_buy) =>
-        Send("Buy_Car_" + car_id, $"BuyCar_{car_id}, Parameter (mode_id: {mode_id}, level_id: {level_id},type_buy: {type_buy})", $"mode_id={mode_id} type_buy={type_buy} level_id={level_id}");
-
-    public static void ClickButton(string name, int level_id) =>
-        Send("ClickButton", $"ClickButton, Parameter (name: {name},level_id: {level_id})", $"name={name} level_id={level_id}");
-
-    private static void LevelEvent(string operation, string eventName, int mode, int level, int car) =>
-        Send(eventName, $"{operation}, Parameter (mode_id: {mode}, level_id: {level}, car_id: {car})", $"mode_id={mode} level_id={level} car_id={car}");
-
-    private static void Send(string eventName, string diagnostic, string parameters)
+    /// <summary>The one sending step: hands the event to the analytics client once the kit is up, else drops it.</summary>
+    public static void SendLog(string logName, EventParameter[]? param)
     {
-        if (GameController.Live is { logDebug: true } controller)
+        try
         {
-            controller.Engine.Log.Info(prefix + (diagnostic.Length > 0 ? diagnostic : eventName + ", Parameter ()"));
-        }
+            if (FirebaseManager.AnalyticStatus != FirebaseStatus.Initialized || !GameEngine.HasCurrent)
+            {
+                return;
+            }
 
+            var parameters = param is null ? [] : (EventParameter[])param.Clone();
+            PlatformKits.Of(GameEngine.Current).Services.Analytics.LogEvent(logName, parameters);
+            Remember(logName, parameters);
+        }
+        catch (Exception e)
+        {
+            if (GameEngine.HasCurrent)
+            {
+                GameEngine.Current.Log.Error("exception: " + e);
+            }
+        }
+    }
+
+    protected override void OnCreate() => SceneObject.KeepAcrossScenes();
+
+    private static EventParameter P(string name, string value) => EventParameter.Of(name, value);
+
+    private static EventParameter P(string name, int value) => EventParameter.Of(name, value.ToString(CultureInfo.InvariantCulture));
+
+    private static EventParameter[] ModeLevelCar(int mode, int level, int car) => [P(MODE_ID, mode), P(LEVEL_ID, level), P(CAR_ID, car)];
+
+    private static void Diagnostic(string line)
+    {
+        if (LogDebug && GameEngine.HasCurrent)
+        {
+            GameEngine.Current.Log.Info(prefix + line);
+        }
+    }
+
+    private static string ModeLevelCarText(string operation, int mode, int level, int car) =>
+        $"{operation}, Parameter (mode_id: {mode}, level_id: {level}, car_id: {car})";
+
+    private static void Remember(string name, EventParameter[] parameters)
+    {
         lock (Recent)
         {
-            Recent.Enqueue(new SentEvent(eventName, parameters));
+            Recent.Enqueue(new SentEvent(name, parameters));
             while (Recent.Count > KeptEvents)
             {
                 Recent.Dequeue();
@@ -91,5 +106,14 @@ public static class FirebaseLogger
         }
     }
 
-    internal readonly record struct SentEvent(string Name, string Parameters);
+    internal readonly record struct SentEvent(string Name, EventParameter[] Values)
+    {
+        /// <summary>The parameters as "name=value" in order, for reading in tests and logs.</summary>
+        public string Parameters => string.Join(" ", Values.Select(p => p.Name + "=" + p.Type switch
+        {
+            ParameterType.Int64 => p.Whole.ToString(CultureInfo.InvariantCulture),
+            ParameterType.Double => p.Real.ToString(CultureInfo.InvariantCulture),
+            _ => p.Text,
+        }));
+    }
 }

@@ -64,18 +64,21 @@ public class SoundLibraryTests
         AudioClip clip = SoundLibrary.Get(name);
         Assert.True(clip.WaitUntilLoaded(TimeSpan.FromSeconds(60)));
 
-        // The step from the last sample to the first is no bigger than the biggest step inside the clip.
+        // The step from the last sample to the first is no bigger than the ordinary steps inside the clip
+        // (all but the rarest: a hard step at the seam is a click every time the music comes round).
         ReadOnlySpan<float> s = clip.Samples;
         int channels = clip.Channels;
-        float largestStep = 0f;
-        for (int i = channels; i < s.Length; i++)
+        var steps = new float[(s.Length / channels) - 1];
+        for (int i = 0; i < steps.Length; i++)
         {
-            largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - channels]));
+            steps[i] = Math.Abs(s[(i + 1) * channels] - s[i * channels]);
         }
+        Array.Sort(steps);
+        float ordinary = steps[(int)(steps.Length * 0.995)];
         for (int c = 0; c < channels; c++)
         {
             float seam = Math.Abs(s[c] - s[s.Length - channels + c]);
-            Assert.True(seam <= largestStep, $"{clip.Name} jumps {seam} at the loop point (largest step inside {largestStep})");
+            Assert.True(seam <= ordinary, $"{clip.Name} jumps {seam} at the loop point (ordinary steps inside are up to {ordinary})");
         }
     }
 }

@@ -13,17 +13,17 @@ internal sealed class GameBoot : IDisposable
 {
     public const float FrameTime = 0.01f;
 
-    public GameBoot(Action<GameEngine>? beforeStart = null, bool resetKits = true)
+    /// <param name="kits">The outside kits of this run; the desktop's own unless given.</param>
+    public GameBoot(Action<GameEngine>? beforeStart = null, Func<GameEngine, PlatformKits>? kits = null)
     {
-        if (resetKits)
-        {
-            SocialKit.Reset();
-            AttributionKit.Reset();
-        }
-
         Utility.Saved += CountSave;
         Host = new HeadlessHost(FrameTime, setup: engine =>
         {
+            if (kits is not null)
+            {
+                PlatformKits.Install(engine, kits(engine));
+            }
+
             GameSetup.Install(engine);
             if (!engine.Scenes.IsRegistered(SplashScene.MainSceneName))
             {

@@ -2,6 +2,7 @@ using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Platform;
 using Kerbside.Services;
+using Kerbside.Tests.Services;
 
 namespace Kerbside.Tests.Core;
 
@@ -52,7 +53,7 @@ public class GameStartTests
     [Fact]
     public void Remote_values_at_1_2_s_start_the_primary_network_then_and_there()
     {
-        using var game = new GameBoot();
+        using var game = new GameBoot(kits: e => TestKits.HeldRemote(e));
         var fetchStarted = StepUntilFetchStarts(game);
 
         game.StepUntilSeconds(fetchStarted + 1.2f);
@@ -73,7 +74,7 @@ public class GameStartTests
     [Fact]
     public void Remote_values_at_3_s_find_the_primary_network_started_and_only_report()
     {
-        using var game = new GameBoot();
+        using var game = new GameBoot(kits: e => TestKits.HeldRemote(e));
         var fetchStarted = StepUntilFetchStarts(game);
         var ads = AdsController.Instance!;
 
@@ -88,7 +89,8 @@ public class GameStartTests
         FirebaseManager.Instance!.OnRemoteSuccess!();
 
         Assert.Equal("time_wait=1", LastEvent("Fetch_remote_success").Parameters); // the seconds part of 61.5 s, counted from the primary start
-        Assert.Equal(2, ads.admobAds);
+        game.Host.StepSeconds(2f);
+        Assert.Equal(2, ads.admobAds); // started once: the splash and the language banner loaded once each
     }
 
     [Theory]
@@ -113,22 +115,26 @@ public class GameStartTests
     }
 
     [Fact]
-    public void The_social_kit_starts_once_per_process_and_diagnostics_follow_log_debug()
+    public void The_social_kit_starts_once_and_diagnostics_follow_log_debug()
     {
-        using (var first = new GameBoot(WithLogDebug))
+        var social = new RecordingSocialKit();
+        using (var first = new GameBoot(WithLogDebug, e => TestKits.HeldRemote(e, social: social)))
         {
             StepUntilFetchStarts(first);
+            first.Host.Step(2);
             FirebaseManager.Instance!.OnRemoteSuccess!();
 
-            Assert.True(SocialKit.IsInitialized && AttributionKit.IsStarted);
+            Assert.True(social.IsInitialized);
+            Assert.True(((RecordingAttributionKit)PlatformKits.Of(first.Engine).Attribution).IsStarted);
             Assert.Contains("[Facebook] Init facebook Completed", first.Engine.Log.Lines);
             Assert.Contains(FirebaseLogger.prefix + "Fetch_remote_success, Parameter ()", first.Engine.Log.Lines);
         }
 
-        using var second = new GameBoot(WithLogDebug, resetKits: false);
+        // The same kit seen again (as after a restart of the game's scenes in one process) is only told the app opened.
+        using var second = new GameBoot(WithLogDebug, e => TestKits.HeldRemote(e, social: social));
         StepUntilFetchStarts(second);
 
-        Assert.Equal(1, SocialKit.ActivateAppNotices);
+        Assert.Equal(1, social.ActivateAppNotices);
         Assert.DoesNotContain("[Facebook] Init facebook Completed", second.Engine.Log.Lines);
 
         static void WithLogDebug(GameEngine engine) => engine.Scenes.SceneLoaded += scene =>

@@ -17,12 +17,12 @@ public class SceneFlowTests
     [Fact]
     public void The_start_up_wait_ends_in_the_main_scene_with_the_garage_beside_it()
     {
-        using var game = new GameBoot();
+        using var game = new GameBoot(kits: e => Services.TestKits.HeldRemote(e));
         game.StepUntilSeconds(1.5f);
         var bar = game.Engine.FindObjectOfType<pupLoading>()!.progressBar!;
         Assert.InRange(bar.FillAmount, 1.3f / 30f, 1.5f / 30f); // 30 s for the bar until the ad network is up
 
-        game.Host.RunUntil(() => GameController.Instance is { mainSceneLoad: not null }, 400, "the game to load");
+        game.Host.RunUntil(() => GameController.Instance is { mainSceneLoad: not null }, 1200, "the game to load (after the splash interstitial)");
         Assert.Equal(1f, bar.FillAmount);
         Assert.False(game.Controller.gameLoaded);
 

@@ -4,7 +4,7 @@ using Kerbside.UI.Result;
 
 namespace Kerbside.Tests.Garage;
 
-/// <summary>The garage popup's lists and unlocks, pressed through its real buttons; rewarded videos answered as the ad network would.</summary>
+/// <summary>The garage popup's lists and unlocks, pressed through its real buttons; rewarded videos watched (or closed early) on the ad house.</summary>
 public sealed class CarModifyTests
 {
     [Fact]
@@ -55,7 +55,7 @@ public sealed class CarModifyTests
         Assert.Equal("Buy_color", rig.Ads.currentPlacement);
         Assert.Equal(ADTYPE.CLAIM_COLOR, rig.Menu.AdType);
 
-        rig.Ads.AnswerReward(true);
+        rig.WatchReward();
         rig.StepSeconds(0.5f);
 
         Assert.Contains(3, rig.Player.colorUnlocked);
@@ -77,7 +77,7 @@ public sealed class CarModifyTests
         rig.Press(rig.Menu, "BuySteer");
 
         var saves = rig.Boot.Saves;
-        rig.Ads.AnswerReward(false);
+        rig.CloseRewardEarly();
         rig.StepSeconds(0.5f);
 
         Assert.Equal([1], rig.Player.steerUnlocked);
@@ -94,11 +94,13 @@ public sealed class CarModifyTests
         rig.Press(rig.Menu, "ColorTab");
         rig.Press(rig.ColorItem(3));
         rig.Press(rig.Menu, "BuyColor");
-        rig.Press(rig.Menu, "Settings");
+
+        // The settings open while the video plays (the card covers the garage's own button).
+        rig.Menu.OnSetting();
         rig.StepSeconds(0.5f);
         Assert.False(rig.Menu.SceneObject.ActiveSelf);
 
-        rig.Ads.AnswerReward(true);
+        rig.WatchReward();
 
         Assert.DoesNotContain(3, rig.Player.colorUnlocked);
     }
@@ -130,7 +132,7 @@ public sealed class CarModifyTests
         Assert.Equal("Buy_car", rig.Ads.currentPlacement);
 
         var saves = rig.Boot.Saves;
-        rig.Ads.AnswerReward(true);
+        rig.WatchReward();
 
         Assert.True(rig.Player.HasCar(2));
         Assert.Equal(2, rig.Stored.currentCar);
@@ -148,7 +150,7 @@ public sealed class CarModifyTests
         Assert.True(rig.SteerItem(1).Transform.GetChild(1).SceneObject.ActiveSelf);
         rig.Press(rig.SteerItem(5));
         rig.Press(rig.Menu, "BuySteer");
-        rig.Ads.AnswerReward(true);
+        rig.WatchReward();
         rig.StepSeconds(0.5f);
 
         Assert.Equal([1, 5], rig.Player.steerUnlocked);

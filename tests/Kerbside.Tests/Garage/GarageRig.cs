@@ -82,6 +82,12 @@ internal sealed class GarageRig : IDisposable
 
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
+    /// <summary>Watches the rewarded video that was asked for to its end.</summary>
+    public void WatchReward() => Services.AdHouseDriver.WatchToEnd(Host);
+
+    /// <summary>Closes the rewarded video that was asked for before its end.</summary>
+    public void CloseRewardEarly() => Services.AdHouseDriver.CloseEarly(Host);
+
     /// <summary>The names of the four action buttons that are shown.</summary>
     public string[] ShownActions() =>
         new[] { Menu.btnPlay, Menu.btnBuyCar, Menu.btnBuyColor, Menu.btnBuySteer }

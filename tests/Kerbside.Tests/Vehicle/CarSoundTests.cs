@@ -123,6 +123,33 @@ public sealed class CarSoundTests
         Assert.True(Source(lot, "Engine On").IsPlaying && Source(lot, "Engine Idle").IsPlaying);
     }
 
+    [Fact]
+    public void The_tyres_squeal_only_when_they_slide_and_louder_the_more_they_slide()
+    {
+        using var lot = CarTestLot.Create();
+        var squeal = lot.CarObject.GetComponent<TyreSqueal>()!;
+        lot.DriveUntil(() => lot.ForwardKmh > 35f, 8f, "speed", gas: 1f);
+        lot.Drive(gas: 0.3f, seconds: 0.3f);
+        Assert.Equal(0f, squeal.Amount);
+        Assert.Equal(0f, squeal.Source!.Volume);
+
+        // Full lock with the handbrake up at speed: the rear steps out and the tyres howl.
+        var loudest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            lot.Frame(steer: 1f, handbrake: 1f);
+            loudest = MathF.Max(loudest, squeal.Amount);
+        }
+
+        Assert.True(loudest > 0.5f, $"the slide only reached {loudest:0.00}");
+        Assert.True(squeal.Source!.IsPlaying && squeal.Source.Volume > 0f);
+        Assert.True(squeal.Source.Pitch > 0.9f);
+
+        lot.Drive(brake: 1f, seconds: 3f);
+        lot.Drive(seconds: 1f);
+        Assert.Equal(0f, squeal.Source.Volume);
+    }
+
     private static AudioSource Source(CarTestLot lot, string name) =>
         lot.CarObject.Transform.Find(VKT_CreateAudioSource.HolderName)!.Find(name)!.SceneObject.GetComponent<AudioSource>()!;
 

@@ -52,6 +52,7 @@ internal static class CarPrefab
         lights.brakeLight = Glow(lamps, "Brake Light", assets.Body.BrakeGlow, CarMaterials.BrakeGlow());
         lights.reverseLight = Glow(lamps, "Reverse Light", assets.Body.ReverseGlow, CarMaterials.ReverseGlow());
         root.AddComponent<BrakeLamps>();
+        root.AddComponent<TyreSqueal>();
 
         var paint = root.AddComponent<CarColor>();
         paint.carMat = bodyMaterial;
@@ -71,6 +72,8 @@ internal static class CarPrefab
         car.COM = com;
         car.coliderBox = root.Transform.Find(CarColliders.BoxName)!.SceneObject;
         ApplyTuning(car, design);
+        // Off the gas (a gear change, the rev limiter) the engine still sounds, only quieter.
+        car.minEngineSoundVolume = 0.3f;
         car.engineClipOn = assets.EngineOn;
         car.engineClipIdle = assets.EngineIdle;
     }

@@ -58,6 +58,31 @@ internal static class CarSoundSynth
         return new AudioClip("brake squeal", samples, 1, SampleRate);
     }
 
+    /// <summary>
+    /// Tyres scrubbing across asphalt: a rough, wavering howl round 1 kHz over a band of hiss. Every
+    /// tone is a whole number of hertz and the hiss wraps round, so the loop joins without a click.
+    /// </summary>
+    public static AudioClip TyreSqueal()
+    {
+        var count = (int)(SampleRate * LoopSeconds);
+        var samples = new float[count];
+        var random = new Random(StableSeed("tyre squeal"));
+        var hiss = LoopedNoise(count, random, smoothing: 0.5f);
+        var rumble = LoopedNoise(count, random, smoothing: 0.02f);
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)SampleRate;
+            var waver = 0.6f + (0.4f * MathF.Sin(MathF.Tau * 6f * t)) + (rumble[i] * 3f);
+            var howl = MathF.Sin((MathF.Tau * 980f * t) + (2.5f * MathF.Sin(MathF.Tau * 9f * t)))
+                + (0.6f * MathF.Sin((MathF.Tau * 1310f * t) + (1.5f * MathF.Sin(MathF.Tau * 7f * t))))
+                + (0.25f * MathF.Sin(MathF.Tau * 2620f * t));
+            samples[i] = (howl * MathF.Max(0.2f, waver) * 0.5f) + (hiss[i] * 0.8f);
+        }
+
+        Normalise(samples, 0.7f);
+        return new AudioClip("tyre squeal", samples, 1, SampleRate);
+    }
+
     private static float[] Engine(string name, EngineVoice voice, float fundamental, float brightness, float breath)
     {
         var count = (int)(SampleRate * LoopSeconds);

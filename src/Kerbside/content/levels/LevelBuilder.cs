@@ -48,6 +48,7 @@ public static class LevelBuilder
         SettingLook look = SettingLook.For(layout.Setting);
         BuildScenery(parent, layout.Scenery, look);
         StructureBuilder.Build(parent, layout, look);
+        root.AddComponent<Kerbside.Level.LevelLook>().setting = layout.Setting.ToString();
     }
 
     private static void BuildGround(Transform parent, LevelLayout layout)

@@ -26,7 +26,9 @@ public static partial class LevelFiles
     public static string FileName(int number) => string.Create(CultureInfo.InvariantCulture, $"lv{number:00}.json");
 
     /// <summary>Level numbers of every level file in <paramref name="folder"/>, ascending.</summary>
-    public static IReadOnlyList<int> Numbers(string folder)
+    /// <param name="folder">The folder to look in.</param>
+    /// <param name="ignored">Told about each file named like a level whose number is not one.</param>
+    public static IReadOnlyList<int> Numbers(string folder, Action<string>? ignored = null)
     {
         if (!Directory.Exists(folder))
         {
@@ -37,9 +39,20 @@ public static partial class LevelFiles
         foreach (string path in Directory.EnumerateFiles(folder, "*.json"))
         {
             Match match = FileNamePattern().Match(Path.GetFileName(path));
-            if (match.Success)
+            if (!match.Success)
             {
-                numbers.Add(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+                continue;
+            }
+
+            // lv99999999999.json is not a level: a name must hold a level number of the game.
+            if (int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int number) &&
+                number >= 1 && number <= Core.LevelHelper.LevelCount)
+            {
+                numbers.Add(number);
+            }
+            else
+            {
+                ignored?.Invoke($"{Path.GetFileName(path)}: not a level number (1 to {Core.LevelHelper.LevelCount}); the file is left out");
             }
         }
 
@@ -59,7 +72,7 @@ public static partial class LevelFiles
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,20 +80,53 @@ public static partial class LevelFiles
         }
 
         string folder = Path.GetDirectoryName(path) ?? ".";
-        return Parse(text, name, number, other => File.ReadAllText(Path.Combine(folder, FileName(other))));
+        return Parse(text, name, number, other => ReadFile(Path.Combine(folder, FileName(other))));
+    }
+
+    // Only a regular file, and only up to the size a level can be: a device or a FIFO would never end.
+    private static string ReadFile(string path)
+    {
+        try
+        {
+            return Engine.Storage.RegularFile.ReadAllText(path, LevelBounds.MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new IOException(e.Message, e);
+        }
     }
 
     /// <summary>Parses and checks level text; <paramref name="fileName"/> only names it in messages.</summary>
     /// <exception cref="LevelFileException">the text is malformed or describes an unplayable level.</exception>
     public static LevelLayout Parse(string text, string fileName, int number, Func<int, string>? readLevel = null)
     {
-        LevelFile file = Read(text, fileName);
+        LevelFile file = ReadBounded(text, fileName);
         if (file.MirrorOf is int original)
         {
-            file = MirroredLevel.Resolve(file, fileName, original, readLevel, Read);
+            file = MirroredLevel.Resolve(file, fileName, original, readLevel, ReadBounded);
         }
 
-        return new LevelValidator(fileName).Check(file, number);
+        try
+        {
+            return new LevelValidator(fileName).Check(file, number);
+        }
+        catch (Exception e) when (e is not LevelFileException)
+        {
+            // The bounds pass should leave the checker nothing to trip on; if it still does, say so plainly.
+            throw new LevelFileException($"{fileName}: cannot be checked ({e.GetType().Name}: {e.Message})", e);
+        }
+    }
+
+    private static LevelFile ReadBounded(string text, string fileName)
+    {
+        if (text.Length > LevelBounds.MaxFileBytes)
+        {
+            throw new LevelFileException($"{fileName}: the file is {text.Length} characters long, more than the {LevelBounds.MaxFileBytes} a level can be");
+        }
+
+        LevelFile file = Read(text, fileName);
+        LevelBounds.Check(file, fileName);
+        return file;
     }
 
     private static LevelFile Read(string text, string fileName)

@@ -57,29 +57,40 @@ public static class LotSprites
         return new Sprite(texture, "finish pad");
     }
 
+    // Painted at 256 pixels with smooth (distance-field) edges and mipmaps, so the badge stays sharp
+    // close to the camera and does not shimmer far from it.
+    private const int BadgePixels = 256;
+
     private static Sprite MakeBadge(int number)
     {
-        const int S = 64;
-        var texture = new Texture2D(S, S, $"number {number}");
+        const int S = BadgePixels;
+        var texture = new Texture2D(S, S, $"number {number}") { GenerateMipmaps = true };
         string digits = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        float digitWidth = digits.Length == 1 ? 22f : 16f;
-        float start = S / 2f - digits.Length * (digitWidth + 4f) / 2f + 2f;
+        float height = S * 0.5f;
+        float width = digits.Length == 1 ? S * 0.3f : S * 0.44f / digits.Length;
+        float gap = S * 0.06f;
+        float stroke = height * 0.16f;
+        float total = (digits.Length * width) + ((digits.Length - 1) * gap);
+        Vector2 origin = new((S - total) / 2f, (S - height) / 2f);
+        Vector2 centre = new(S / 2f);
         for (int y = 0; y < S; y++)
         {
             for (int x = 0; x < S; x++)
             {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(S / 2f));
-                Color c = d < S / 2f - 1 ? (d > S / 2f - 6 ? Color.White : LotPalette.SchoolBlue) : Color.Clear;
-                for (int i = 0; i < digits.Length && c.A > 0f; i++)
+                Vector2 p = new(x + 0.5f, y + 0.5f);
+                float disc = Sprites.Sdf.Circle(p, centre, (S / 2f) - 2f);
+                float ring = (S / 2f) - (S * 0.08f);
+                float inner = Sprites.Sdf.Circle(p, centre, ring);
+                float glyph = float.MaxValue;
+                for (int i = 0; i < digits.Length; i++)
                 {
-                    float left = start + i * (digitWidth + 4f);
-                    if (SevenSegment.Lit(digits[i] - '0', (x + 0.5f - left) / digitWidth, (y + 0.5f - 14f) / 36f))
-                    {
-                        c = Color.White;
-                    }
+                    Vector2 cell = origin + new Vector2(i * (width + gap), 0f);
+                    glyph = MathF.Min(glyph, SevenSegment.Distance(digits[i] - '0', p, cell, new Vector2(width, height), stroke));
                 }
 
-                texture.SetPixel(x, y, c.ToColor32());
+                Color fill = Color.Lerp(Color.White, LotPalette.SchoolBlue, Sprites.Sdf.Coverage(inner));
+                fill = Color.Lerp(fill, Color.White, Sprites.Sdf.Coverage(glyph));
+                texture.SetPixel(x, y, new Color(fill.R, fill.G, fill.B, Sprites.Sdf.Coverage(disc)).ToColor32());
             }
         }
 
@@ -87,7 +98,7 @@ public static class LotSprites
         return new Sprite(texture, $"number {number}");
     }
 
-    /// <summary>Digits as the seven bars of a display, tested per pixel in a unit cell (y down).</summary>
+    /// <summary>Digits as the seven bars of a display, each a stroke with round ends (y down).</summary>
     private static class SevenSegment
     {
         //                                     a     b     c     d     e     f     g
@@ -105,21 +116,32 @@ public static class LotSprites
             new[] { true, true, true, true, false, true, true },
         };
 
-        public static bool Lit(int digit, float u, float v)
+        // Each bar's ends in a unit cell: a top, b top right, c bottom right, d bottom, e bottom left, f top left, g middle.
+        private static readonly (Vector2 From, Vector2 To)[] Ends =
         {
-            if (u < 0f || u > 1f || v < 0f || v > 1f)
+            (new(0f, 0f), new(1f, 0f)),
+            (new(1f, 0f), new(1f, 0.5f)),
+            (new(1f, 0.5f), new(1f, 1f)),
+            (new(0f, 1f), new(1f, 1f)),
+            (new(0f, 0.5f), new(0f, 1f)),
+            (new(0f, 0f), new(0f, 0.5f)),
+            (new(0f, 0.5f), new(1f, 0.5f)),
+        };
+
+        /// <summary>Distance from <paramref name="p"/> to the digit drawn in the cell at <paramref name="origin"/>; negative inside.</summary>
+        public static float Distance(int digit, Vector2 p, Vector2 origin, Vector2 size, float stroke)
+        {
+            bool[] bars = Bars[digit];
+            float best = float.MaxValue;
+            for (int i = 0; i < bars.Length; i++)
             {
-                return false;
+                if (bars[i])
+                {
+                    best = MathF.Min(best, Sprites.Sdf.Segment(p, origin + (Ends[i].From * size), origin + (Ends[i].To * size), stroke));
+                }
             }
 
-            const float T = 0.2f;
-            bool[] bars = Bars[digit];
-            bool top = v < T * 0.6f, middle = MathF.Abs(v - 0.5f) < T * 0.3f, bottom = v > 1f - T * 0.6f;
-            bool left = u < T, right = u > 1f - T;
-            bool upper = v < 0.5f, lower = v >= 0.5f;
-            return bars[0] && top || bars[6] && middle || bars[3] && bottom
-                || bars[5] && left && upper || bars[1] && right && upper
-                || bars[4] && left && lower || bars[2] && right && lower;
+            return best;
         }
     }
 }

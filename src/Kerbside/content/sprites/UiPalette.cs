@@ -11,7 +11,7 @@ public static class UiPalette
     public static readonly Color Success = Color.FromHex("#3DBE6B");
     public static readonly Color Danger = Color.FromHex("#E5484D");
     public static readonly Color Star = Color.FromHex("#FFC83D");
-    public static readonly Color StarEmpty = Color.FromHex("#55648A");
+    public static readonly Color StarEmpty = Color.FromHex("#8A9BC8");
     public static readonly Color TextLight = Color.FromHex("#FFFFFF");
     public static readonly Color TextDark = Color.FromHex("#1F2B47");
     public static readonly Color TextMuted = Color.FromHex("#A9B4CF");

@@ -123,6 +123,13 @@ public static partial class UiSprites
         return plate;
     }
 
+    /// <summary>A faint fill inside an outline icon, so an empty star still reads as a star on a dark tile.</summary>
+    private static (Func<Vector2, float> Shape, float Alpha)? IconFill(string name) => name switch
+    {
+        StarEmpty => (p => Star(p) + 3f, 0.32f),
+        _ => null,
+    };
+
     private static float Star(Vector2 p)
     {
         Span<Vector2> points = stackalloc Vector2[10];

@@ -4,11 +4,16 @@ namespace Kerbside.Content.Sprites;
 
 /// <summary>
 /// The interface's sprites, drawn in code the first time they are asked for: nine-slice panels and
-/// buttons, and white icons that images tint. Icons are 128 pixels square.
+/// buttons, and white icons that images tint. Icons are designed on a 128-pixel square and painted
+/// at twice that with mipmaps, so they stay crisp both when the window is large and when they are
+/// shown small.
 /// </summary>
 public static partial class UiSprites
 {
     public const int IconSize = 128;
+
+    /// <summary>Pixels the icons are painted at: the design square times two.</summary>
+    public const int IconPixels = IconSize * 2;
 
     public const string Panel = "panel";
     public const string PanelFramed = "panel_framed";
@@ -76,7 +81,22 @@ public static partial class UiSprites
     private static Sprite Icon(string name)
     {
         var shape = IconShape(name) ?? throw new ArgumentException($"there is no interface sprite named '{name}'", nameof(name));
-        return Painted(name, IconSize, 0, p => new Color(1f, 1f, 1f, Sdf.Coverage(shape(p))).ToColor32());
+        const float scale = IconPixels / (float)IconSize;
+        // Distances come back in design pixels; coverage is measured in painted ones.
+        var fill = IconFill(name);
+        var sprite = Painted(name, IconPixels, 0, p =>
+        {
+            var design = p / scale;
+            var alpha = Sdf.Coverage(shape(design) * scale);
+            if (fill is not null)
+            {
+                alpha = MathF.Max(alpha, fill.Value.Alpha * Sdf.Coverage(fill.Value.Shape(design) * scale));
+            }
+
+            return new Color(1f, 1f, 1f, alpha).ToColor32();
+        });
+        sprite.Texture.GenerateMipmaps = true;
+        return sprite;
     }
 
     private static Sprite Painted(string name, int size, int border, Func<Vector2, Color32> paint)

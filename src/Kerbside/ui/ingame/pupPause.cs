@@ -61,9 +61,10 @@ public sealed class pupPause : PopupBase
         AudioController.Instance?.Click();
         ShowInterstitial("Pause_home", () =>
         {
+            // Run by the game controller, which lives on: the way home switches this popup off first.
             if (GameController.Live is { } game)
             {
-                StartRoutine(game.LoadGarage());
+                game.StartRoutine(game.LoadGarage());
             }
         });
     }

@@ -41,6 +41,8 @@ public static class ShellLayouts
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         popup.progressBar = bar;
+        popup.progressTrack = track.SceneObject;
+        popup.busyIndicator = wheel.Transform;
         popup.txtProgress = PopupLayout.Label("Progress", root.Transform, string.Empty, new Vector2(900f, 60f), new Vector2(0f, -370f), 38f, UiPalette.TextMuted).Fitted(22f).Localize("loading.loading");
     }
 

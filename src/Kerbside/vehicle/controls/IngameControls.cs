@@ -34,6 +34,15 @@ public sealed class IngameControls : Component
     {
         pedals = [.. GetComponentsInChildren<VKT_UIController>(includeInactive: true)];
         pedalFaces = [.. pedals.Select(p => p.GetComponent<Image>())];
+
+        // Hidden until the HUD comes: under the loading screen the controls are not yet set up for
+        // the lesson (both steering schemes, every pedal) and must not show through its fade.
+        if (group is not null)
+        {
+            group.Alpha = 0f;
+            group.BlocksRaycasts = false;
+            group.Interactable = false;
+        }
     }
 
     protected override void OnLateUpdate()

@@ -42,10 +42,14 @@ public sealed class DrumKit
 
     private float[] Render(float seconds, Func<float, float> sample)
     {
+        // Every hit rises over a fraction of a millisecond: the attack keeps its snap without starting on
+        // a step, which would click (and, on the first beat, at the loop's seam).
+        const float rise = 0.0006f;
         var data = new float[(int)(seconds * sampleRate)];
         for (int i = 0; i < data.Length; i++)
         {
-            data[i] = sample(i / (float)sampleRate);
+            float t = i / (float)sampleRate;
+            data[i] = sample(t) * MathF.Min(1f, t / rise);
         }
         return data;
     }

@@ -1,0 +1,8 @@
+namespace Kerbside.Platform.AdHouse;
+
+public enum AdCardKind
+{
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}

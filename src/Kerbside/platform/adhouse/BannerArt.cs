@@ -1,0 +1,60 @@
+using Kerbside.Content.Sprites;
+using Kerbside.Engine.UI;
+using Kerbside.Platform.Ads;
+
+namespace Kerbside.Platform.AdHouse;
+
+/// <summary>The look of a house banner: a framed panel with an icon and a line or two, laid out in screen pixels.</summary>
+internal static class BannerArt
+{
+    public static RectTransform Build(Transform canvas, BannerSize size, string unitId)
+    {
+        var content = HouseAdContent.ForBanner(unitId);
+        var root = UiFactory.Element("Banner " + unitId, canvas, new Vector2(100f, 100f));
+        var panel = UiFactory.Image(root, UiSprites.Get(UiSprites.PanelFramed), UiPalette.PanelDark, ImageType.Sliced);
+        panel.RaycastTarget = false;
+        if (size == BannerSize.MediumRectangle)
+        {
+            Relative(root, "Accent", new Vector2(0f, 0.72f), new Vector2(1f, 1f), UiPalette.Primary, UiSprites.Button);
+            RelativeText(root, "Tag", "AD  ·  Kerbside", new Vector2(0.04f, 0.74f), new Vector2(0.96f, 0.98f), UiPalette.TextLight, "bold");
+            Relative(root, "Icon", new Vector2(0.32f, 0.36f), new Vector2(0.68f, 0.7f), content.Accent, content.Icon).PreserveAspect = true;
+            RelativeText(root, "Headline", content.Headline, new Vector2(0.06f, 0.2f), new Vector2(0.94f, 0.36f), UiPalette.TextLight, "bold");
+            RelativeText(root, "Body", "Tap Play in the garage", new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.2f), UiPalette.TextMuted, "regular");
+        }
+        else
+        {
+            Relative(root, "Icon", new Vector2(0.02f, 0.12f), new Vector2(0.14f, 0.88f), content.Accent, content.Icon).PreserveAspect = true;
+            RelativeText(root, "Headline", content.Headline, new Vector2(0.16f, 0.1f), new Vector2(0.84f, 0.9f), UiPalette.TextLight, "bold");
+            var tag = Relative(root, "Tag", new Vector2(0.86f, 0.25f), new Vector2(0.98f, 0.75f), UiPalette.Primary, UiSprites.Pill);
+            tag.Type = ImageType.Sliced;
+            RelativeText(tag.GetComponent<RectTransform>()!, "Label", "AD", Vector2.Zero, Vector2.One, UiPalette.TextLight, "bold");
+        }
+
+        return root;
+    }
+
+    private static Image Relative(RectTransform parent, string name, Vector2 min, Vector2 max, Color color, string sprite)
+    {
+        var rect = Span(parent, name, min, max);
+        var image = UiFactory.Image(rect, UiSprites.Get(sprite), color);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static void RelativeText(RectTransform parent, string name, string content, Vector2 min, Vector2 max, Color color, string font)
+    {
+        var text = UiFactory.Text(Span(parent, name, min, max), content, 200f, color, font: font);
+        text.BestFit = true;
+        text.MinFontSize = 6f;
+        text.MaxFontSize = 200f;
+    }
+
+    private static RectTransform Span(RectTransform parent, string name, Vector2 min, Vector2 max)
+    {
+        var rect = UiFactory.Element(name, parent.Transform, Vector2.Zero);
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+}

@@ -1,0 +1,156 @@
+using Kerbside.Core;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.UI;
+using Kerbside.Level;
+using Kerbside.Tests.Hud;
+using Kerbside.UI;
+using Kerbside.Vehicle.Controls;
+
+namespace Kerbside.Tests.UI;
+
+/// <summary>
+/// Screen changes stepped frame by frame: each frame shows the screen being left, the loading screen
+/// or the screen being reached, never a half-made one or one left behind.
+/// </summary>
+public class TransitionTests
+{
+    private const float FrameTime = 0.01f;
+
+    [Fact]
+    public void Picking_the_gas_lesson_shows_the_loading_screen_then_the_hud_with_only_the_gas_pedal()
+    {
+        using var host = new HeadlessHost(FrameTime, GameSetup.Install);
+        host.Engine.Scenes.LoadAsync(SplashScene.Name);
+        host.RunUntil(() => UIManager.Instance is { MainMenu.IsActiveAndEnabled: true }, 60000, "the garage menu");
+        host.StepSeconds(0.5f);
+        var ui = UIManager.Instance!;
+        ui.SelectLevel();
+        host.StepSeconds(1f);
+
+        Press(host, ui.Level!, "Level1");
+        var frames = Record(host, 10f, () => ui.Ingame!.IsActiveAndEnabled && !ui.Loading!.SceneObject.ActiveInHierarchy);
+
+        Assert.Contains(frames, f => f.Shown.Contains("pupLoading"));
+        float? lastTurn = null;
+        foreach (var frame in frames)
+        {
+            if (frame.Shown.Contains("controls"))
+            {
+                Assert.False(frame.Shown.Contains("pupLoading") && !frame.LoadingLeaving, $"the driving controls show through the loading screen at frame {frame.Number}");
+                Assert.True(frame.Shown.Contains("PupIngame"), $"the driving controls without the HUD at frame {frame.Number}");
+                Assert.False(frame.Shown.Contains("brake"), $"a brake pedal in the gas lesson at frame {frame.Number}");
+                Assert.False(frame.Shown.Contains("wheel") && frame.Shown.Contains("tap buttons"), $"both steering schemes at frame {frame.Number}");
+            }
+
+            if (frame.Shown.Contains("pupLoading"))
+            {
+                Assert.False(frame.LoadingBar, $"an unmoving bar on the loading screen at frame {frame.Number}");
+                if (lastTurn is { } turn)
+                {
+                    Assert.NotEqual(turn, frame.BusyTurn);
+                }
+
+                lastTurn = frame.BusyTurn;
+            }
+        }
+
+        host.StepSeconds(0.5f);
+        Assert.Equal(["PupIngame", "controls", "gas"], Snapshot(host, 0).Shown);
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Restart")]
+    public void Leaving_the_pause_screen_for_the_garage_or_a_restart_takes_the_pause_screen_away_at_once(string button)
+    {
+        using var game = new HudBoot(level: 3);
+        game.Tap(game.Find<Button>(game.Hud, "Pause"));
+        game.StepSeconds(0.4f);
+
+        game.Tap(game.Find<Button>(game.Pause, button));
+        var leadsTo = button == "Home"
+            ? new Func<bool>(() => game.Ui.MainMenu!.IsActiveAndEnabled && !game.Ui.Loading!.SceneObject.ActiveInHierarchy)
+            : () => game.Hud.IsActiveAndEnabled && !game.Ui.Loading!.SceneObject.ActiveInHierarchy;
+        var frames = Record(game.Host, 12f, leadsTo);
+
+        foreach (var frame in frames)
+        {
+            Assert.False(frame.Shown.Contains("pupPause"), $"the pause screen is still up at frame {frame.Number}: {string.Join(", ", frame.Shown)}");
+            Assert.False(frame.Shown.Contains("controls") && frame.Shown.Contains("pupLoading") && !frame.LoadingLeaving, $"driving controls under the loading screen at frame {frame.Number}");
+        }
+
+        game.StepSeconds(0.5f);
+        string[] expected = button == "Home" ? ["CarModify"] : ["PupIngame", "brake", "controls", "gas", "wheel"];
+        Assert.Equal(expected, Snapshot(game.Host, 0).Shown);
+    }
+
+    // LoadingLeaving: the loading screen is fading out as the screen reached comes in under it.
+    private sealed record Frame(int Number, List<string> Shown, bool LoadingBar, float BusyTurn, bool LoadingLeaving);
+
+    // Steps until the screen reached is up (or the time runs out), noting what each frame shows.
+    private static List<Frame> Record(HeadlessHost host, float seconds, Func<bool> reached)
+    {
+        var frames = new List<Frame>();
+        for (var i = 0; i < (int)(seconds / host.FrameTime) && !reached(); i++)
+        {
+            host.Step();
+            frames.Add(Snapshot(host, i));
+        }
+
+        Assert.True(reached(), "the transition did not end: " + string.Join(", ", frames[^1].Shown));
+        return frames;
+    }
+
+    private static Frame Snapshot(HeadlessHost host, int number)
+    {
+        var ui = UIManager.Instance!;
+        var shown = new List<string>();
+        foreach (var popup in new PopupBase?[] { ui.Loading, ui.MainMenu, ui.Level, ui.Ingame, ui.Complete, ui.Fail, ui.Pause, ui.Setting, ui.Rate, ui.Claim })
+        {
+            if (popup is not null && Visible(popup.SceneObject, popup.canvasGroup))
+            {
+                shown.Add(popup.GetType().Name);
+            }
+        }
+
+        if (host.Engine.FindObjectOfType<IngameControls>() is { group: { } group } controls && Visible(controls.SceneObject, group)
+            && host.Engine.FindObjectOfType<VKT_MobileButtons>() is { } panel)
+        {
+            shown.Add("controls");
+            AddIfActive(shown, "gas", panel.gasButton);
+            AddIfActive(shown, "brake", panel.brakeButton);
+            AddIfActive(shown, "wheel", panel.steeringWheel);
+            if (panel.leftButton is { SceneObject.ActiveInHierarchy: true } || panel.rightButton is { SceneObject.ActiveInHierarchy: true })
+            {
+                shown.Add("tap buttons");
+            }
+        }
+
+        shown.Sort(StringComparer.Ordinal);
+        var loading = ui.Loading!;
+        var bar = loading.progressTrack is { ActiveInHierarchy: true };
+        var turn = loading.busyIndicator?.LocalEulerAngles.Z ?? 0f;
+        return new Frame(number, shown, bar, turn, loading.IsHiding);
+    }
+
+    private static bool Visible(SceneObject obj, CanvasGroup? group) =>
+        obj.ActiveInHierarchy && (group is null || group.Alpha > 0.01f);
+
+    private static void AddIfActive(List<string> shown, string name, Component? control)
+    {
+        if (control is { SceneObject.ActiveInHierarchy: true })
+        {
+            shown.Add(name);
+        }
+    }
+
+    private static void Press(HeadlessHost host, PopupBase popup, string name)
+    {
+        var button = popup.GetComponentsInChildren<Button>().First(b => b.Name == name);
+        host.Engine.Input.SetTouch(5, button.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.Step();
+        host.Engine.Input.ReleaseTouch(5);
+        host.Step();
+    }
+}
