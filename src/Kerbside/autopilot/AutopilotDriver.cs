@@ -202,7 +202,8 @@ public sealed class AutopilotDriver : Component
             arrivedFor += dt;
             if (arrivedFor > ArrivedWait)
             {
-                why = "the car stood in the bay but the level was not won";
+                Vector3 at = car.Transform.Position;
+                why = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the car stood in the bay at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}) but the level was not won");
             }
         }
 
