@@ -35,7 +35,7 @@ public sealed class AutopilotRobustnessTests
     public void The_autopilot_still_wins_a_changed_level(int level, string variant)
     {
         LevelLayout layout = Changed(LevelFiles.Load(level), level, variant);
-        using var rig = new LevelRig(level, realCar: true, content: engine =>
+        using var rig = new LevelRig(level, realCar: true, setup: engine =>
             engine.Assets.RegisterPrefab(LevelContent.AssetName(level), root => LevelBuilder.Build(root, layout)));
         AutopilotDriver pilot = AutopilotDriver.Install(rig.Engine);
         rig.Controller.StartLevel();

@@ -14,8 +14,7 @@ namespace Kerbside.Tests.Level;
 /// </summary>
 internal sealed class LevelRig : IDisposable
 {
-    /// <param name="content">Registers anything else, after the game's content (a level asset of the test's own, for example).</param>
-    public LevelRig(int level = 1, float frameTime = 0.02f, bool realGame = false, bool realCar = false, Action<GameEngine>? content = null)
+    public LevelRig(int level = 1, float frameTime = 0.02f, bool realGame = false, bool realCar = false, Action<GameEngine>? setup = null)
     {
         Host = new HeadlessHost(frameTime, engine =>
         {
@@ -38,7 +37,7 @@ internal sealed class LevelRig : IDisposable
                 engine.Assets.RegisterPrefab(car, BuildBoxCar);
             }
 
-            content?.Invoke(engine);
+            setup?.Invoke(engine);
         });
         Host.Engine.Scenes.LoadAsync(LevelScene.Name, SceneLoadMode.Additive);
         Host.RunUntil(() => LevelController.Instance is { IsDestroyed: false } c && c.Engine == Engine, 10, "the level scene");
