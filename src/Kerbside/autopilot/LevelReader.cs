@@ -28,6 +28,10 @@ public static class LevelReader
     // The grid reaches no further than this beyond the car and the goal.
     private const float Reach = 30f;
 
+    // Half the narrower side of the smallest slab taken for a floor, and the steepest tilt of one.
+    private const float FloorHalfWidth = 1.25f;
+    private const float FloorTilt = 20f * Mathf.Deg2Rad;
+
     // A solid this wide is the ground itself.
     private const float GroundSize = 120f;
 
@@ -127,7 +131,7 @@ public static class LevelReader
                     {
                         surface[i] = top;
                     }
-                    else if (bottom <= under + headroom)
+                    else if (solid.Floor || bottom <= under + headroom)
                     {
                         surface[i] = MathF.Max(under, top);
                     }
@@ -216,7 +220,8 @@ public static class LevelReader
     }
 
     // A box in space: where a vertical line through a ground point enters and leaves it.
-    private readonly record struct Solid(Matrix4x4 ToLocal, Vector3 Centre, Vector3 Half, Vector2 Min, Vector2 Max, float Bottom, float Top)
+    // Floor says the top is something to drive on (a deck, a ramp): what lies under it does not count.
+    private readonly record struct Solid(Matrix4x4 ToLocal, Vector3 Centre, Vector3 Half, Vector2 Min, Vector2 Max, float Bottom, float Top, bool Floor)
     {
         public bool Column(Vector2 at, out float top, out float bottom)
         {
@@ -312,7 +317,10 @@ public static class LevelReader
             max = Vector2.Max(max, p);
         }
 
-        solids.Add(new Solid(t.WorldToLocal, centre, half, min, max, bottom, top));
+        // A broad slab that is level or gently tilted is a floor (a deck, a ramp), even where it is high enough to pass under.
+        Vector3 scale = t.LossyScale;
+        bool floor = MathF.Abs(half.X * scale.X) >= FloorHalfWidth && MathF.Abs(half.Z * scale.Z) >= FloorHalfWidth && t.Up.Y >= MathF.Cos(FloorTilt);
+        solids.Add(new Solid(t.WorldToLocal, centre, half, min, max, bottom, top, floor));
     }
 
     private static T? Moving<T>(Transform t)
