@@ -11,7 +11,7 @@ namespace Kerbside.Autopilot;
 public static class LevelPlanCheck
 {
     /// <summary>Poses the check may try: many times what any shipped level needs.</summary>
-    public const int CheckExpansions = 40_000;
+    public const int CheckExpansions = 150_000;
 
     private static readonly ConcurrentDictionary<string, string?> Known = new();
 
@@ -49,7 +49,19 @@ public static class LevelPlanCheck
             }
 
             // One search with the slimmest margin: enough to tell a drivable level, and quick to give up on one that is not.
-            PlanResult plan = new PathPlanner(map, new Footprint(car), goal, CheckExpansions).Plan(new Pose(axle.X, axle.Y, yaw), [PathPlanner.Margins[^1]]);
+            var footprint = new Footprint(car);
+            var start = new Pose(axle.X, axle.Y, yaw);
+            PlanResult plan = new PathPlanner(map, footprint, goal, CheckExpansions).Plan(start, [PathPlanner.Margins[^1]]);
+
+            // A bay out of reach may be reached by a lift the car can drive onto; the ride itself is the lift's business.
+            foreach (ParkingGoal lift in LevelReader.WaitingLifts(root.GetComponentsInChildren<Kerbside.Level.Lift>(true)))
+            {
+                if (plan.Path is null)
+                {
+                    plan = new PathPlanner(map, footprint, lift, CheckExpansions).Plan(start, [PathPlanner.Margins[^1]]);
+                }
+            }
+
             return plan.Path is null
                 ? $"{fileName}: finishes[0]: no car-sized drive from the spawn point reaches it (planned for the biggest car of the garage)"
                 : null;

@@ -177,6 +177,32 @@ public static class LevelReader
         }
     }
 
+    /// <summary>
+    /// The lifts waiting for the car: for each, the deck as a bay to drive onto, nose or tail towards the
+    /// stop at its far end, which the car's leading end must touch to start the ride.
+    /// </summary>
+    public static IReadOnlyList<ParkingGoal> WaitingLifts(GameEngine engine) => WaitingLifts(engine.FindObjectsOfType<Lift>());
+
+    /// <summary>The lifts among <paramref name="pads"/>, as <see cref="WaitingLifts(GameEngine)"/> gives them.</summary>
+    public static IReadOnlyList<ParkingGoal> WaitingLifts(IEnumerable<Lift> pads)
+    {
+        var lifts = new List<ParkingGoal>();
+        foreach (Lift pad in pads)
+        {
+            if (pad.Transform.Parent is not { } deck || deck.SceneObject.GetComponent<BoxCollider>() is not { } floor || pad.GetComponent<BoxCollider>() is not { } stop)
+            {
+                continue;
+            }
+
+            Vector3 centre = deck.TransformPoint(floor.Center);
+            Vector3 forward = deck.Forward;
+            float stopAt = deck.InverseTransformPoint(pad.Transform.TransformPoint(stop.Center)).Z - floor.Center.Z - (stop.Size.Z / 2f);
+            lifts.Add(new ParkingGoal(new Vector2(centre.X, centre.Z), MathF.Atan2(forward.X, forward.Z), new Vector2(floor.Size.X, floor.Size.Z), stopAt));
+        }
+
+        return lifts;
+    }
+
     /// <summary>The first open finish spot of the level, in the order the level lists them.</summary>
     public static ParkingGoal? OpenSpot(GameEngine engine)
     {
@@ -260,6 +286,12 @@ public static class LevelReader
     private static void Classify(Collider collider, List<Solid> solids, List<(Vector2, float)> discs, List<Vector2[]> sweeps)
     {
         Transform t = collider.Transform;
+        if (collider.GetComponent<Lift>() is not null)
+        {
+            // A lift's stop is there to be driven up to: touching it starts the ride.
+            return;
+        }
+
         if (collider.IsTrigger)
         {
             // Of all trigger volumes only a mine is worth steering round.
