@@ -267,7 +267,10 @@ public sealed class AutopilotDriver : Component
             return false;
         }
 
-        Engine.Log.Info($"[Autopilot] level {LevelNumber(live)}: planned {drive.Length:0.0} m with {drive.DirectionChanges} direction changes ({why}, {result.Expansions} poses tried)");
+        Vector3 from = car.Transform.Position;
+        Engine.Log.Info(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"[Autopilot] level {LevelNumber(live)}: planned {drive.Length:0.0} m with {drive.DirectionChanges} direction changes from ({from.X:0.0}, {from.Y:0.0}, {from.Z:0.0}) ({why}, {result.Expansions} poses tried)"));
         follower = new PathFollower(drive, car3);
         stuck = 0f;
         arrivedFor = 0f;
