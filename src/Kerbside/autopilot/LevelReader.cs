@@ -90,6 +90,7 @@ public static class LevelReader
         hi = Vector2.Min(hi, max + new Vector2(Reach));
         var map = new LevelMap(lo, (int)MathF.Ceiling((hi.X - lo.X) / Cell), (int)MathF.Ceiling((hi.Y - lo.Y) / Cell), Cell);
         float[] surface = Surface(map, solids, geometry.BodyTop + 0.1f);
+        BridgeSlits(map, surface);
         BlockEdges(map, surface);
         foreach (var (centre, radius) in discs)
         {
@@ -140,6 +141,44 @@ public static class LevelReader
         }
 
         return surface;
+    }
+
+    // A slit narrower than a wheel between two floors at the same height (a lift deck meeting the deck
+    // beside it) is driven over, not fallen into.
+    private static void BridgeSlits(LevelMap map, float[] surface)
+    {
+        const int Slit = 3;
+        foreach (bool alongX in (ReadOnlySpan<bool>)[true, false])
+        {
+            int outer = alongX ? map.Height : map.Width, inner = alongX ? map.Width : map.Height;
+            for (int a = 0; a < outer; a++)
+            {
+                for (int b = 1; b < inner - 1; b++)
+                {
+                    int Index(int k) => alongX ? (a * map.Width) + k : (k * map.Width) + a;
+                    float h = surface[Index(b)];
+                    float before = surface[Index(b - 1)];
+                    if (float.IsNaN(before) || !(float.IsNaN(h) || before - h > Climbable))
+                    {
+                        continue;
+                    }
+
+                    for (int end = b + 1; end < Math.Min(inner, b + Slit + 1); end++)
+                    {
+                        float after = surface[Index(end)];
+                        if (!float.IsNaN(after) && MathF.Abs(after - before) <= Climbable)
+                        {
+                            for (int k = b; k < end; k++)
+                            {
+                                surface[Index(k)] = MathF.Min(before, after);
+                            }
+
+                            break;
+                        }
+                    }
+                }
+            }
+        }
     }
 
     // A cell is an edge when there is nothing to stand on, or when it stands higher than a kerb above a neighbour.
