@@ -242,7 +242,9 @@ public sealed class AutopilotDriver : Component
         }
 
         var footprint = new Footprint(car3);
-        Pose start = car3.AxleOf(car.Transform);
+        // From a start rounded to a centimetre and a tenth of a degree: the same drive for the same place.
+        Pose measured = car3.AxleOf(car.Transform);
+        Pose start = new(MathF.Round(measured.X, 2), MathF.Round(measured.Z, 2), MathF.Round(measured.Heading * Mathf.Rad2Deg, 1) * Mathf.Deg2Rad);
         PlanResult result = new PathPlanner(map, footprint, goal).Plan(start);
 
         // The bay out of reach from here: a lift may take the car to it.
