@@ -13,16 +13,8 @@ public sealed class AllLevelsRun
     /// <summary>Levels left out of the run, with the reason; empty while every level can be won.</summary>
     public static readonly IReadOnlyDictionary<int, string> Skipped = new Dictionary<int, string>
     {
-        [26] = "the planner reads one floor height: up a ramp to a deck",
-        [30] = "the planner reads one floor height: up a ramp to a deck",
-        [32] = "the planner reads one floor height: up the goods lift to a deck",
-        [38] = "the planner reads one floor height: two ramps up to two decks",
-        [40] = "the planner reads one floor height: up the goods lift to a deck",
-        [41] = "the pose budget runs out on a U-turn round a 38 m island",
-        [44] = "the pose budget runs out on a 120 m route round containers",
-        [45] = "the planner reads one floor height: up a ramp, then a lap of the deck",
-        [46] = "the pose budget runs out on a serpentine of nine cone gates",
-        [49] = "the planner reads one floor height: a slalom, then up a ramp to the deck",
+        [32] = "the planner does not yet ride the goods lift up to the deck (the ride is tested by a scripted drive)",
+        [40] = "the planner does not yet ride the goods lift up to the deck",
     };
 
     public AllLevelsRun()
