@@ -64,7 +64,12 @@ public static class Program
 
     private static int RunHeadless(CommandLine options)
     {
-        var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
+        var engine = new GameEngine(new EngineOptions
+        {
+            ErrorPolicy = ComponentErrorPolicy.LogAndContinue,
+            // An autopilot drive runs on frame time alone, so the same level drives the same way every run.
+            ManualClockStartUtc = options.Autopilot ? new WallClock().UtcNow : null,
+        });
         try
         {
             InstallKits(engine, options);
