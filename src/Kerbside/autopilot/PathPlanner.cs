@@ -22,7 +22,7 @@ public sealed class PathPlanner
     private const float SteerChangeCost = 0.2f;
     private const float ComfortClearance = 0.5f;
     private const float CrowdingCost = 2.5f;
-    private const float HeuristicWeight = 1.6f;
+    private const float HeuristicWeight = 2.5f;
     private const float LockShare = 0.95f;
     private const float LineUpAngle = 5f * Mathf.Deg2Rad;
     private const float StraightRunLimit = 16f;
