@@ -126,6 +126,8 @@ public static class Program
             });
             // Until the game can reach its main scene, the window shows the practice lot.
             InstallKits(engine, options);
+            // Links open in the system's browser only from the window; headless runs record them.
+            Platform.Links.Opener = new Platform.SystemLinkOpener(line => engine.Log.Warning(line));
             GameSetup.Install(engine);
             if (options.TestLot || !engine.Scenes.IsRegistered(Core.SplashScene.MainSceneName))
             {
