@@ -57,8 +57,9 @@ internal static class ShaderSources
         uniform vec3 emission;
         out vec4 finalColor;
 
-        // Four filtered comparisons on a diagonal grid: each already blends its four nearest texels,
-        // so a shadow edge is a smooth ramp about three texels wide, with no steps.
+        // Near the camera, four filtered comparisons on a diagonal grid: each already blends its four
+        // nearest texels, so a shadow edge is a smooth ramp about three texels wide, with no steps.
+        const float nearShadowRange = 22.0;
         float lightVisibility(vec3 normal)
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
@@ -66,6 +67,9 @@ internal static class ShaderSources
                 return 1.0;
             float facing = max(dot(normal, -lightDirection), 0.0);
             float depth = p.z - mix(0.0016, 0.0004, facing);
+            // Far from the camera a texel is smaller than a pixel: one filtered lookup is enough there.
+            if (length(viewPosition - fragPosition) > nearShadowRange)
+                return texture(shadowMap, vec3(p.xy, depth));
             float o = shadowTexel * 0.8;
             float sum = texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
                       + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
@@ -160,11 +164,12 @@ internal static class ShaderSources
             float toSun = max(dot(ray, sunDirection), 0.0);
             color += sunColor * (0.22 * pow(toSun, 6.0) + 0.35 * pow(toSun, 64.0) + 0.8 * smoothstep(0.9993, 0.9996, toSun));
             // Clouds: noise on a flat layer far overhead, thinning out towards the horizon.
-            vec2 layer = ray.xz / (ray.y + 0.15) * 1.6;
+            vec2 layer = ray.xz / (ray.y + 0.1) * 1.4;
             float n = 0.62 * noise(layer) + 0.38 * noise(layer * 2.7 + vec2(3.1, 7.7));
-            float cloud = smoothstep(1.0 - cloudCover, 1.25 - cloudCover, n) * smoothstep(0.02, 0.25, ray.y);
-            vec3 cloudColor = mix(skyHorizon, vec3(1.0), 0.75) + sunColor * 0.12 * pow(toSun, 4.0);
-            color = mix(color, cloudColor, cloud * 0.85);
+            float cloud = smoothstep(1.0 - cloudCover, 1.2 - cloudCover, n) * smoothstep(0.005, 0.08, ray.y);
+            // Lit from above: bright tops, a little grey where they are thickest.
+            vec3 cloudColor = mix(vec3(1.0), skyHorizon * 0.86, 0.35 * smoothstep(0.5, 1.0, n)) + sunColor * 0.1 * pow(toSun, 4.0);
+            color = mix(color, cloudColor, cloud * 0.9);
             finalColor = vec4(color, 1.0);
         }
         """;
