@@ -1,26 +1,34 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Physics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Kerbside.Bench;
 
 /// <summary>
 /// One physics step of a car on four wheels driving among 200 static boxes, through our layer, next to the
-/// same bodies (a chassis box resting on the ground among the boxes) stepped in the solver directly.
+/// same bodies stepped by the bare solver: the chassis box following the path our car drove (held off the
+/// ground as the wheels hold it, meeting the same boxes), with the same four ground rays a step. The wheel
+/// solver's own work (suspension, tyres and brakes in each sub-step) has no counterpart in the bare solver
+/// and is timed on its own, inside our steps.
 /// </summary>
 public sealed class PhysicsStepBenchmark : IBenchmark
 {
     private const float Step = 0.02f;
     private const int Boxes = 200;
+    private const int SubSteps = 4;
+    private const int RecordedSteps = 2000;
 
     public string Name => "physics-step";
 
-    public string Description => "cost and allocations of one physics step: a car on four wheels among 200 static boxes, ours against the bare solver";
+    public string Description => "cost and allocations of one physics step: a car on four wheels among 200 static boxes, our layer against the bare solver with the same bodies and rays";
 
     public void Run(BenchOutput output)
     {
@@ -43,19 +51,75 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         }
 
         host.Step(100);
-        var ours = BenchOutput.MedianMilliseconds(() => physics.Simulate(Step), warmup: 200, samples: 31, repetitionsPerSample: 50);
+        var body = car.GetComponent<Kerbside.Engine.Physics.RigidBody>()!;
+        var path = new ChassisState[RecordedSteps];
+        for (var i = 0; i < path.Length; i++)
+        {
+            physics.Simulate(Step);
+            var jitter = body.Body!;
+            path[i] = new ChassisState(jitter.Position, jitter.Orientation, jitter.Velocity, jitter.AngularVelocity);
+        }
+
+        using var bare = new BareCar(path);
+        // Both run in turns, sample by sample, so a busy machine weighs on both alike.
+        var (ours, wheelCost, direct) = MeasureInTurns(physics, bare);
         var oursBytes = BenchOutput.AllocatedBytesPerCall(() => physics.Simulate(Step), warmup: 100, calls: 1000);
+        var directBytes = BenchOutput.AllocatedBytesPerCall(bare.Advance, warmup: 100, calls: 1000);
 
-        using var bare = BuildBareWorld();
-        var direct = BenchOutput.MedianMilliseconds(() => bare.Step(Step, false), warmup: 200, samples: 31, repetitionsPerSample: 50);
-        var directBytes = BenchOutput.AllocatedBytesPerCall(() => bare.Step(Step, false), warmup: 100, calls: 1000);
-
+        var layer = ours - wheelCost;
         output.Figure("static boxes", Boxes, "");
         output.Figure("step cost median", ours, "ms");
         output.Figure("allocated per step", oursBytes, "B");
-        output.Figure("bare solver step cost median", direct, "ms");
+        output.Figure("wheel solver's own cost per step (suspension, tyres, brakes, gravity)", wheelCost, "ms");
+        output.Figure("step cost without the wheel solver", layer, "ms");
+        output.Figure("bare solver step with four ground rays", direct, "ms");
         output.Figure("bare solver allocated per step", directBytes, "B");
-        output.Figure("ratio to bare solver", direct > 0 ? ours / direct : 0, "");
+        output.Figure("ratio to bare solver (without the wheel solver)", direct > 0 ? layer / direct : 0, "");
+        output.Figure("ratio to bare solver (whole step)", direct > 0 ? ours / direct : 0, "");
+        output.Figure("layer overhead per step", layer - direct, "ms");
+        output.Figure("what the overhead is", OverheadNote);
+    }
+
+    /// <summary>What our layer does each step that the bare loop does not, for the reader of the figures.</summary>
+    public const string OverheadNote =
+        "reading moved transforms in and writing the car's pose out, drag and pending forces, the ground rays' filters, " +
+        "walking the solver's contacts for begin/end and trigger pairs, the narrow-phase filter that keeps triggers from pushing, " +
+        "and calling the sub-step work; each is a pass over the bodies or contacts that the game needs and the bare loop skips";
+
+    private static (double Ours, double SubSteps, double Bare) MeasureInTurns(PhysicsWorld physics, BareCar bare)
+    {
+        const int samples = 41, repetitions = 50;
+        for (var i = 0; i < 200; i++)
+        {
+            physics.Simulate(Step);
+            bare.Advance();
+        }
+
+        var ours = new double[samples];
+        var subSteps = new double[samples];
+        var direct = new double[samples];
+        var watch = new Stopwatch();
+        for (var s = 0; s < samples; s++)
+        {
+            var ticks = physics.SubStepTicks;
+            watch.Restart();
+            for (var r = 0; r < repetitions; r++)
+                physics.Simulate(Step);
+            ours[s] = watch.Elapsed.TotalMilliseconds / repetitions;
+            subSteps[s] = (physics.SubStepTicks - ticks) * 1000.0 / Stopwatch.Frequency / repetitions;
+            watch.Restart();
+            for (var r = 0; r < repetitions; r++)
+                bare.Advance();
+            direct[s] = watch.Elapsed.TotalMilliseconds / repetitions;
+        }
+
+        return (Median(ours), Median(subSteps), Median(direct));
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 
     private static IEnumerable<Vector3> BoxPositions()
@@ -100,32 +164,67 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         return car;
     }
 
-    private static World BuildBareWorld()
+    private readonly record struct ChassisState(JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity);
+
+    /// <summary>
+    /// The bare solver with the same bodies: the static ground and boxes, and the chassis box following the
+    /// path our car drove step by step (so it meets the same boxes), casting four rays down a step.
+    /// </summary>
+    private sealed class BareCar : IDisposable
     {
-        var world = new World { SubstepCount = 4 };
-        var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(200f, 1f, 200f));
-        ground.Position = new JVector(0f, -0.5f, 0f);
-        ground.MotionType = MotionType.Static;
-        foreach (var position in BoxPositions())
+        private static readonly (float X, float Z)[] WheelSpots = [(-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f)];
+        private readonly World _world = new() { SubstepCount = SubSteps, Gravity = JVector.Zero };
+        private readonly JBody _chassis;
+        private readonly DynamicTree.RayCastFilterPre _skipChassis;
+        private readonly ChassisState[] _path;
+        private int _next;
+
+        public BareCar(ChassisState[] path)
         {
-            var box = world.CreateRigidBody();
-            box.AddShape(new BoxShape(1f));
-            box.Position = position;
-            box.MotionType = MotionType.Static;
+            _path = path;
+            var ground = _world.CreateRigidBody();
+            ground.AddShape(new BoxShape(200f, 1f, 200f));
+            ground.Position = new JVector(0f, -0.5f, 0f);
+            ground.MotionType = MotionType.Static;
+            foreach (var position in BoxPositions())
+            {
+                var box = _world.CreateRigidBody();
+                box.AddShape(new BoxShape(1f));
+                box.Position = position;
+                box.MotionType = MotionType.Static;
+            }
+
+            _chassis = _world.CreateRigidBody();
+            _chassis.AddShape(new BoxShape(1.6f, 0.5f, 4f));
+            _chassis.SetMassInertia(1000f);
+            _chassis.DeactivationTime = TimeSpan.MaxValue;
+            _skipChassis = proxy => proxy is not RigidBodyShape shape || shape.RigidBody != _chassis;
+            for (var i = 0; i < 100; i++)
+                Advance();
         }
 
-        var chassis = world.CreateRigidBody();
-        chassis.AddShape(new BoxShape(1.6f, 0.5f, 4f));
-        chassis.SetMassInertia(1000f);
-        chassis.Position = new JVector(0f, 0.25f, 0f);
-        chassis.Velocity = new JVector(0f, 0f, 1f);
-        chassis.DeactivationTime = TimeSpan.MaxValue;
-        for (var i = 0; i < 100; i++)
+        public void Advance()
         {
-            world.Step(Step, false);
+            var state = _path[_next];
+            _next = (_next + 1) % _path.Length;
+            _chassis.Position = state.Position;
+            _chassis.Orientation = state.Orientation;
+            _chassis.Velocity = state.Velocity;
+            _chassis.AngularVelocity = state.AngularVelocity;
+            Rays();
+            _world.Step(Step, false);
         }
 
-        return world;
+        private void Rays()
+        {
+            var orientation = _chassis.Orientation;
+            foreach (var (x, z) in WheelSpots)
+            {
+                var top = _chassis.Position + JVector.Transform(new JVector(x, -0.1f, z), orientation);
+                _world.DynamicTree.RayCast(top, -JVector.UnitY, _skipChassis, null, out _, out _, out _);
+            }
+        }
+
+        public void Dispose() => _world.Dispose();
     }
 }

@@ -17,7 +17,8 @@ public static class Program
             Console.WriteLine("usage: Kerbside.Bench NAME   (run in Release)");
             foreach (var b in benchmarks)
             {
-                Console.WriteLine($"  {b.Name,-16} {b.Description}");
+                var name = b is IBenchmarkWithArguments a ? $"{b.Name} {a.Arguments}" : b.Name;
+                Console.WriteLine($"  {name,-16} {b.Description}");
             }
 
             return args.Length == 0 ? 2 : 0;
@@ -30,7 +31,10 @@ public static class Program
             return 2;
         }
 
-        chosen.Run(new BenchOutput(Console.Out));
+        if (chosen is IBenchmarkWithArguments withArguments)
+            withArguments.Run(new BenchOutput(Console.Out), args[1..]);
+        else
+            chosen.Run(new BenchOutput(Console.Out));
         return 0;
     }
 }

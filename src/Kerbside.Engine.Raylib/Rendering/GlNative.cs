@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Kerbside.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The few GL calls the library does not wrap: clearing depth alone (for depth-only cameras) and
-/// switching a depth texture to hardware depth comparison with bilinear filtering (for soft shadows).
+/// The few GL calls the library does not wrap: clearing depth alone (for depth-only cameras), the depth
+/// comparison of the depth test, and switching a depth texture to hardware depth comparison with
+/// bilinear filtering (for soft shadows).
 /// </summary>
 internal static partial class GlNative
 {
@@ -16,8 +17,10 @@ internal static partial class GlNative
     private const int TextureCompareMode = 0x884C;
     private const int TextureCompareFunc = 0x884D;
     private const int CompareRefToTexture = 0x884E;
+    private const int Less = 0x0201;
     private const int LessOrEqual = 0x0203;
     private static readonly unsafe delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)Resolve("glClear");
+    private static readonly unsafe delegate* unmanaged<int, void> DepthFunc = (delegate* unmanaged<int, void>)Resolve("glDepthFunc");
     private static readonly unsafe delegate* unmanaged<int, uint, void> BindTexture = (delegate* unmanaged<int, uint, void>)Resolve("glBindTexture");
     private static readonly unsafe delegate* unmanaged<int, int, int, void> TexParameter = (delegate* unmanaged<int, int, int, void>)Resolve("glTexParameteri");
 
@@ -28,6 +31,13 @@ internal static partial class GlNative
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             Clear(DepthBufferBit);
         }
+    }
+
+    /// <summary>Switches the depth test between "nearer only" and the library's usual "nearer or equal".</summary>
+    public static unsafe void DepthTestLess(bool strict)
+    {
+        if (DepthFunc != null)
+            DepthFunc(strict ? Less : LessOrEqual);
     }
 
     /// <summary>

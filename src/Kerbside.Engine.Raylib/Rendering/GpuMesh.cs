@@ -25,17 +25,27 @@ internal sealed unsafe class GpuMesh : IDisposable
         return mesh;
     }
 
+    /// <summary>Uploads the triangles of some of a geometry's indices (only the vertices they use go up).</summary>
+    public static GpuMesh Upload(Geometry geometry, List<int> indices)
+    {
+        var mesh = new GpuMesh();
+        mesh.Replace(geometry, indices);
+        return mesh;
+    }
+
     /// <summary>Frees the old buffers and uploads new geometry.</summary>
-    public void Replace(Geometry geometry)
+    public void Replace(Geometry geometry) => Replace(geometry, geometry.Indices);
+
+    /// <summary>Frees the old buffers and uploads the triangles of the given indices into the geometry.</summary>
+    public void Replace(Geometry geometry, List<int> indices)
     {
         Release();
-        if (geometry.Indices.Count == 0)
+        if (indices.Count == 0)
             return;
         var remap = new int[geometry.VertexCount];
         var chunkVertices = new List<int>();
         var chunkIndices = new List<int>();
         Array.Fill(remap, -1);
-        var indices = geometry.Indices;
         for (var t = 0; t + 2 < indices.Count; t += 3)
         {
             if (chunkVertices.Count + 3 > MaxChunkVertices)

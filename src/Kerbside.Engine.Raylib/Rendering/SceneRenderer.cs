@@ -20,8 +20,9 @@ internal struct RenderStats
 
 /// <summary>
 /// Draws the loaded scenes: a shadow pass from the sun around the main camera, then every camera in
-/// depth order (sky or colour clear, merged static scenery, the other meshes, world sprites and
-/// transparent surfaces last, back to front). Everything is converted to GL space on the way.
+/// depth order: opaque geometry roughly front to back (bodies, the other meshes, merged scenery nearest
+/// first, the ground's flat layers last), the sky where nothing covers it, world sprites, and transparent
+/// surfaces back to front. Everything is converted to GL space on the way.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -42,6 +43,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _drawn = [];
     private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh)> _transparent = [];
     private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<(float Distance, StaticBatches.Batch Batch)> _visibleBatches = [];
     private RenderStats _stats;
 
     public SceneRenderer(TextureCache textures)
@@ -212,19 +214,9 @@ internal sealed class SceneRenderer : IDisposable
         _pipeline.SetFrame(lighting, shadows);
         var frustum = Frustum.FromViewProjection(viewProjection);
 
-        foreach (var batch in _batches.Batches)
-        {
-            if (batch.Mesh is not { IsEmpty: false } || !frustum.Intersects(batch.Min, batch.Max))
-                continue;
-            var surface = Surface.Plain(Vector4.One);
-            surface.Texture = batch.Key.Texture is null ? null : _textures.Get(batch.Key.Texture);
-            surface.Unlit = batch.Key.Shader == ShaderKind.Unlit;
-            surface.ReceiveShadows = batch.Key.ReceiveShadows;
-            surface.Emission = ToVector3(batch.Key.Emission);
-            _pipeline.DrawLit(batch.Mesh, Matrix4x4.Identity, surface);
-            _stats.DrawCalls += batch.Mesh.ChunkCount;
-        }
-
+        // Opaque geometry roughly front to back, so the software renderer's depth test skips most of
+        // the shading of what ends up hidden: the bodies (the car the camera follows), what moves on its
+        // own, the still scenery nearest first, and the ground's flat layers last of all.
         foreach (var group in _bodies.Groups)
         {
             if (group.Mesh is not { IsEmpty: false })
@@ -233,13 +225,7 @@ internal sealed class SceneRenderer : IDisposable
             Frustum.WorldBox(group.LocalMin, group.LocalMax, world, out var min, out var max);
             if (!frustum.Intersects(min, max))
                 continue;
-            var surface = Surface.Plain(Vector4.One);
-            surface.Texture = group.Key.Texture is null ? null : _textures.Get(group.Key.Texture);
-            surface.Unlit = group.Key.Shader == ShaderKind.Unlit;
-            surface.ReceiveShadows = group.Key.ReceiveShadows;
-            surface.Emission = ToVector3(group.Key.Emission);
-            _pipeline.DrawLit(group.Mesh, world, surface);
-            _stats.DrawCalls += group.Mesh.ChunkCount;
+            DrawMerged(group.Mesh, world, group.Key.Texture, group.Key.Shader, group.Key.ReceiveShadows, group.Key.Emission);
         }
 
         _transparent.Clear();
@@ -259,6 +245,29 @@ internal sealed class SceneRenderer : IDisposable
                 DrawRenderer(renderer, s, world, material);
             }
         }
+
+        _visibleBatches.Clear();
+        foreach (var batch in _batches.Batches)
+        {
+            if (frustum.Intersects(batch.Min, batch.Max))
+                _visibleBatches.Add((DistanceToBox(eye, batch.Min, batch.Max), batch));
+        }
+        SortNearestFirst(_visibleBatches);
+        foreach (var (_, batch) in _visibleBatches)
+        {
+            if (batch.Mesh is { IsEmpty: false })
+                DrawMerged(batch.Mesh, Matrix4x4.Identity, batch.Key.Texture, batch.Key.Shader, batch.Key.ReceiveShadows, batch.Key.Emission);
+        }
+        // The layers are drawn top first; a strict depth test lets a lower layer at the very same depth
+        // lose, as it did when the layers were drawn bottom up.
+        Rlgl.DrawRenderBatchActive();
+        GlNative.DepthTestLess(true);
+        foreach (var (_, batch) in _visibleBatches)
+        {
+            if (batch.Ground is { IsEmpty: false })
+                DrawMerged(batch.Ground, Matrix4x4.Identity, batch.Key.Texture, batch.Key.Shader, batch.Key.ReceiveShadows, batch.Key.Emission);
+        }
+        GlNative.DepthTestLess(false);
 
         if (camera.Clear == CameraClear.Sky)
             DrawSkyBehind(settings, lighting, viewProjection, projection, view, width, height);
@@ -302,6 +311,24 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(GlSpace.ToLibrary(projection));
         Rlgl.SetMatrixModelView(GlSpace.ToLibrary(view));
+    }
+
+    private void DrawMerged(GpuMesh mesh, in Matrix4x4 world, Engine.Rendering.Texture2D? texture, ShaderKind shader, bool receiveShadows, EngineColor emission)
+    {
+        var surface = Surface.Plain(Vector4.One);
+        surface.Texture = texture is null ? null : _textures.Get(texture);
+        surface.Unlit = shader == ShaderKind.Unlit;
+        surface.ReceiveShadows = receiveShadows;
+        surface.Emission = ToVector3(emission);
+        _pipeline.DrawLit(mesh, world, surface);
+        _stats.DrawCalls += mesh.ChunkCount;
+    }
+
+    // Batch boxes are in engine space and the eye in GL space (z mirrored).
+    private static float DistanceToBox(Vector3 glEye, Vector3 min, Vector3 max)
+    {
+        var eye = new Vector3(glEye.X, glEye.Y, -glEye.Z);
+        return Vector3.Distance(eye, Vector3.Clamp(eye, min, max));
     }
 
     private void DrawRenderer(MeshRenderer renderer, int subMesh, in Matrix4x4 world, Material? material)
@@ -420,6 +447,21 @@ internal sealed class SceneRenderer : IDisposable
             var item = list[i];
             var j = i - 1;
             while (j >= 0 && list[j].Distance < item.Distance)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    private static void SortNearestFirst(List<(float Distance, StaticBatches.Batch Batch)> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Distance > item.Distance)
             {
                 list[j + 1] = list[j];
                 j--;

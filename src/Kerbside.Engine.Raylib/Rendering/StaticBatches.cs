@@ -28,6 +28,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<MeshRenderer> _gone = new(256);
     private readonly List<BatchKey> _emptied = new(64);
     private readonly Geometry _scratch = new();
+    private readonly GroundLayers _layers = new();
     private int _frame;
 
     public Dictionary<BatchKey, Batch>.ValueCollection Batches => _batches.Values;
@@ -197,27 +198,31 @@ internal sealed class StaticBatches : IDisposable
         batch.Dirty = false;
         RebuildCount++;
         _scratch.Clear();
+        _layers.Clear();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var renderer in batch.Members)
         {
             var member = _members[renderer];
             var mesh = renderer.Mesh!;
+            var first = _scratch.Indices.Count;
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var color = renderer.EffectiveColor(Math.Min(s, renderer.Materials.Length - 1));
                 MeshCache.AppendSubMesh(_scratch, mesh, s, member.World, new Vector4(color.R, color.G, color.B, color.A));
             }
             Frustum.WorldBox(mesh.Bounds.Min, mesh.Bounds.Max, member.World, out var boxMin, out var boxMax);
+            _layers.Add(_scratch, first, boxMin.Y);
             min = Vector3.Min(min, boxMin);
             max = Vector3.Max(max, boxMax);
         }
+        _layers.Finish(_scratch);
         batch.Min = min;
         batch.Max = max;
-        if (batch.Mesh is null)
-            batch.Mesh = GpuMesh.Upload(_scratch);
-        else
-            batch.Mesh.Replace(_scratch);
+        batch.Mesh ??= new GpuMesh();
+        batch.Mesh.Replace(_scratch, _layers.Standing);
+        batch.Ground ??= new GpuMesh();
+        batch.Ground.Replace(_scratch, _layers.Ground);
     }
 
     public void Dispose()
@@ -234,12 +239,19 @@ internal sealed class StaticBatches : IDisposable
     {
         public readonly BatchKey Key = key;
         public readonly List<MeshRenderer> Members = [];
+        /// <summary>Everything that stands up from the ground: drawn first, and the only part that casts shadows.</summary>
         public GpuMesh? Mesh;
+        /// <summary>The flat ground layers, top layer first: drawn after everything standing on them.</summary>
+        public GpuMesh? Ground;
         public bool Dirty;
         public Vector3 Min;
         public Vector3 Max;
 
-        public void Dispose() => Mesh?.Dispose();
+        public void Dispose()
+        {
+            Mesh?.Dispose();
+            Ground?.Dispose();
+        }
     }
 
     // What a merged renderer looked like when it was baked.

@@ -35,6 +35,9 @@ public abstract class Collider : Component
 
     internal Vector3 SyncedScale;
 
+    /// <summary>Where a static collider's shape sits from its object's origin, in the object's rotated frame.</summary>
+    internal Vector3 StaticOffset;
+
     internal int SyncedVersion = -1;
 
     // The step in which the collider last moved or went away, to wake cars resting on it.

@@ -238,8 +238,7 @@ public sealed partial class PhysicsWorld
                 collider.SyncedPosition = transform.Position;
                 collider.SyncedRotation = transform.Rotation;
                 collider.ChangedAtStep = stepIndex;
-                staticBody.Position = collider.SyncedPosition;
-                staticBody.Orientation = collider.SyncedRotation;
+                PlaceStatic(collider, staticBody);
             }
 
             collider.SyncedVersion = transform.Version;
@@ -264,6 +263,12 @@ public sealed partial class PhysicsWorld
         collider.ShapeDirty = true;
         structureChanged = true;
         return true;
+    }
+
+    private static void PlaceStatic(Collider collider, JBody body)
+    {
+        body.Position = collider.SyncedPosition + Vector3.Transform(collider.StaticOffset, collider.SyncedRotation);
+        body.Orientation = collider.SyncedRotation;
     }
 
     private static void PlaceBody(RigidBody body)
@@ -291,11 +296,19 @@ public sealed partial class PhysicsWorld
             collider.SyncedPosition = transform.Position;
             collider.SyncedRotation = transform.Rotation;
             collider.SyncedScale = scale;
-            target.Position = collider.SyncedPosition;
-            target.Orientation = collider.SyncedRotation;
             target.MotionType = MotionType.Static;
             collider.StaticBody = target;
             collider.BuildShapes(Matrix4x4.Identity, scale, shapeScratch);
+            collider.StaticOffset = Vector3.Zero;
+            // A lone shape merely moved off its object's origin is placed by its body instead: the solver
+            // meets a plain shape faster than a wrapped one, in rays and in contacts alike.
+            if (shapeScratch is [TransformedShape { Transformation: var turn } moved] && turn == JMatrix.Identity)
+            {
+                shapeScratch[0] = moved.OriginalShape;
+                collider.StaticOffset = moved.Translation;
+            }
+
+            PlaceStatic(collider, target);
         }
         else
         {

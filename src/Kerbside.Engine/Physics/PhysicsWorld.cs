@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -79,6 +80,9 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Dispose();
     }
 
+    /// <summary>Stopwatch ticks spent in our own sub-step work (suspension, tyres, brakes, gravity), for benchmarks.</summary>
+    internal long SubStepTicks { get; private set; }
+
     internal void MarkStructureChanged() => structureChanged = true;
 
     private void PrepareBodies(float dt)
@@ -106,7 +110,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void OnPreSubStep(TimeStep step)
     {
-        var h = step.SubstepDt;
+        var started = Stopwatch.GetTimestamp();
+        PrepareSubStep(step.SubstepDt);
+        SubStepTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    private void PrepareSubStep(float h)
+    {
         JVector g = gravity;
         foreach (var body in bodies)
         {
@@ -161,7 +171,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void OnPostSubStep(TimeStep step)
     {
-        var h = step.SubstepDt;
+        var started = Stopwatch.GetTimestamp();
+        EndSubStep(step.SubstepDt);
+        SubStepTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    private void EndSubStep(float h)
+    {
         foreach (var body in bodies)
         {
             var jitter = body.Body!;

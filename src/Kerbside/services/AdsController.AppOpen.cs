@@ -14,6 +14,8 @@ public sealed partial class AdsController
     public IFullScreenAd? openAd;
     public bool isShowingAppOpen;
 
+    private AppOpenWait? appOpenWait;
+
     /// <summary>An app-open advertisement is fetched on demand while the loading screen waits.</summary>
     public bool loadOpenAd;
 
@@ -22,6 +24,9 @@ public sealed partial class AdsController
 
     /// <summary>The next return to the foreground shows no app-open advertisement.</summary>
     public bool hideApp;
+
+    /// <summary>The loading screen's wait for an app-open advertisement fetched on demand.</summary>
+    public AppOpenWait AppOpenWait => appOpenWait ??= SceneObject.GetComponent<AppOpenWait>() ?? SceneObject.AddComponent<AppOpenWait>();
 
     public bool IsAppOpenAvailable => openAd?.CanShowAd() == true;
 
@@ -136,7 +141,12 @@ public sealed partial class AdsController
         else if (!preloadAdOpen)
         {
             loadOpenAd = true;
-            SingleInstance.Live(UIManager.Instance)?.LoadingAds(true);
+            if (SingleInstance.Live(UIManager.Instance) is { } ui)
+            {
+                ui.LoadingAds(true);
+                AppOpenWait.Begin(this);
+            }
+
             LoadAdOpen();
         }
     }

@@ -118,19 +118,7 @@ public sealed partial class AdsController
             return;
         }
 
-        var scale = Primary.DeviceScale;
-        if (scale == 0f)
-        {
-            scale = 2.8125f;
-        }
-
-        float width = Primary.SafeWidth;
-        if (width == 0f)
-        {
-            width = 384f;
-        }
-
-        var (x, y) = BannerPlacement.SideSpot(width, scale, Primary.IsLandscape, Primary.ScreenRatio, view.GetWidthInPixels(), view.GetHeightInPixels(), showPos);
+        var (x, y) = BannerPlacement.SideSpot(Primary.SafeWidth, Primary.DeviceScale, Primary.IsLandscape, Primary.ScreenRatio, view.GetWidthInPixels(), view.GetHeightInPixels(), showPos);
         switch (showPos)
         {
             case RectanglePosition.Center: view.SetPosition(AdPosition.Center); break;

@@ -11,14 +11,26 @@ public static class BannerPlacement
     /// <param name="scale">Pixels per unit.</param>
     public static (int X, int Y) SideSpot(float width, float scale, bool landscape, float screenRatio, float bannerWidthPixels, float bannerHeightPixels, RectanglePosition position)
     {
+        // A device that does not say gets a typical phone's figures.
+        if (scale == 0f)
+        {
+            scale = 2.8125f;
+        }
+
+        if (width == 0f)
+        {
+            width = 384f;
+        }
+
         var height = landscape ? width / screenRatio : width * screenRatio;
         var bannerWidth = (int)(bannerWidthPixels / scale);
         var bannerHeight = (int)(bannerHeightPixels / scale);
-        var centreY = (int)(((int)(height - bannerHeight)) * 0.5f);
+        // The division leaves 360 as 359.99997; a hair of slack keeps the whole part the intended one.
+        var centreY = (int)(((int)(height - bannerHeight + 1e-3f)) * 0.5f);
         return position switch
         {
             RectanglePosition.Left => (0, centreY),
-            RectanglePosition.Right => ((int)(width - bannerWidth), centreY),
+            RectanglePosition.Right => ((int)(width - bannerWidth + 1e-3f), centreY),
             _ => (0, 0),
         };
     }

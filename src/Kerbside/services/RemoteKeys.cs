@@ -64,6 +64,14 @@ public static class RemoteKeys
         }
     }
 
+    /// <summary>How the document reader should read a key: null for a key that is not one of the 23.</summary>
+    public static RemoteValueKind? ValueKindOf(string name) => KindOf(name) switch
+    {
+        Kind.Bool => RemoteValueKind.Boolean,
+        null => null,
+        _ => RemoteValueKind.WholeNumber,
+    };
+
     public static Kind? KindOf(string name)
     {
         foreach (var key in All)

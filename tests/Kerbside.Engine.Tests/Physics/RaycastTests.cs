@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
+using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using static Kerbside.Engine.Tests.Physics.PhysicsScene;
@@ -33,6 +34,32 @@ public class RaycastTests
         Assert.Null(hit.RigidBody);
 
         Assert.False(host.Engine.Physics.Raycast(above, -Vector3.UnitY, out _, 1f));
+    }
+
+    [Fact]
+    public void AStaticBoxOffFromItsObjectIsHitWhereItIsAndFollowsItsObject()
+    {
+        using var host = NewHost();
+        var post = new SceneObject("post");
+        post.Transform.Position = new Vector3(2f, 0f, 10f);
+        post.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        var box = post.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 2f, 1f);
+        // Turned a quarter round y, the object's +z points along the world's +x.
+        box.Center = new Vector3(0f, 1f, 3f);
+        host.Step();
+
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(0f, 1f, 10f), Vector3.UnitX, out var hit, 20f));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(4.5f, hit.Point.X, 3);
+        Assert.False(host.Engine.Physics.Raycast(new Vector3(0f, 2.2f, 10f), Vector3.UnitX, out _, 20f));
+
+        post.Transform.Position = new Vector3(2f, 0f, 14f);
+        host.Step();
+
+        Assert.False(host.Engine.Physics.Raycast(new Vector3(0f, 1f, 10f), Vector3.UnitX, out _, 20f));
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(0f, 1f, 14f), Vector3.UnitX, out hit, 20f));
+        Assert.Equal(4.5f, hit.Point.X, 3);
     }
 
     [Fact]

@@ -22,10 +22,18 @@ internal sealed class HudBoot : IDisposable
 
     private int nextFinger = 1;
 
-    public HudBoot(int level = 3, Action<PlayerModel>? player = null)
+    public HudBoot(int level = 3, Action<PlayerModel>? player = null, (int Width, int Height)? screen = null)
     {
         Utility.Saved += CountSave;
-        Host = new HeadlessHost(FrameTime, setup: GameSetup.Install);
+        Host = new HeadlessHost(FrameTime, setup: engine =>
+        {
+            if (screen is { } size)
+            {
+                engine.Screen.Resize(size.Width, size.Height);
+            }
+
+            GameSetup.Install(engine);
+        });
         Engine.Scenes.LoadAsync(SplashScene.Name);
         Host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null, 6000, "the main scene");
         Host.StepSeconds(1f);

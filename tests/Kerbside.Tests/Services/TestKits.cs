@@ -10,10 +10,10 @@ namespace Kerbside.Tests.Services;
 internal static class TestKits
 {
     /// <summary>The desktop's kits, but the remote fetch never answers (the game runs on its in-app values).</summary>
-    public static PlatformKits HeldRemote(GameEngine engine, AdHouseSettings? ads = null, ISocialKit? social = null) =>
-        With(engine, new HeldRemoteConfig(), ads, social);
+    public static PlatformKits HeldRemote(GameEngine engine, AdHouseSettings? ads = null, ISocialKit? social = null, IAnalyticsClient? analytics = null) =>
+        With(engine, new HeldRemoteConfig(), ads, social, analytics);
 
-    public static PlatformKits With(GameEngine engine, IRemoteConfigClient remote, AdHouseSettings? ads = null, ISocialKit? social = null)
+    public static PlatformKits With(GameEngine engine, IRemoteConfigClient remote, AdHouseSettings? ads = null, ISocialKit? social = null, IAnalyticsClient? analytics = null)
     {
         var desktop = PlatformKits.Desktop(engine, adSettings: ads);
         return new PlatformKits
@@ -22,7 +22,7 @@ internal static class TestKits
             AdUnits = desktop.AdUnits,
             PrimaryAds = desktop.PrimaryAds,
             MediationAds = desktop.MediationAds,
-            Services = new DesktopServiceKit(engine, remote, desktop.Services.Analytics),
+            Services = new DesktopServiceKit(engine, remote, analytics ?? desktop.Services.Analytics),
             Social = social ?? new RecordingSocialKit(),
         };
     }

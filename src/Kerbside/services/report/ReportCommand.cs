@@ -13,7 +13,11 @@ public static class ReportCommand
     public const string PageFile = "level-funnel.html";
 
     /// <returns>0 on success (an empty or missing database too), 2 for a bad option, 3 for a database that cannot be read.</returns>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
+        Run(args, output, errors, UserFolders.FromEnvironment().Data);
+
+    /// <param name="dataFolder">The folder that holds the analytics database.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string dataFolder)
     {
         var outFolder = Directory.GetCurrentDirectory();
         for (var i = 0; i < args.Count; i++)
@@ -30,7 +34,7 @@ public static class ReportCommand
             }
         }
 
-        var database = Path.Combine(UserFolders.FromEnvironment().Data, AnalyticsStore.FileName);
+        var database = Path.Combine(dataFolder, AnalyticsStore.FileName);
         if (!File.Exists(database))
         {
             output.WriteLine($"No analytics yet: there is no {AnalyticsStore.FileName} (the game makes one once it is played). Nothing was written.");

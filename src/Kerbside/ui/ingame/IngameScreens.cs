@@ -45,9 +45,10 @@ public static class IngameScreens
         var title = Picture(root, "LevelTitle", Top, new Vector2(0f, -84f), new Vector2(360f, 96f), ScreenArt.Rounded, ScreenArt.Glass);
         hud.txtLevel = Label(title.Transform, "Text", Centre, Vector2.Zero, new Vector2(340f, 90f), "Level 1", 52f, ScreenArt.Ink, bold: true).Fitted(28f);
 
-        var crashes = Picture(root, "CrashesLeft", TopRight, new Vector2(-170f, -84f), new Vector2(260f, 116f), ScreenArt.Rounded, ScreenArt.Glass);
-        Label(crashes.Transform, "Caption", Top, new Vector2(0f, -22f), new Vector2(250f, 30f), "", 22f, ScreenArt.Muted, bold: true).Fitted(14f).Localize("hud.crashes_left");
-        hud.hit_counter_text = Label(crashes.Transform, "Count", Bottom, new Vector2(0f, 38f), new Vector2(250f, 64f), "5", 58f, ScreenArt.Accent, bold: true);
+        // Captions are never fitted below 26 units: the smallest window draws them about 8 px tall.
+        var crashes = Picture(root, "CrashesLeft", TopRight, new Vector2(-186f, -84f), new Vector2(292f, 116f), ScreenArt.Rounded, ScreenArt.Glass);
+        Label(crashes.Transform, "Caption", Top, new Vector2(0f, -22f), new Vector2(280f, 34f), "", 28f, ScreenArt.Muted, bold: true).Fitted(26f).Localize("hud.crashes_left");
+        hud.hit_counter_text = Label(crashes.Transform, "Count", Bottom, new Vector2(0f, 38f), new Vector2(280f, 64f), "5", 58f, ScreenArt.Accent, bold: true);
 
         // The switch shows the scheme it would change to.
         var change = IconButton(root, "ChangeDriveType", TopRight, new Vector2(-96f, -236f), hud.OnChangeDriveType);
@@ -55,6 +56,12 @@ public static class IngameScreens
         hud.btnChangeDriveType = change.Transform;
         hud.imgSteering = SteeringWheelSkins.Icon;
         hud.imgTapping = ScreenArt.TapPair;
+
+        var fit = hud.SceneObject.AddComponent<HudFit>();
+        foreach (var corner in new Component[] { pause, settings, title, crashes, change })
+        {
+            fit.Add(corner.GetComponent<RectTransform>()!);
+        }
     }
 
     internal static void LayOut(pupPause pause)

@@ -37,10 +37,6 @@ public sealed class PupIngame : PopupBase
     public Text? hit_counter_text;
     public Text? txtLevel;
 
-    // Editor scales of the mirrored part, so every showing mirrors from the same layout.
-    private Vector3 flipScale;
-    private Vector3[] flipChildScales = [];
-    private Transform? flipMeasured;
     private int shownHits = int.MinValue;
 
     protected override void LayOut() => IngameScreens.LayOut(this);
@@ -182,26 +178,17 @@ public sealed class PupIngame : PopupBase
         }
     }
 
+    // Mirroring flips the sign of x only: the sizes stay whatever the layout (HudFit) made them, so
+    // every showing mirrors the same way.
     private void Mirror(bool right)
     {
-        var flip = Flip!;
-        if (!ReferenceEquals(flipMeasured, flip))
-        {
-            flipMeasured = flip;
-            flipScale = flip.LocalScale;
-            flipChildScales = new Vector3[flip.ChildCount];
-            for (var i = 0; i < flip.ChildCount; i++)
-            {
-                flipChildScales[i] = flip.GetChild(i).LocalScale;
-            }
-        }
-
         var sign = right ? -1f : 1f;
-        flip.LocalScale = flipScale with { X = flipScale.X * sign };
-        for (var i = 0; i < flip.ChildCount && i < flipChildScales.Length; i++)
+        var flip = Flip!;
+        flip.LocalScale = flip.LocalScale with { X = MathF.Abs(flip.LocalScale.X) * sign };
+        for (var i = 0; i < flip.ChildCount; i++)
         {
             var child = flip.GetChild(i);
-            child.LocalScale = flipChildScales[i] with { X = flipChildScales[i].X * sign };
+            child.LocalScale = child.LocalScale with { X = MathF.Abs(child.LocalScale.X) * sign };
         }
     }
 

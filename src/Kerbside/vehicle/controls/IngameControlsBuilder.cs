@@ -57,9 +57,16 @@ public static class IngameControlsBuilder
         panel.arrowBrake = LessonArrow(pedals.Transform, "ArrowBrake", new Vector2(-138f, 165f));
         panel.handbrakeButton = Handbrake(flip.Transform);
         var reverseBadge = ReverseBadge(root.Transform);
-        Gear(flip.Transform, reverseBadge);
+        var gear = Gear(flip.Transform, reverseBadge);
         panel.Guide = Guide(flip.Transform);
+
+        // One size for every window shape; in a portrait window the gear button stands above the pedals.
+        root.AddComponent<HudFit>()
+            .Add(steering).Add(tapping).Add(pedals).Add(RectOf(panel.handbrakeButton.SceneObject)).Add(gear, portrait: new Vector2(-450f, 520f))
+            .Add(RectOf(panel.Guide)).Add(RectOf(reverseBadge));
     }
+
+    private static RectTransform RectOf(SceneObject control) => control.GetComponent<RectTransform>()!;
 
     private static VKT_UISteeringWheelController SteeringWheel(Transform parent)
     {
@@ -92,21 +99,22 @@ public static class IngameControlsBuilder
         var rect = Rect(parent, name, Centre, position, size);
         Picture(rect, art, raycast: true);
         // A dark tag under the pedal keeps its name readable over bright scenery.
-        var tag = Picture(rect.Transform, "Caption", Bottom, new Vector2(0f, -30f), new Vector2(150f, 42f), ScreenArt.Rounded, HintPanel);
-        Label(tag.Transform, "Text", Centre, new Vector2(0f, 1f), new Vector2(136f, 40f), string.Empty, 26f, LabelColour, bold: true).Fitted(14f).Localize(captionKey);
+        var tag = Picture(rect.Transform, "Caption", Bottom, new Vector2(0f, -30f), new Vector2(170f, 42f), ScreenArt.Rounded, HintPanel);
+        Label(tag.Transform, "Text", Centre, new Vector2(0f, 1f), new Vector2(160f, 40f), string.Empty, 28f, LabelColour, bold: true).Fitted(26f).Localize(captionKey);
         return rect.SceneObject.AddComponent<VKT_UIController>();
     }
 
     private static VKT_UIController Handbrake(Transform parent)
     {
-        var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-175f, 700f), new Vector2(150f, 150f));
+        var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-185f, 660f), new Vector2(170f, 170f));
         Picture(rect, ControlArt.RoundButton, raycast: true);
-        Label(rect.Transform, "Sign", Centre, new Vector2(0f, 8f), new Vector2(150f, 80f), "(P)", 54f, ReverseColour, bold: true);
-        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -42f), new Vector2(140f, 30f), string.Empty, 15f, LabelColour, bold: true).Fitted(11f).Localize("controls.handbrake");
+        // Room for a caption of two lines: some languages need three words for it.
+        Label(rect.Transform, "Sign", Centre, new Vector2(0f, 30f), new Vector2(160f, 70f), "(P)", 50f, ReverseColour, bold: true);
+        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -36f), new Vector2(150f, 66f), string.Empty, 26f, LabelColour, bold: true).Fitted(26f).Localize("controls.handbrake");
         return rect.SceneObject.AddComponent<VKT_UIController>();
     }
 
-    private static void Gear(Transform parent, SceneObject reverseBadge)
+    private static RectTransform Gear(Transform parent, SceneObject reverseBadge)
     {
         var rect = Rect(parent, "Gear", BottomRight, new Vector2(-720f, 150f), new Vector2(150f, 150f));
         var face = Picture(rect, ControlArt.RoundButton, raycast: true);
@@ -115,18 +123,19 @@ public static class IngameControlsBuilder
 
         // Children in order: drive face, caption, reverse face.
         Label(rect.Transform, "Drive", Centre, new Vector2(0f, 10f), new Vector2(150f, 90f), "D", 72f, Color.White, bold: true);
-        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -45f), new Vector2(140f, 30f), string.Empty, 20f, LabelColour, bold: true).Fitted(12f).Localize("controls.gear");
+        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -45f), new Vector2(140f, 32f), string.Empty, 28f, LabelColour, bold: true).Fitted(26f).Localize("controls.gear");
         var reverse = Label(rect.Transform, "Reverse", Centre, new Vector2(0f, 10f), new Vector2(150f, 90f), "R", 72f, ReverseColour, bold: true);
         reverse.SceneObject.SetActive(false);
 
         var gear = rect.SceneObject.AddComponent<GearButton>();
         gear.RevertCam = reverseBadge;
+        return rect;
     }
 
     private static SceneObject ReverseBadge(Transform parent)
     {
         var badge = Picture(parent, "ReverseBadge", Top, new Vector2(0f, -175f), new Vector2(300f, 64f), null, HintPanel);
-        Label(badge.Transform, "Text", Centre, Vector2.Zero, new Vector2(280f, 64f), string.Empty, 34f, ReverseColour, bold: true).Fitted(20f).Localize("controls.reverse");
+        Label(badge.Transform, "Text", Centre, Vector2.Zero, new Vector2(280f, 64f), string.Empty, 34f, ReverseColour, bold: true).Fitted(26f).Localize("controls.reverse");
         badge.SceneObject.SetActive(false);
         return badge.SceneObject;
     }
@@ -147,7 +156,7 @@ public static class IngameControlsBuilder
     // The level's own goal: a sentence, so smaller type that fits two lines.
     private static SceneObject Goal(Transform parent)
     {
-        var text = Label(parent, "Park", Centre, Vector2.Zero, new Vector2(860f, 110f), string.Empty, 32f, Color.White, bold: true).Fitted(18f).Localize("controls.park");
+        var text = Label(parent, "Park", Centre, Vector2.Zero, new Vector2(860f, 110f), string.Empty, 32f, Color.White, bold: true).Fitted(26f).Localize("controls.park");
         text.SceneObject.AddComponent<GoalHint>();
         text.SceneObject.SetActive(false);
         return text.SceneObject;
@@ -155,7 +164,7 @@ public static class IngameControlsBuilder
 
     private static SceneObject Hint(Transform parent, string name, string key)
     {
-        var text = Label(parent, name, Centre, Vector2.Zero, new Vector2(860f, 110f), string.Empty, 40f, Color.White, bold: true).Fitted(24f).Localize(key);
+        var text = Label(parent, name, Centre, Vector2.Zero, new Vector2(860f, 110f), string.Empty, 40f, Color.White, bold: true).Fitted(26f).Localize(key);
         text.SceneObject.SetActive(false);
         return text.SceneObject;
     }

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Kerbside.Bench.Window;
+using Kerbside.Core;
+using Kerbside.Level;
+
+namespace Kerbside.Bench;
+
+/// <summary>
+/// From the level scene's load to the first frame the car can drive, in the window: every frame of that
+/// span is drawn, and the work the load adds is what its frames take beyond a steady frame. The game's own
+/// waits (the intro delay and the camera's sweep) are frames like any other and drop out.
+/// </summary>
+public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
+{
+    private const int HighestLevel = 49;
+    private const int Capacity = 60 * 20;
+    // A frame counts as doing load work when it takes this much longer than the span's median frame.
+    private const double Threshold = 1.0;
+
+    public string Name => "level-load";
+
+    public string Arguments => "N|all";
+
+    public string Description => "work from the level scene's load to the first drivable frame, beyond the game's own waits, for the heaviest level (needs a display)";
+
+    public void Run(BenchOutput output) => Run(output, []);
+
+    public void Run(BenchOutput output, IReadOnlyList<string> arguments)
+    {
+        var which = arguments.Count > 0 ? arguments[0] : "all";
+        if (!GameWindowRun.HasDisplay(output, $"{Name} {which}"))
+            return;
+
+        using var run = new GameWindowRun();
+        var levels = which == "all"
+            ? Enumerable.Range(1, HighestLevel).Where(n => LevelContent.Check(run.Engine, n) is null).ToList()
+            : [int.Parse(which, CultureInfo.InvariantCulture)];
+        run.BootToGarage(draw: false);
+        GameWindowRun.WaitForBackgroundSounds();
+        // One level first so the first measured load does not pay for code that runs once per process.
+        run.PlayLevel(levels[0], draw: true);
+
+        var results = new List<(int Level, double Work, int Frames, double Longest, string Parts)>();
+        foreach (var level in levels)
+        {
+            var record = new FrameRecord(Capacity);
+            record.Start();
+            var game = GameController.Live!;
+            var previous = LevelController.Live;
+            game._player.currentLevel = level;
+            game.RestartLevel();
+            while (!(LevelController.Live is { levelModel: not null, CarObject: not null } c && c.levelModel.levelId == level && !ReferenceEquals(c, previous)
+                     && LevelCar.Controller(c.CarObject!) is { engineRunning: true }))
+            {
+                if (record.Count >= Capacity)
+                    throw new TimeoutException($"level {level} was not drivable after {Capacity} frames");
+                record.Step(run.Window, "load");
+            }
+            record.Stop();
+            var median = record.Median;
+            double work = 0;
+            var frames = 0;
+            for (var i = 0; i < record.Count; i++)
+            {
+                if (record.Time(i) > median + Threshold)
+                {
+                    work += record.Time(i) - median;
+                    frames++;
+                }
+            }
+            var longest = record.Longest();
+            results.Add((level, work, frames, record.Time(longest), record.Breakdown(longest)));
+            if (levels.Count > 1)
+                output.Figure($"level {level}", string.Create(CultureInfo.InvariantCulture, $"{work:0.0} ms of load work in {frames} frames, longest frame {record.Time(longest):0.0} ms"));
+        }
+
+        var heaviest = results.MaxBy(r => r.Work);
+        output.Figure(levels.Count > 1 ? "heaviest level" : "level", heaviest.Level, "");
+        output.Figure("load work beyond the game's waits", heaviest.Work, "ms");
+        output.Figure("frames that did load work", heaviest.Frames, "");
+        output.Figure("longest frame of the load", heaviest.Longest, "ms");
+        output.Figure("longest frame's parts", heaviest.Parts);
+        output.Figure("the game's own waits", GameController.IntroDelay + Desi_vkt.SweepDelay + Desi_vkt.SweepSeconds, "s");
+        ProcessMemory.Report(output);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using Kerbside.Bench.Window;
+using Kerbside.Level;
+
+namespace Kerbside.Bench;
+
+/// <summary>
+/// The real game in the window at 1280x720, uncapped, in one level or in every level there is, with the
+/// HUD up and the car driven by a fixed script; "all" reports every level and then the slowest in full.
+/// </summary>
+public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
+{
+    private const int WarmupFrames = 120;
+    private const int MeasuredFrames = 600;
+    private const int HighestLevel = 49;
+
+    public string Name => "render-level";
+
+    public string Arguments => "N|all";
+
+    public string Description => "fps, frame-time percentiles, processor time, draw calls and allocations per frame of real levels with the HUD (needs a display, e.g. xvfb-run)";
+
+    public void Run(BenchOutput output) => Run(output, []);
+
+    public void Run(BenchOutput output, IReadOnlyList<string> arguments)
+    {
+        var which = arguments.Count > 0 ? arguments[0] : "all";
+        if (!GameWindowRun.HasDisplay(output, $"{Name} {which}"))
+            return;
+
+        using var run = new GameWindowRun();
+        var levels = which == "all"
+            ? Enumerable.Range(1, HighestLevel).Where(n => LevelContent.Check(run.Engine, n) is null).ToList()
+            : [int.Parse(which, CultureInfo.InvariantCulture)];
+        if (levels.Count == 1 && LevelContent.Check(run.Engine, levels[0]) is { } problem)
+            throw new ArgumentException(problem);
+
+        run.BootToGarage(draw: false);
+        GameWindowRun.WaitForBackgroundSounds();
+        DriveScript.TakeKeyboard();
+        var results = new List<(int Level, FrameRecord Record)>();
+        foreach (var level in levels)
+        {
+            var record = Measure(run, level);
+            results.Add((level, record));
+            if (levels.Count > 1)
+                output.Figure($"level {level}", string.Create(CultureInfo.InvariantCulture,
+                    $"{1000.0 / record.Median:0} fps median, p99 {record.Percentile(0.99):0.0} ms, processor {record.ProcessorPerFrame:0.0} ms/frame, {record.DrawCallsPerFrame:0} draw calls"));
+        }
+
+        var slowest = results.MaxBy(r => r.Record.Median);
+        var busiest = results.MaxBy(r => r.Record.ProcessorPerFrame);
+        output.Figure("resolution", $"{run.Engine.Screen.Width}x{run.Engine.Screen.Height}");
+        output.Figure("levels measured", levels.Count, "");
+        output.Figure(levels.Count > 1 ? "slowest level" : "level", slowest.Level, "");
+        var r = slowest.Record;
+        output.Figure("frames per second (median frame)", 1000.0 / r.Median, "fps");
+        output.Figure("frame time median", r.Median, "ms");
+        output.Figure("frame time 95th percentile", r.Percentile(0.95), "ms");
+        output.Figure("frame time 99th percentile", r.Percentile(0.99), "ms");
+        output.Figure("processor time per frame", r.ProcessorPerFrame, "ms");
+        var parts = r.MeanParts();
+        output.Figure("engine frame mean", parts.Engine, "ms");
+        // The software renderer finishes the frame's pixels while presenting, so the last two belong together.
+        output.Figure("scene submission mean", parts.Scene, "ms");
+        output.Figure("interface submission mean", parts.Interface, "ms");
+        output.Figure("present mean", parts.Present, "ms");
+        output.Figure("draw calls per frame", r.DrawCallsPerFrame, "");
+        output.Figure("shadow draw calls per frame", r.ShadowDrawCallsPerFrame, "");
+        output.Figure("allocated per frame", r.AllocatedPerFrame, "B");
+        if (levels.Count > 1)
+        {
+            output.Figure("highest processor time per frame", busiest.Record.ProcessorPerFrame, $"ms (level {busiest.Level})");
+            output.Figure("most allocated per frame", results.Max(x => x.Record.AllocatedPerFrame), "B");
+        }
+        output.Figure("processor threads", Environment.ProcessorCount, "");
+        ProcessMemory.Report(output);
+    }
+
+    private static FrameRecord Measure(GameWindowRun run, int level)
+    {
+        run.PlayLevel(level, draw: false);
+        var script = new DriveScript(run.Engine.Input);
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            script.Apply();
+            run.Window.Step();
+        }
+        var record = new FrameRecord(MeasuredFrames);
+        record.Start();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            script.Apply();
+            record.Step(run.Window);
+        }
+        record.Stop();
+        script.Release();
+        return record;
+    }
+}

@@ -1,0 +1,110 @@
+using Kerbside.Core;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Raylib.Window;
+using Kerbside.Level;
+using Kerbside.UI;
+using Kerbside.Vehicle;
+
+namespace Kerbside.Bench.Window;
+
+/// <summary>
+/// The whole game in the real window, uncapped at 1280x720, stepped by a fixed 1/60 s of game time a
+/// frame so every run plays the same, with its player files in a throw-away folder.
+/// </summary>
+internal sealed class GameWindowRun : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly DirectoryInfo _home;
+
+    public GameWindowRun()
+    {
+        _home = Directory.CreateTempSubdirectory("kerbside-bench-");
+        Engine = new GameEngine(new EngineOptions
+        {
+            Folders = Kerbside.Engine.Storage.UserFolders.Under(_home.FullName),
+            InMemoryPreferences = false,
+            EchoLogToConsole = false,
+            LogToFile = false,
+            ErrorPolicy = ComponentErrorPolicy.LogAndContinue,
+        });
+        Window = DesktopWindow.Open(Engine, new WindowOptions { TargetFps = 0, FixedFrameTime = FrameTime, Audio = false });
+        GameSetup.Install(Engine);
+    }
+
+    public GameEngine Engine { get; }
+
+    public DesktopWindow Window { get; }
+
+    /// <summary>Says how to run a window benchmark when there is no display; true when there is one.</summary>
+    public static bool HasDisplay(BenchOutput output, string name)
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return true;
+        output.Figure("skipped", $"no DISPLAY; run it as: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Kerbside.Bench -- {name}");
+        return false;
+    }
+
+    /// <summary>Runs frames until the condition holds; drawn frames go through the window, the others only step the engine.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds, string what, bool draw, Action? eachFrame = null)
+    {
+        for (var t = 0f; !condition(); t += FrameTime)
+        {
+            if (t > maxSeconds)
+                throw new TimeoutException($"gave up waiting for {what} after {maxSeconds} s of game time");
+            eachFrame?.Invoke();
+            if (draw)
+                Window.Step();
+            else
+                Engine.Frame(FrameTime);
+        }
+    }
+
+    /// <summary>Starts the game from its first scene and waits until the garage menu is up.</summary>
+    public void BootToGarage(bool draw)
+    {
+        Engine.Scenes.LoadAsync(GameSetup.FirstScene);
+        RunUntil(() => GameController.Live is { gameLoaded: true, garageSceneLoad.IsDone: true } && UIManager.Instance is not null, 60f, "the garage", draw);
+        Wait(GameController.GarageMenuDelay + 0.5f, draw);
+    }
+
+    /// <summary>Waits for the sounds the game synthesizes in the background at start-up, so they do not count against the frames measured next.</summary>
+    public static void WaitForBackgroundSounds() => Kerbside.Content.Sounds.SoundLibrary.WaitUntilReady(TimeSpan.FromSeconds(120));
+
+    /// <summary>Plays level <paramref name="level"/> from the garage or from a level (as Next does) and waits until the car can drive.</summary>
+    public VKT_CarControllerV3 PlayLevel(int level, bool draw)
+    {
+        var game = GameController.Live ?? throw new InvalidOperationException("the game is not up");
+        game._player.currentLevel = level;
+        game._player.unlockLevel = Math.Max(game._player.unlockLevel, level);
+        var previous = LevelController.Live;
+        if (previous is null)
+            game.StartLevel();
+        else
+            game.RestartLevel();
+        RunUntil(() => LevelController.Live is { levelModel: not null, CarObject: not null } c && c.levelModel.levelId == level && !ReferenceEquals(c, previous), 20f, $"level {level} to be placed", draw);
+        var controller = LevelController.Live!;
+        var car = LevelCar.Controller(controller.CarObject!) ?? throw new InvalidOperationException($"level {level} placed no car");
+        RunUntil(() => car.engineRunning, 20f, $"the car of level {level} to start", draw);
+        return car;
+    }
+
+    /// <summary>Runs frames for a span of game time.</summary>
+    public void Wait(float seconds, bool draw)
+    {
+        for (var t = 0f; t < seconds; t += FrameTime)
+        {
+            if (draw)
+                Window.Step();
+            else
+                Engine.Frame(FrameTime);
+        }
+    }
+
+    public void Dispose()
+    {
+        Window.Dispose();
+        Engine.Dispose();
+        _home.Delete(recursive: true);
+    }
+}
