@@ -33,9 +33,6 @@ internal sealed unsafe class AudioOutput : IDisposable
     public static AudioOutput Open(AudioMixer mixer, EngineLog log, bool enabled)
     {
         var output = new AudioOutput(mixer, log);
-        // This output keeps the mixer's time from now on, played or not: the engine's frames must not
-        // move the playheads as well (and a recording would hold those stretches twice).
-        mixer.OutputAttached = true;
         if (!enabled)
         {
             log.Info("[Audio] sound is off (--no-audio); the mixer runs silently");
@@ -97,7 +94,6 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public void Dispose()
     {
-        _mixer.OutputAttached = false;
         _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"[Audio] mixed {SecondsMixed:0.0} s of sound{(IsPlaying ? "" : ", not played")}"));
         if (IsPlaying)
