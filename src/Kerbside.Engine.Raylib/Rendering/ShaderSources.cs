@@ -42,7 +42,7 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragLightSpace;
         uniform sampler2D texture0;
-        uniform sampler2DShadow shadowMap;
+        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -57,9 +57,24 @@ internal static class ShaderSources
         uniform vec3 emission;
         out vec4 finalColor;
 
-        // Near the camera, four filtered comparisons on a diagonal grid: each already blends its four
-        // nearest texels, so a shadow edge is a smooth ramp about three texels wide, with no steps.
+        // Percentage-closer filter with bilinear weights: four lookups on the texel grid, blended by where
+        // the point falls between them, so an edge fades over a texel instead of stepping.
+        float filtered(vec2 uv, float depth)
+        {
+            vec2 grid = uv / shadowTexel - 0.5;
+            vec2 weight = fract(grid);
+            vec2 corner = (floor(grid) + 0.5) * shadowTexel;
+            float a = step(depth, texture(shadowMap, corner).r);
+            float b = step(depth, texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r);
+            float c = step(depth, texture(shadowMap, corner + vec2(0.0, shadowTexel)).r);
+            float d = step(depth, texture(shadowMap, corner + vec2(shadowTexel)).r);
+            return mix(mix(a, b, weight.x), mix(c, d, weight.x), weight.y);
+        }
+
+        // Near the camera, where a texel covers many pixels, two filters half a texel apart on a
+        // diagonal widen the edge into a smooth ramp; further away one is enough.
         const float nearShadowRange = 22.0;
+
         float lightVisibility(vec3 normal)
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
@@ -67,15 +82,10 @@ internal static class ShaderSources
                 return 1.0;
             float facing = max(dot(normal, -lightDirection), 0.0);
             float depth = p.z - mix(0.0016, 0.0004, facing);
-            // Far from the camera a texel is smaller than a pixel: one filtered lookup is enough there.
             if (length(viewPosition - fragPosition) > nearShadowRange)
-                return texture(shadowMap, vec3(p.xy, depth));
-            float o = shadowTexel * 0.8;
-            float sum = texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
-                      + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
-                      + texture(shadowMap, vec3(p.xy + vec2(-o, o), depth))
-                      + texture(shadowMap, vec3(p.xy + vec2(o, o), depth));
-            return sum * 0.25;
+                return filtered(p.xy, depth);
+            vec2 o = vec2(shadowTexel * 0.6, -shadowTexel * 0.6);
+            return 0.5 * (filtered(p.xy + o, depth) + filtered(p.xy - o, depth));
         }
 
         void main()
