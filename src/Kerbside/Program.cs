@@ -48,7 +48,7 @@ public static class Program
         if (instance is null)
         {
             Console.Error.WriteLine($"kerbside: the game is already running for this player ({folders.Config}); close it first");
-            return 5;
+            return 7;
         }
 
         try

@@ -55,7 +55,7 @@ internal static class PreferencesFile
                 var start = (int)reader.TokenStartIndex;
                 using var value = JsonDocument.ParseValue(ref reader);
                 var raw = Encoding.UTF8.GetString(bytes[start..(int)reader.BytesConsumed]);
-                if (ReadEntry(key, value.RootElement, out var entry) is { } problem)
+                if (ReadEntryOrRefuse(key, value.RootElement, out var entry) is { } problem)
                 {
                     result.Rejected.Add(new RejectedEntry(key, raw, problem));
                 }
@@ -73,6 +73,11 @@ internal static class PreferencesFile
         catch (JsonException e)
         {
             result.Fatal = $"the text breaks off at line {e.LineNumber + 1}, byte {e.BytePositionInLine}: {FirstSentence(e.Message)}";
+        }
+        catch (InvalidOperationException e)
+        {
+            // A key that is not valid UTF-8 cannot even be named.
+            result.Fatal = $"a key is not valid text: {FirstSentence(e.Message)}";
         }
 
         return result;
@@ -133,6 +138,20 @@ internal static class PreferencesFile
         }
 
         return buffer.ToArray();
+    }
+
+    private static string? ReadEntryOrRefuse(string key, JsonElement value, out PreferenceEntry entry)
+    {
+        try
+        {
+            return ReadEntry(key, value, out entry);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A text value that is not valid UTF-8.
+            entry = default;
+            return FirstSentence(e.Message);
+        }
     }
 
     // Null when the entry is sound; otherwise what is wrong with it.

@@ -1,3 +1,4 @@
+using Kerbside.Content.Sprites;
 using Kerbside.Engine.Storage;
 using Kerbside.Platform;
 using Kerbside.UI;
@@ -25,7 +26,7 @@ public sealed class SaveWatch : Component
         FileWriteQueue.NoPermission => Localization.Get("save.no_permission"),
         FileWriteQueue.ReadOnly => Localization.Get("save.read_only"),
         PreferencesStore.FileInTheWay => Localization.Get("save.file_in_way"),
-        _ => reason,
+        _ => Localization.Get("save.cannot_write"), // the system's own words (and paths) go to the log only
     });
 
     protected override void OnUpdate()
@@ -47,9 +48,12 @@ public sealed class SaveWatch : Component
             failure = now;
         }
 
-        if (noticePending && failure is not null && SingleInstance.Live(UIToast.Instance) is { } toast)
+        // Told once the garage is up: the loading screen would cover it before that.
+        if (noticePending && failure is not null && GameController.Live is { gameLoaded: true } &&
+            SingleInstance.Live(UIManager.Instance) is { } ui && ui.Loading is not { IsActiveAndEnabled: true } &&
+            SingleInstance.Live(UIToast.Instance) is { } toast)
         {
-            toast.Toast(NoticeText(failure), NoticeSeconds);
+            toast.Toast(NoticeText(failure), NoticeSeconds, UiSprites.Get(UiSprites.Close));
             noticePending = false;
         }
     }

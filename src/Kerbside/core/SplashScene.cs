@@ -46,10 +46,8 @@ public static class SplashScene
         new SceneObject(nameof(FirebaseLogger)).AddComponent<FirebaseLogger>();
         var canvas = UiFactory.Canvas("SplashCanvas", sortOrder: 20, match: 1f);
         canvas.SceneObject.AddComponent<CanvasScale>();
-        var screen = new SceneObject(nameof(pupLoading), canvas.Transform);
-        ShellLayouts.Loading(screen);
-        var loading = screen.AddComponent<SplashLoading>();
-        loading.screen = screen.GetComponent<pupLoading>();
+        var loading = LoadingLayout.Build(new SceneObject(nameof(pupLoading), canvas.Transform), startUp: true);
+        loading.Language = LanguageLayout.Build(new SceneObject(nameof(PupSelectLanguage), canvas.Transform));
 
         Action<Scene>[] parts;
         lock (Parts)

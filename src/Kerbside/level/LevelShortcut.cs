@@ -29,6 +29,8 @@ public sealed class LevelShortcut : Component
             throw new GameContentException(problem);
         }
 
+        // Straight into a level: a first launch keeps the language it offers.
+        UI.LanguageChoiceAccepter.Install(engine);
         var holder = new SceneObject("Level shortcut", engine);
         holder.KeepAcrossScenes();
         LevelShortcut shortcut = holder.AddComponent<LevelShortcut>();

@@ -48,7 +48,7 @@ public static class MainScene
         var manager = managerRect.SceneObject.AddComponent<UIManager>();
         manager.IngameCanvas = ingameCanvas.SceneObject;
         manager.MainMenu = Popup<CarModify>(engine, popups.Transform, GarageLayout.Build);
-        manager.Level = Popup<pupSelectLevel>(engine, popups.Transform, ShellLayouts.SelectLevel);
+        manager.Level = Popup<pupSelectLevel>(engine, popups.Transform, SelectLevelLayout.Build);
         manager.Ingame = Popup<PupIngame>(engine, popups.Transform, SelfLaidOut<PupIngame>);
         manager.Complete = Popup<pupComplete>(engine, popups.Transform, SelfLaidOut<pupComplete>);
         manager.Fail = Popup<pupFail>(engine, popups.Transform, SelfLaidOut<pupFail>);
@@ -60,7 +60,7 @@ public static class MainScene
 
         // The loading screen is drawn over every other popup: it covers the HUD's start-up warm-up and
         // the screens it is put over while an advertisement loads.
-        manager.Loading = Popup<pupLoading>(engine, popups.Transform, ShellLayouts.Loading);
+        manager.Loading = Popup<pupLoading>(engine, popups.Transform, LoadingLayout.Build);
 
         // The toast sits beside the popups, active and parked out of sight, so it is created (and
         // reachable) from the start; switching the popups off at a loading start leaves it alone.

@@ -11,12 +11,13 @@ public static class UiContent
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(MainScene.Name, MainScene.Build);
-        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupLoading), ShellLayouts.Loading);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupLoading), LoadingLayout.Build);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(Garage.CarModify), GarageLayout.Build);
-        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSelectLevel), ShellLayouts.SelectLevel);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSelectLevel), SelectLevelLayout.Build);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSetting), ShellLayouts.Setting);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupRate), ShellLayouts.Rate);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(UIToast), ShellLayouts.Toast);
+        engine.Assets.RegisterPrefab(MainMenuLayout.PrefabName, MainMenuLayout.Build);
         foreach (var name in UiSprites.Names)
         {
             engine.Assets.RegisterData(SpritePrefix + name, () => UiSprites.Get(name));

@@ -14,8 +14,10 @@ internal sealed class GameBoot : IDisposable
     public const float FrameTime = 0.01f;
 
     /// <param name="kits">The outside kits of this run; the desktop's own unless given.</param>
-    public GameBoot(Action<GameEngine>? beforeStart = null, Func<GameEngine, PlatformKits>? kits = null)
+    /// <param name="askLanguage">Let a first launch ask for the language, as the game does for a new player (tests skip the question unless they ask for it).</param>
+    public GameBoot(Action<GameEngine>? beforeStart = null, Func<GameEngine, PlatformKits>? kits = null, bool askLanguage = false)
     {
+        Kerbside.UI.FirstLaunch.AsksLanguage = askLanguage;
         Utility.Saved += CountSave;
         Host = new HeadlessHost(FrameTime, setup: engine =>
         {
@@ -74,6 +76,7 @@ internal sealed class GameBoot : IDisposable
     public void Dispose()
     {
         Utility.Saved -= CountSave;
+        Kerbside.UI.FirstLaunch.AsksLanguage = false;
         Host.Dispose();
     }
 

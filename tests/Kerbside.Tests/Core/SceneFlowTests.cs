@@ -19,7 +19,7 @@ public class SceneFlowTests
     {
         using var game = new GameBoot(kits: e => Services.TestKits.HeldRemote(e));
         game.StepUntilSeconds(1.5f);
-        var bar = game.Engine.FindObjectOfType<pupLoading>()!.progressBar!;
+        var bar = game.Engine.FindObjectOfType<pupLoading>()!.imgFill!;
         Assert.InRange(bar.FillAmount, 1.3f / 30f, 1.5f / 30f); // 30 s for the bar until the ad network is up
 
         game.Host.RunUntil(() => GameController.Instance is { mainSceneLoad: not null }, 1200, "the game to load (after the splash interstitial)");

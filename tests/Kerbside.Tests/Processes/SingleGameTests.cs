@@ -24,7 +24,7 @@ public sealed class SingleGameTests : IDisposable
         }
 
         using var second = GameProcess.Run(home.FullName, ["--headless", "--frames", "10"]);
-        Assert.Equal(5, second.ExitCode);
+        Assert.Equal(7, second.ExitCode);
         Assert.Contains("already running", second.Output, StringComparison.Ordinal);
         Assert.False(first.HasExited);
 

@@ -19,6 +19,11 @@ public static class MenuIcons
     public const string Disc = "menu_disc";
     public const string Chevron = "menu_chevron";
 
+    /// <summary>Level tiles: raised rounded squares in their own colours (nine-sliced).</summary>
+    public const string TileCleared = "menu_tile_cleared";
+    public const string TileCurrent = "menu_tile_current";
+    public const string TileLocked = "menu_tile_locked";
+
     public const int Size = 128;
 
     private static readonly Vector2 C = new(64f, 64f);
@@ -31,7 +36,12 @@ public static class MenuIcons
     {
         lock (Gate)
         {
-            if (!Cache.TryGetValue(name, out var sprite))
+            if (!Cache.TryGetValue(name, out var sprite) && TileColor(name) is { } tile)
+            {
+                sprite = PaintTile(name, tile);
+                Cache[name] = sprite;
+            }
+            else if (sprite is null)
             {
                 var shape = Shape(name) ?? throw new ArgumentException($"there is no menu icon named '{name}'", nameof(name));
                 sprite = Paint(name, shape);
@@ -80,6 +90,36 @@ public static class MenuIcons
             Sdf.Segment(p, new Vector2(80f, 64f), new Vector2(40f, 100f), 18f)),
         _ => null,
     };
+
+    private static Color? TileColor(string name) => name switch
+    {
+        TileCleared => UiPalette.Secondary,
+        TileCurrent => UiPalette.Primary,
+        TileLocked => Color.FromHex("#4A5A85"),
+        _ => null,
+    };
+
+    // A raised key like the interface's buttons, in its own colour, with a darker lip along the bottom.
+    private static Sprite PaintTile(string name, Color color)
+    {
+        const int size = 96;
+        var texture = new Texture2D(size, size, "ui/" + name);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var face = Sdf.Box(p, new Vector2(48f, 44f), new Vector2(46f, 42f), 26f);
+                var lip = Sdf.Box(p, new Vector2(48f, 50f), new Vector2(46f, 45f), 26f);
+                var shade = face < 0f ? 1f - (MathF.Max(0f, p.Y - 20f) / 260f) : 0.62f;
+                var c = color * shade;
+                texture.SetPixel(x, y, new Color(c.R, c.G, c.B, Sdf.Coverage(Sdf.Union(face, lip))).ToColor32());
+            }
+        }
+
+        texture.Apply();
+        return new Sprite(texture, name, new RectInt(0, 0, size, size), new Vector4(36f));
+    }
 
     private static float PaletteShape(Vector2 p)
     {

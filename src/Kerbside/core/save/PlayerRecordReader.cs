@@ -33,15 +33,28 @@ internal sealed class PlayerRecordReader
             throw new SaveFormatException("the stored bytes do not start with a serialization header");
         }
 
-        SerializationRecord root;
-        using (var stream = new MemoryStream(bytes, writable: false))
+        try
         {
-            root = NrbfDecoder.Decode(stream, Options, leaveOpen: false);
-        }
+            SerializationRecord root;
+            using (var stream = new MemoryStream(bytes, writable: false))
+            {
+                root = NrbfDecoder.Decode(stream, Options, leaveOpen: false);
+            }
 
-        var rootClass = ExpectClass(root, nameof(PlayerModel), "the root record");
-        return new PlayerRecordReader().ReadPlayer(rootClass);
+            var rootClass = ExpectClass(root, nameof(PlayerModel), "the root record");
+            return new PlayerRecordReader().ReadPlayer(rootClass);
+        }
+        catch (Exception e) when (IsDecoderRefusal(e))
+        {
+            // The decoder refuses a malformed stream in several types; callers get one.
+            throw new SaveFormatException(e.Message, e);
+        }
     }
+
+    private static bool IsDecoderRefusal(Exception e) =>
+        e is System.Runtime.Serialization.SerializationException or InvalidOperationException or IOException or NotSupportedException
+            or InvalidCastException or KeyNotFoundException or ArgumentException or System.Text.DecoderFallbackException
+            or OverflowException or FormatException;
 
     private PlayerModel ReadPlayer(ClassRecord r) => new()
     {

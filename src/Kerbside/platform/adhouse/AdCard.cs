@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.Platform.AdHouse;
@@ -13,7 +12,7 @@ public sealed class AdCard : Component
     private FormatSettings format = new();
     private Action? onEarned;
     private Action<bool>? onClosed;
-    private int shownSeconds = -1;
+    private int shownSeconds = int.MinValue;
 
     public AdCardKind Kind { get; internal set; }
 
@@ -89,18 +88,19 @@ public sealed class AdCard : Component
 
         // The texts change once a second, not every frame.
         var left = (int)MathF.Ceiling(format.LengthSeconds - Elapsed);
-        if (left == shownSeconds)
+        var untilClosable = (int)MathF.Ceiling(format.ClosableAfterSeconds - Elapsed);
+        var face = closable ? left : -1 - untilClosable;
+        if (face == shownSeconds)
         {
             return;
         }
 
-        shownSeconds = left;
-        var seconds = left.ToString(CultureInfo.InvariantCulture);
+        shownSeconds = face;
         Countdown.Content = Kind switch
         {
-            AdCardKind.Rewarded => $"Reward in {seconds} s",
-            AdCardKind.AppOpen => $"Back to the game in {seconds} s",
-            _ => closable ? $"Closes in {seconds} s" : $"Close in {(int)MathF.Ceiling(format.ClosableAfterSeconds - Elapsed)} s",
+            AdCardKind.Rewarded => Localization.Format("ads.reward_in", left),
+            AdCardKind.AppOpen => Localization.Format("ads.back_in", left),
+            _ => closable ? Localization.Format("ads.closes_in", left) : Localization.Format("ads.close_in", untilClosable),
         };
     }
 

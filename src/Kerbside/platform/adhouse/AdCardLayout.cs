@@ -19,7 +19,7 @@ internal static class AdCardLayout
 
         var tag = UiFactory.Element("Tag", root.Transform, new Vector2(420f, 76f), new Vector2(60f, -50f)).Anchor(new Vector2(0f, 1f), new Vector2(0f, 1f));
         UiFactory.Image(tag, UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, ImageType.Sliced);
-        Label(tag.Transform, "Label", kind == AdCardKind.AppOpen ? "Kerbside" : "AD  ·  Kerbside", Vector2.Zero, new Vector2(400f, 70f), 36f, UiPalette.TextMuted);
+        Label(tag.Transform, "Label", kind == AdCardKind.AppOpen ? "Kerbside" : Localization.Get("ads.tag"), Vector2.Zero, new Vector2(400f, 70f), 36f, UiPalette.TextMuted);
 
         var badge = UiFactory.Element("Badge", root.Transform, new Vector2(520f, 520f), new Vector2(-470f, 40f));
         UiFactory.Image(badge, UiSprites.Get(UiSprites.Button), content.Accent, ImageType.Sliced);
@@ -43,7 +43,7 @@ internal static class AdCardLayout
 
         if (kind == AdCardKind.Rewarded)
         {
-            Label(root.Transform, "Note", "Watch to the end to earn your reward", new Vector2(0f, -340f), new Vector2(1500f, 60f), 38f, UiPalette.TextMuted);
+            Label(root.Transform, "Note", Localization.Get("ads.watch_note"), new Vector2(0f, -340f), new Vector2(1500f, 60f), 38f, UiPalette.TextMuted);
         }
 
         var close = UiFactory.Button("Close", root.Transform, new Vector2(120f, 120f), new Vector2(-60f, -50f), UiSprites.Get(UiSprites.Button), UiPalette.PanelMid, card.Close);

@@ -16,10 +16,10 @@ internal static class BannerArt
         if (size == BannerSize.MediumRectangle)
         {
             Relative(root, "Accent", new Vector2(0f, 0.72f), new Vector2(1f, 1f), UiPalette.Primary, UiSprites.Button);
-            RelativeText(root, "Tag", "AD  ·  Kerbside", new Vector2(0.04f, 0.74f), new Vector2(0.96f, 0.98f), UiPalette.TextLight, "bold");
+            RelativeText(root, "Tag", Localization.Get("ads.tag"), new Vector2(0.04f, 0.74f), new Vector2(0.96f, 0.98f), UiPalette.TextLight, "bold");
             Relative(root, "Icon", new Vector2(0.32f, 0.36f), new Vector2(0.68f, 0.7f), content.Accent, content.Icon).PreserveAspect = true;
             RelativeText(root, "Headline", content.Headline, new Vector2(0.06f, 0.2f), new Vector2(0.94f, 0.36f), UiPalette.TextLight, "bold");
-            RelativeText(root, "Body", "Tap Play in the garage", new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.2f), UiPalette.TextMuted, "regular");
+            RelativeText(root, "Body", Localization.Get("ads.banner_line"), new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.2f), UiPalette.TextMuted, "regular");
         }
         else
         {
@@ -27,7 +27,7 @@ internal static class BannerArt
             RelativeText(root, "Headline", content.Headline, new Vector2(0.16f, 0.1f), new Vector2(0.84f, 0.9f), UiPalette.TextLight, "bold");
             var tag = Relative(root, "Tag", new Vector2(0.86f, 0.25f), new Vector2(0.98f, 0.75f), UiPalette.Primary, UiSprites.Pill);
             tag.Type = ImageType.Sliced;
-            RelativeText(tag.GetComponent<RectTransform>()!, "Label", "AD", Vector2.Zero, Vector2.One, UiPalette.TextLight, "bold");
+            RelativeText(tag.GetComponent<RectTransform>()!, "Label", Localization.Get("ads.banner_tag"), Vector2.Zero, Vector2.One, UiPalette.TextLight, "bold");
         }
 
         return root;

@@ -100,7 +100,9 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         {
             MainThread.Post(engine, () =>
             {
-                var (document, problem) = work.Wait(Timeout + TimeSpan.FromSeconds(1)) ? work.Result : (null, "no answer");
+                // The read gives up by itself after the time-out; the margin covers a machine so busy
+                // that the worker starts late, which must not turn into a different simulated run.
+                var (document, problem) = work.Wait(Timeout + TimeSpan.FromSeconds(60)) ? work.Result : (null, "no answer");
                 MainThread.Post(engine, () => Finish(document, problem, onComplete));
             });
         }

@@ -70,6 +70,11 @@ public sealed class RemoteConfigDocument
         {
             throw new RemoteConfigException("the document is not valid JSON: " + e.Message);
         }
+        catch (InvalidOperationException e)
+        {
+            // A key or text that is not valid UTF-8.
+            throw new RemoteConfigException("the document is not valid text: " + e.Message);
+        }
 
         return new RemoteConfigDocument(result);
     }

@@ -1,93 +1,221 @@
 using Kerbside.Core;
+using Kerbside.Engine.Tweening;
 using Kerbside.Engine.UI;
+using Kerbside.Platform;
 
 namespace Kerbside.UI;
 
-/// <summary>Level selection: a page of levels with their stars and locks, and the way back to the garage.</summary>
+/// <summary>
+/// Level selection: the levels in pages of ten, turned with the arrows or a swipe (the old page slides
+/// out one side, the new one in from the other), page markers, and a bar of progress on the page.
+/// </summary>
 public class pupSelectLevel : PopupBase
 {
     public const int PageSize = 10;
 
-    /// <summary>The page; its children are the level entries in order.</summary>
-    public Transform? levels;
+    public Vector3 lastPos;
+    public Vector3 firstPos;
+    public Vector3 delta;
 
-    /// <summary>The page shown; page t holds levels 10t + 1 to 10t + 10.</summary>
+    /// <summary>Game time of the last page change.</summary>
+    public float timeTemp;
+
+    /// <summary>Seconds a swipe waits after a page change before it turns another page.</summary>
+    public float timeSelectLevelTap = 0.5f;
+
+    /// <summary>The page shown: page t holds levels 10t + 1 to 10t + 10.</summary>
     public int currentTab;
 
-    /// <summary>The close button: back to the garage menu.</summary>
-    public void OnClickClose()
-    {
-        AudioController.Instance?.Click();
-        UIManager.Instance?.ShowGarage();
-    }
+    public float targetOutX = -2000f;
+    public float originX;
+    public float originInX = 2000f;
+    public float timeMove = 0.5f;
 
-    /// <summary>An entry was pressed: unlocked levels start.</summary>
-    public void OnClickLevel(int indexOnPage)
+    /// <summary>The page; its children are the ten entries in order.</summary>
+    public Transform? levels;
+
+    /// <summary>The page markers in page order; each one's first child is its coloured image.</summary>
+    public Transform? tabButtons;
+
+    public Slider? levelsProcess;
+    public Color colorTabHide = new(1f, 1f, 1f, 0.3f);
+    public Color colorTabShow = Color.White;
+
+    private float touchBegan = -1f;
+
+    private PlayerModel? Player => GameController.Live?._player;
+
+    public void LoadLevel(int tab)
     {
-        AudioController.Instance?.Click();
-        var level = (currentTab * PageSize) + indexOnPage;
-        if (_player is not { } player || level > Math.Max(1, player.unlockLevel))
+        if (Player is not { } player)
         {
             return;
         }
 
-        player.currentLevel = level;
-        if (GameController.Live is { } controller)
+        SetLevelProcess(player.unlockLevel);
+        if (levels is null)
         {
-            controller.StartRoutine(controller.StartLevelCoroutine());
+            return;
+        }
+
+        for (var c = 0; c < levels.ChildCount; c++)
+        {
+            var lv = (tab * PageSize) + c + 1;
+            var child = levels.GetChild(c).SceneObject;
+            child.GetComponent<LevelItem>()?.SetLevelData(lv);
+            child.SetActive(player.levelData.Count >= lv);
         }
     }
 
-    protected override void OnEnable()
+    public void ChangedTabBTNShow(int currentTab)
     {
-        base.OnEnable();
-        ShowPage();
+        if (tabButtons is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < tabButtons.ChildCount; i++)
+        {
+            var marker = tabButtons.GetChild(i);
+            if (marker.ChildCount > 0 && marker.GetChild(0).SceneObject.GetComponent<Image>() is { } image)
+            {
+                image.Color = i == currentTab ? colorTabShow : colorTabHide;
+            }
+        }
     }
 
-    private void ShowPage()
+    /// <summary>Moves the bar towards how far the player has come on the page shown.</summary>
+    public void SetLevelProcess(int unlockLevel)
+    {
+        var t = unlockLevel / PageSize;
+        var target = t < currentTab ? 0f : t == currentTab ? unlockLevel % PageSize : 11f;
+        ProgressTarget = target;
+        if (levelsProcess is not null)
+        {
+            levelsProcess.KillTweens();
+            levelsProcess.TweenValue(target, 2f * timeMove).SetUpdate(unscaledTime: true);
+        }
+    }
+
+    /// <summary>
+    /// True when the page turned while the finger now lifting was down: the entries moved under it, so
+    /// its release is the end of a swipe, not a choice of level.
+    /// </summary>
+    public bool PageTurnedDuringTouch => timeTemp >= touchBegan && timeTemp > 0f;
+
+    /// <summary>Where the progress bar is heading.</summary>
+    public float ProgressTarget { get; private set; }
+
+    /// <summary>Slides the page out (left for the next page, right for the previous), reloads it, and slides it back in from the other side.</summary>
+    public void OnPreNext(bool isNext)
     {
         if (levels is null)
         {
             return;
         }
 
-        var unlocked = Math.Max(1, _player?.unlockLevel ?? 1);
-        for (var i = 0; i < levels.ChildCount; i++)
+        var page = levels;
+        page.TweenLocalMoveX(isNext ? targetOutX : originInX, timeMove).OnComplete(() =>
         {
-            var item = levels.GetChild(i);
-            var level = (currentTab * PageSize) + i + 1;
-            var open = level <= unlocked;
-            var stars = StarsOf(level);
-            item.Find("Lock")?.SceneObject.SetActive(!open);
-            item.Find("Number")?.SceneObject.SetActive(open);
-            if (item.SceneObject.GetComponent<Button>() is { } button)
-            {
-                button.Interactable = open;
-            }
+            LoadLevel(currentTab);
+            page.LocalPosition = new Vector3(isNext ? originInX : targetOutX, 0f, 0f);
+            page.TweenLocalMoveX(originX, timeMove);
+        });
+    }
 
-            if (item.Find("Stars") is { } row)
-            {
-                row.SceneObject.SetActive(open);
-                for (var s = 0; s < row.ChildCount; s++)
-                {
-                    if (row.GetChild(s).SceneObject.GetComponent<Image>() is { } star)
-                    {
-                        star.Sprite = Content.Sprites.UiSprites.Get(s < stars ? Content.Sprites.UiSprites.StarFull : Content.Sprites.UiSprites.StarEmpty);
-                        star.Color = s < stars ? Content.Sprites.UiPalette.Star : Content.Sprites.UiPalette.StarEmpty;
-                    }
-                }
-            }
+    public void OnPreLevelClick()
+    {
+        if (currentTab == 0)
+        {
+            return;
+        }
+
+        timeTemp = Time.GameTime;
+        currentTab--;
+        OnPreNext(false);
+        ChangedTabBTNShow(currentTab);
+    }
+
+    public void OnNextLevelClick()
+    {
+        if (Player is not { } player || currentTab == player.levelData.Count / PageSize)
+        {
+            return;
+        }
+
+        timeTemp = Time.GameTime;
+        currentTab++;
+        OnPreNext(true);
+        ChangedTabBTNShow(currentTab);
+    }
+
+    public void OnClose()
+    {
+        AudioController.Instance?.Click();
+        UIManager.Instance?.ShowGarage();
+    }
+
+    /// <summary>Opens the store page of another game: <paramref name="adsId"/> numbers the game's two links.</summary>
+    public void OnClickAds(int adsId)
+    {
+        AudioController.Instance?.Click();
+        if (adsId >= 0 && adsId < LocalConfig.adsAndroid.Count)
+        {
+            Links.Open(LocalConfig.adsAndroid[adsId]);
         }
     }
 
-    private int StarsOf(int level)
+    protected override void OnEnable()
     {
-        var data = _player?.levelData;
-        if (data is null || level < 1 || level > data.Count)
+        base.OnEnable();
+        targetOutX = -2000f;
+        originX = 0f;
+        originInX = 2000f;
+        timeMove = 0.5f;
+        if (Player is { } player)
         {
-            return 0;
+            currentTab = (player.currentLevel - 1) / PageSize;
+            LoadLevel(currentTab);
+            ChangedTabBTNShow(currentTab);
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var input = Engine.Input;
+        if (input.TouchCount > 0)
+        {
+            var touch = input.GetTouch(0);
+            var position = new Vector3(touch.Position.X, touch.Position.Y, 0f);
+            if (touch.Phase == Kerbside.Engine.Input.TouchPhase.Began)
+            {
+                firstPos = position;
+                lastPos = position;
+                touchBegan = Time.GameTime;
+            }
+            else if (touch.Phase == Kerbside.Engine.Input.TouchPhase.Moved)
+            {
+                delta = position - lastPos;
+                lastPos = position;
+            }
         }
 
-        return data[level - 1].star;
+        if (delta.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+
+        var ready = Time.GameTime > timeTemp + timeSelectLevelTap;
+        if (firstPos.X < lastPos.X && ready)
+        {
+            OnPreLevelClick();
+        }
+
+        if (firstPos.X > lastPos.X && ready)
+        {
+            OnNextLevelClick();
+        }
+
+        delta = Vector3.Zero;
     }
 }

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Kerbside.Core;
+using Kerbside.Engine.UI;
+using Kerbside.Garage;
+using Kerbside.Platform;
+using Kerbside.Platform.Strings;
+using Kerbside.Tests.Core;
+using Kerbside.UI;
+
+namespace Kerbside.Tests.Menus;
+
+/// <summary>The first launch's language choice, pressed through its buttons on the start-up screen.</summary>
+public sealed class LanguageChoiceTests : IDisposable
+{
+    // Other tests expect the game in English.
+    public void Dispose() => Localization.Use(new StringTableKit(StringTables.All));
+
+    private static GameBoot Boot(PlayerModel? stored = null) =>
+        new(engine =>
+        {
+            engine.Screen.Resize(1920, 1080);
+            if (stored is not null)
+            {
+                GameBoot.Store(engine, stored);
+            }
+        }, askLanguage: true);
+
+    private static void Press(GameBoot game, Button button)
+    {
+        var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        game.Engine.Input.SetTouch(0, centre);
+        game.Host.Step();
+        game.Engine.Input.ReleaseTouch(0);
+        game.Host.Step();
+    }
+
+    private static PupSelectLanguage Choice(GameBoot game)
+    {
+        game.Host.RunUntil(() => game.Engine.FindObjectOfType<PupSelectLanguage>(includeInactive: true) is not null, 20, "the start-up screen");
+        return game.Engine.FindObjectOfType<PupSelectLanguage>(includeInactive: true)!;
+    }
+
+    [Fact]
+    public void A_first_launch_asks_for_the_language_after_the_splash_interstitial_and_before_the_garage()
+    {
+        using var game = Boot();
+        var house = Services.AdHouseDriver.House(game.Host);
+        game.Host.RunUntil(() => house.ShownCard is not null, 3000, "the splash interstitial");
+        Assert.False(Choice(game).SceneObject.ActiveSelf);
+
+        game.Host.RunUntil(() => Choice(game).IsActiveAndEnabled, 3000, "the language choice");
+        Assert.True(house.ShownCard is null || house.ShownCard.IsClosed);
+        game.StepUntilSeconds(game.Seconds + 3f);
+        Assert.False(game.Controller.gameLoaded);
+        Assert.Null(GarageController.Instance);
+    }
+
+    [Fact]
+    public void A_later_launch_goes_straight_to_the_garage()
+    {
+        var player = new PlayerModel { levelData = LevelHelper.GetListLevel(), chooseLang = true };
+        using var game = Boot(player);
+        var choice = Choice(game);
+        var asked = false;
+        game.Host.RunUntil(() => { asked |= choice.SceneObject.ActiveSelf; return GarageController.Instance is { IsShown: true }; }, 6000, "the garage");
+        Assert.False(asked);
+    }
+
+    [Fact]
+    public void The_third_button_ticks_only_itself_and_saving_switches_to_japanese_stores_the_choice_and_starts_the_game()
+    {
+        using var game = Boot();
+        var choice = Choice(game);
+        game.Host.RunUntil(() => choice.IsActiveAndEnabled, 6000, "the language choice");
+        game.StepUntilSeconds(game.Seconds + 0.2f);
+
+        Press(game, choice.Languages!.GetChild(2).SceneObject.GetComponent<Button>()!);
+        var ticks = Enumerable.Range(0, 4).Select(i => choice.Languages.GetChild(i).GetChild(2).SceneObject.GetComponent<Image>()!.Sprite).ToArray();
+        Assert.Equal([choice.tickOff, choice.tickOff, choice.tickOn, choice.tickOff], ticks);
+        Assert.Equal(2, choice.currentLanguage);
+
+        Press(game, choice.GetComponentsInChildren<Button>().First(b => b.Name == "Save"));
+        Assert.Equal("Japanese", Localization.Kit.CurrentLanguage);
+        Assert.Equal("Japanese", game.Engine.Preferences.GetString(StringTableKit.PreferenceKey));
+        var stored = (PlayerModel)Utility.FromByteArray(Convert.FromBase64String(game.Engine.Preferences.GetString(Utility.SaveKey)));
+        Assert.True(stored.chooseLang);
+
+        game.UntilGarage();
+        game.Host.RunUntil(() => UIManager.Instance?.MainMenu is { IsActiveAndEnabled: true }, 200, "the garage menu");
+        Assert.Equal("ガレージにあります", UIManager.Instance!.MainMenu!.txtCarStatus!.Content);
+    }
+}

@@ -1,0 +1,94 @@
+using Kerbside.Core;
+using Kerbside.Platform;
+using Kerbside.Services;
+using Kerbside.Tests.Core;
+using Kerbside.Tests.Hud;
+using Kerbside.UI;
+using Kerbside.UI.Layout;
+
+namespace Kerbside.Tests.Menus;
+
+/// <summary>The loading screen: the start-up bar's two speeds, its tips, and the wait for an app-open advertisement.</summary>
+public sealed class LoadingScreenTests
+{
+    /// <summary>The start-up copy of the loading screen, once the first scene is up.</summary>
+    private static pupLoading StartUpScreen(GameBoot game)
+    {
+        game.Host.RunUntil(() => game.Engine.FindObjectsOfType<pupLoading>().Any(l => l.imgFill is not null), 20, "the start-up loading screen");
+        return game.Engine.FindObjectsOfType<pupLoading>().First(l => l.imgFill is not null);
+    }
+
+    [Fact]
+    public void With_the_ad_networks_ready_from_the_start_the_bar_fills_within_0_6_s_and_the_splash_is_asked_for()
+    {
+        using var game = new GameBoot();
+        var screen = StartUpScreen(game);
+        var start = game.Seconds;
+        game.Host.RunUntil(() => { AdsController.Instance!.admobAds = 2; return screen.imgFill!.FillAmount >= 1f; }, 200, "a full bar");
+        Assert.InRange(game.Seconds - start, 0.55f, 0.7f);
+        game.Host.Step(2);
+        Assert.False(screen.timerLoad);
+        Assert.False(screen.imgFill!.Transform.Parent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_ad_networks_never_ready_the_bar_takes_30_s()
+    {
+        using var game = new GameBoot();
+        var screen = StartUpScreen(game);
+        void Hold() => AdsController.Instance!.admobAds = 0;
+
+        game.Host.RunUntil(() => { Hold(); return game.Seconds >= 15f; }, 2000, "15 s");
+        Assert.InRange(screen.imgFill!.FillAmount, 0.49f, 0.51f);
+        game.Host.RunUntil(() => { Hold(); return game.Seconds >= 29.9f; }, 2000, "29.9 s");
+        Assert.True(screen.imgFill.FillAmount < 1f);
+        Assert.True(screen.timerLoad);
+        game.Host.RunUntil(() => { Hold(); return !screen.timerLoad; }, 100, "the bar to finish");
+        Assert.InRange(game.Seconds, 30f, 30.1f);
+    }
+
+    [Fact]
+    public void Tips_change_every_one_and_a_half_seconds_and_wrap_round()
+    {
+        using var game = new GameBoot();
+        var screen = StartUpScreen(game);
+        string Shown() => screen.txtTip!.Content;
+        void Hold() => AdsController.Instance!.admobAds = 0;
+
+        // The screen's clock starts with its first frame, the one in which it is found; each tip may
+        // last a frame over 1.5 s, as the count restarts from zero.
+        var start = game.Seconds - GameBoot.FrameTime;
+        Assert.Equal(Localization.Get(LoadingLayout.Tips[0]), Shown());
+        for (var k = 1; k <= LoadingLayout.Tips.Count; k++)
+        {
+            var at = start + (1.5f * k);
+            game.Host.RunUntil(() => { Hold(); return game.Seconds >= at - 0.08f; }, 400, $"{at - 0.08f} s");
+            Assert.Equal(Localization.Get(LoadingLayout.Tips[k - 1]), Shown());
+            game.Host.RunUntil(() => { Hold(); return game.Seconds >= at + 0.08f; }, 400, $"{at + 0.08f} s");
+            Assert.Equal(Localization.Get(LoadingLayout.Tips[k % LoadingLayout.Tips.Count]), Shown());
+        }
+    }
+
+    [Fact]
+    public void An_app_open_wait_with_no_advertisement_gives_up_after_4_s_and_the_hud_comes_back()
+    {
+        using var game = new HudBoot(level: 3);
+        var ads = AdsController.Instance!;
+        ads.useAppOpen = false;
+        ads.loadOpenAd = true;
+        game.Ui.LoadingAds(true);
+        game.StepSeconds(0.3f);
+        Assert.True(game.Ui.Loading!.IsActiveAndEnabled);
+        Assert.True(game.Ui.Loading.imgLoadingAds!.ActiveSelf, "the screen does not say an advertisement is coming");
+        Assert.False(game.Hud.IsActiveAndEnabled);
+
+        game.StepSeconds(3.6f);
+        Assert.True(game.Ui.Loading.IsActiveAndEnabled);
+        Assert.False(game.Ui.Loading.IsHiding);
+
+        game.StepSeconds(0.6f);
+        Assert.False(ads.loadOpenAd);
+        Assert.False(game.Ui.Loading.SceneObject.ActiveSelf);
+        Assert.True(game.Hud.IsActiveAndEnabled);
+    }
+}
