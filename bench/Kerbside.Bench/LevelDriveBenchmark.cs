@@ -1,48 +1,90 @@
+using System.Globalization;
+using Kerbside.Autopilot;
+using Kerbside.Content.Levels;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
-using Kerbside.Engine.Input;
 using Kerbside.Level;
-using Kerbside.Vehicle;
 
 namespace Kerbside.Bench;
 
 /// <summary>
 /// A frame of a level while the car drives: the whole game booted as a player would (start-up, main
-/// scene, HUD), the level placed, the intro over, and the car rolling down the first lesson's lane with
-/// the gas held through the input axes.
+/// scene, HUD), the level placed, the intro over, and the autopilot driving the car through the input
+/// axes. Without a level number it runs the heaviest level: the one with the most objects and moving parts.
 /// </summary>
-public sealed class LevelDriveBenchmark : IBenchmark
+public sealed class LevelDriveBenchmark : IBenchmarkWithArguments
 {
-    private const int Level = 1;
-
     public string Name => "level-drive";
 
-    public string Description => "cost and allocations of a game frame while the car drives through level 1";
+    public string Arguments => "[N]";
 
-    public void Run(BenchOutput output)
+    public string Description => "cost and allocations of a game frame while the autopilot drives level N (default: the heaviest)";
+
+    public void Run(BenchOutput output) => Run(output, Array.Empty<string>());
+
+    public void Run(BenchOutput output, IReadOnlyList<string> arguments)
     {
+        IReadOnlyList<(int Level, int Objects, int Moving)> weights = Weigh();
+        (int Level, int Objects, int Moving) heaviest = weights.OrderByDescending(w => w.Moving).ThenByDescending(w => w.Objects).First();
+        int level = arguments.Count > 0 && int.TryParse(arguments[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : heaviest.Level;
+        (int Level, int Objects, int Moving) chosen = weights.FirstOrDefault(w => w.Level == level);
+        if (chosen.Level == 0)
+        {
+            throw new ArgumentException($"no level {level} ships with the game");
+        }
+
         using var host = new HeadlessHost(HeadlessHost.DefaultFrameTime, GameSetup.Install, errorPolicy: ComponentErrorPolicy.Throw);
         GameEngine engine = host.Engine;
         engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        LevelShortcut.Install(engine, Level);
+        LevelShortcut.Install(engine, level);
+        AutopilotDriver pilot = AutopilotDriver.Install(engine);
         host.RunUntil(() => LevelController.Instance is { CarObject: not null } c && c.Engine == engine, 60 * 120, "the level to be placed");
-        LevelController level = LevelController.Instance!;
-        VKT_CarControllerV3 car = LevelCar.Controller(level.CarObject!)!;
-        host.RunUntil(() => car.engineRunning, 60 * 20, "the engine to start after the intro");
+        LevelController controller = LevelController.Instance!;
+        host.RunUntil(() => pilot.Plan is not null || pilot.Outcome != AutopilotOutcome.Driving, 60 * 20, "the autopilot to plan its drive");
 
-        // A gentle, steady throttle: the car crawls down the lane and stays short of the bay for the run.
-        VKT_Settings.Instance!.controllerType = VKT_Settings.ControllerType.Keyboard;
-        engine.Input.SetAnalogue(InputState.Vertical, 0.25f);
-        void Frame() => host.Step();
-
+        // Measured while the car is on its way: a second into the drive, the car rolling.
         host.Step(60);
+        void Frame() => host.Step();
         double bytes = BenchOutput.AllocatedBytesPerCall(Frame, warmup: 30, calls: 120);
         double ms = BenchOutput.MedianMilliseconds(Frame, warmup: 10, samples: 21, repetitionsPerSample: 4);
 
-        output.Figure("car speed while measured", car.speed, "km/h");
-        output.Figure("level won during the run", level.isComplete ? "yes" : "no");
+        output.Figure("level", level.ToString(CultureInfo.InvariantCulture));
+        output.Figure("heaviest level", $"{heaviest.Level} ({heaviest.Objects} objects, {heaviest.Moving} moving parts)");
+        output.Figure("objects in the level", chosen.Objects, "");
+        output.Figure("moving parts in the level", chosen.Moving, "");
+        output.Figure("level won during the run", controller.isComplete ? "yes" : "no");
         output.Figure("allocated per frame", bytes, "B");
         output.Figure("frame cost median", ms, "ms");
         output.Figure("share of a 60 Hz frame", ms / (1000.0 / 60.0), "");
+    }
+
+    // Every shipped level built once, its objects and moving parts counted.
+    private static IReadOnlyList<(int Level, int Objects, int Moving)> Weigh()
+    {
+        var weights = new List<(int, int, int)>();
+        using var host = new HeadlessHost(HeadlessHost.DefaultFrameTime, LevelContent.Register);
+        foreach (int level in LevelFiles.Numbers(LevelFiles.Folder))
+        {
+            SceneObject placed = host.Engine.Assets.Instantiate(LevelContent.AssetName(level));
+            int objects = Count(placed.Transform);
+            int moving = placed.GetComponentsInChildren<MoveLoop>(true).Count + placed.GetComponentsInChildren<Rotate>(true).Count
+                + placed.GetComponentsInChildren<RotateObj>(true).Count + placed.GetComponentsInChildren<Rotator>(true).Count;
+            weights.Add((level, objects, moving));
+            placed.Destroy();
+            host.Step();
+        }
+
+        return weights;
+    }
+
+    private static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            n += Count(t.GetChild(i));
+        }
+
+        return n;
     }
 }

@@ -33,8 +33,8 @@ public sealed class UiFrameBenchmark : IBenchmark
         ui.ShowSetting();
         host.Step(30);
 
-        // One finger sweeps the sound slider back and forth; the toast keeps sliding in and out.
-        var track = ui.Setting!.sliderSound!.GetComponent<RectTransform>()!.ScreenRect;
+        // One finger sweeps back and forth over the settings' sound rows; the toast keeps sliding in and out.
+        var track = ui.Setting!.btnMusic!.Parent!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
         var frame = 0;
         void Frame()
         {
@@ -58,7 +58,32 @@ public sealed class UiFrameBenchmark : IBenchmark
         output.Figure("draw list vertices", list.Vertices.Count, "");
         output.Figure("draw list commands", list.Commands.Count, "");
 
+        RunGarage(output);
         RunTweens(output);
+    }
+
+    // The whole game in the garage, the paint list open and a finger resting on a colour.
+    private static void RunGarage(BenchOutput output)
+    {
+        FirstLaunch.AsksLanguage = false;
+        using var host = new HeadlessHost(setup: engine =>
+        {
+            engine.Screen.Resize(1920, 1080);
+            GameSetup.Install(engine);
+        });
+        host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
+        host.RunUntil(() => UIManager.Instance?.MainMenu is { IsActiveAndEnabled: true } && Kerbside.Garage.GarageController.Instance is { IsShown: true }, 60 * 60, "the garage");
+        host.Step(60);
+        var menu = UIManager.Instance!.MainMenu!;
+        menu.OnColor();
+        host.Step(30);
+        var swatch = menu.originListColor[5].GetComponent<RectTransform>()!.ScreenRect.Center;
+        host.Engine.Input.SetTouch(0, swatch);
+        void Frame() => host.Step();
+        var frameMs = BenchOutput.MedianMilliseconds(Frame, warmup: 240, samples: 31, repetitionsPerSample: 60);
+        var frameBytes = BenchOutput.AllocatedBytesPerCall(Frame, warmup: 120, calls: 600);
+        output.Figure("garage with its lists frame cost median", frameMs, "ms");
+        output.Figure("garage with its lists allocated per frame", frameBytes, "B");
     }
 
     // The interface's own share of a frame, apart from the rest of the engine.

@@ -26,6 +26,7 @@ public static class AutopilotCommand
         for (int i = 0; i < limit && !engine.QuitRequested && driver.Outcome == AutopilotOutcome.Driving; i++)
         {
             engine.Frame(HeadlessHost.DefaultFrameTime);
+            engine.Clock.Advance(TimeSpan.FromSeconds(HeadlessHost.DefaultFrameTime));
         }
 
         switch (driver.Outcome)

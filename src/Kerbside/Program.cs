@@ -64,7 +64,12 @@ public static class Program
 
     private static int RunHeadless(CommandLine options)
     {
-        var engine = new GameEngine(new EngineOptions { ErrorPolicy = ComponentErrorPolicy.LogAndContinue });
+        var engine = new GameEngine(new EngineOptions
+        {
+            ErrorPolicy = ComponentErrorPolicy.LogAndContinue,
+            // An autopilot drive runs on frame time alone, so the same level drives the same way every run.
+            ManualClockStartUtc = options.Autopilot ? new WallClock().UtcNow : null,
+        });
         try
         {
             InstallKits(engine, options);
@@ -121,6 +126,8 @@ public static class Program
             });
             // Until the game can reach its main scene, the window shows the practice lot.
             InstallKits(engine, options);
+            // Links open in the system's browser only from the window; headless runs record them.
+            Platform.Links.Opener = new Platform.SystemLinkOpener(line => engine.Log.Warning(line));
             GameSetup.Install(engine);
             if (options.TestLot || !engine.Scenes.IsRegistered(Core.SplashScene.MainSceneName))
             {

@@ -19,7 +19,7 @@ public sealed class PopupDialogTests
         var popups = UiFactory.Stretched("Popups", root.Transform);
         var manager = root.SceneObject.AddComponent<UIManager>();
         var setting = new SceneObject("pupSetting", popups.Transform);
-        ShellLayouts.Setting(setting);
+        SettingLayout.Build(setting);
         manager.Setting = setting.GetComponent<pupSetting>();
     }
 
@@ -30,14 +30,12 @@ public sealed class PopupDialogTests
         Math.Abs(c.R - (want.R * 255)) < tolerance && Math.Abs(c.G - (want.G * 255)) < tolerance && Math.Abs(c.B - (want.B * 255)) < tolerance;
 
     [WindowFact]
-    public void The_settings_dialog_slides_up_over_the_lot_with_its_title_sliders_and_button()
+    public void The_settings_dialog_slides_up_over_the_lot_with_its_title_switches_and_button()
     {
         using var session = new WindowSession(LotWithSettings);
         session.Step(5);
         var setting = UIManager.Instance!.Setting!;
         setting.Show();
-        setting.sliderSound!.Value = 0.8f;
-        setting.sliderMusic!.Value = 0.45f;
         session.Step(2);
         var midway = session.Capture("popup-settings-sliding");
         session.Step(30);
@@ -45,10 +43,10 @@ public sealed class PopupDialogTests
 
         // The card fills the middle in the panel blue, with the orange title ribbon across its top edge
         // and the green OK button near its bottom; the dimmed lot still shows round it.
-        Assert.True(Pixels.Share(shot, IsCard, 0.35, 0.42, 0.65, 0.5) > 0.5, "no dialog card in the middle");
-        Assert.True(Pixels.Share(shot, c => Near(c, UiPalette.Primary, 60), 0.42, 0.17, 0.58, 0.2) > 0.5, "no title ribbon above the card");
-        Assert.True(Pixels.Share(shot, c => Near(c, UiPalette.Success, 60), 0.45, 0.7, 0.55, 0.76) > 0.3, "no OK button under the sliders");
+        Assert.True(Pixels.Share(shot, IsCard, 0.35, 0.5, 0.65, 0.53) > 0.5, "no dialog card in the middle");
+        Assert.True(Pixels.Share(shot, c => Near(c, UiPalette.Primary, 60), 0.42, 0.1, 0.58, 0.16) > 0.5, "no title ribbon above the card");
+        Assert.True(Pixels.Share(shot, c => Near(c, UiPalette.Success, 60), 0.45, 0.74, 0.55, 0.8) > 0.3, "no OK button under the switches");
         Assert.True(Pixels.Share(shot, c => c.B > c.R + 10, 0, 0, 1, 0.08) > 0.8, "the sky is not showing, dimmed, behind the dialog");
-        Assert.True(Pixels.Share(midway, IsCard, 0.35, 0.42, 0.65, 0.5) < 0.2, "the dialog did not slide in from below");
+        Assert.True(Pixels.Share(midway, IsCard, 0.35, 0.5, 0.65, 0.53) < 0.2, "the dialog did not slide in from below");
     }
 }

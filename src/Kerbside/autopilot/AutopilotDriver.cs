@@ -33,6 +33,7 @@ public sealed class AutopilotDriver : Component
     private bool saved;
     private bool hooked;
     private string? pending;
+    private bool held;
 
     public AutopilotOutcome Outcome { get; private set; }
 
@@ -99,9 +100,17 @@ public sealed class AutopilotDriver : Component
 
         if (live.isPause || LevelCar.Controller(car) is not { engineRunning: true })
         {
-            // Before the intro ends, or paused: hands off the sticks.
+            // Before the intro ends, paused, or held still on a lift: hands off the sticks.
+            held = follower is not null;
             Release();
             return;
+        }
+
+        if (held)
+        {
+            // Let go after a ride (or a pause): the level around the car may have changed.
+            held = false;
+            pending ??= "the car was let go";
         }
 
         geometry ??= CarGeometry.Of(car);
@@ -132,6 +141,7 @@ public sealed class AutopilotDriver : Component
         stuck = 0f;
         arrivedFor = 0f;
         pending = null;
+        held = false;
         crashesLeft = live.hit_counter;
     }
 
@@ -202,7 +212,8 @@ public sealed class AutopilotDriver : Component
             arrivedFor += dt;
             if (arrivedFor > ArrivedWait)
             {
-                why = "the car stood in the bay but the level was not won";
+                Vector3 at = car.Transform.Position;
+                why = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the car stood in the bay at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}) but the level was not won");
             }
         }
 
@@ -230,15 +241,38 @@ public sealed class AutopilotDriver : Component
             return false;
         }
 
-        var planner = new PathPlanner(map, new Footprint(car3), goal);
-        PlanResult result = planner.Plan(car3.AxleOf(car.Transform));
+        var footprint = new Footprint(car3);
+        // From a start rounded to a centimetre and a tenth of a degree: the same drive for the same place.
+        Pose measured = car3.AxleOf(car.Transform);
+        Pose start = new(MathF.Round(measured.X, 2), MathF.Round(measured.Z, 2), MathF.Round(measured.Heading * Mathf.Rad2Deg, 1) * Mathf.Deg2Rad);
+        PlanResult result = new PathPlanner(map, footprint, goal).Plan(start);
+
+        // The bay out of reach from here: a lift may take the car to it.
+        foreach (ParkingGoal lift in LevelReader.WaitingLifts(Engine).OrderBy(l => Vector2.Distance(l.Centre, start.Position)))
+        {
+            if (result.Path is not null)
+            {
+                break;
+            }
+
+            PlanResult toLift = new PathPlanner(map, footprint, lift).Plan(start);
+            if (toLift.Path is not null)
+            {
+                result = toLift;
+                why += ", to the lift";
+            }
+        }
+
         if (result.Path is not { } drive)
         {
             GiveUp(live, result.Failure ?? "no drive found");
             return false;
         }
 
-        Engine.Log.Info($"[Autopilot] level {LevelNumber(live)}: planned {drive.Length:0.0} m with {drive.DirectionChanges} direction changes ({why}, {result.Expansions} poses tried)");
+        Vector3 from = car.Transform.Position;
+        Engine.Log.Info(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"[Autopilot] level {LevelNumber(live)}: planned {drive.Length:0.0} m with {drive.DirectionChanges} direction changes from ({from.X:0.0}, {from.Y:0.0}, {from.Z:0.0}) ({why}, {result.Expansions} poses tried)"));
         follower = new PathFollower(drive, car3);
         stuck = 0f;
         arrivedFor = 0f;

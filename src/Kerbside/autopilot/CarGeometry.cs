@@ -53,6 +53,30 @@ public sealed record CarGeometry
         return new Pose(axle.X, axle.Z, heading);
     }
 
+    /// <summary>
+    /// A car as wide and as long as the widest and longest of the garage, turning no tighter than the
+    /// one with the widest turning circle: a level this car can be driven through suits every car.
+    /// </summary>
+    public static CarGeometry Envelope()
+    {
+        IReadOnlyList<Kerbside.Content.Cars.CarDesign> cars = Kerbside.Content.Cars.CarDesigns.All;
+        float wheelbase = cars.Max(c => c.Chassis.Wheelbase);
+        // The lock that gives the longest wheelbase the tightest turn of the car that turns least tightly.
+        float curvature = cars.Min(c => MathF.Tan(c.Tuning.SteerAngle * Mathf.Deg2Rad) / c.Chassis.Wheelbase);
+        return new CarGeometry
+        {
+            HalfWidth = cars.Max(c => c.Shape.Width) / 2f,
+            Front = cars.Max(c => c.Shape.FrontZ + (c.Chassis.Wheelbase / 2f)),
+            Rear = cars.Max(c => -c.Shape.RearZ - (c.Chassis.Wheelbase / 2f)),
+            Wheelbase = wheelbase,
+            RearAxleOffset = -wheelbase / 2f,
+            SteerLock = MathF.Atan(curvature * wheelbase) * Mathf.Rad2Deg,
+            BodyBottom = 0.2f,
+            BodyTop = cars.Max(c => c.Shape.Height),
+            OriginHeight = 0f,
+        };
+    }
+
     /// <summary>Measures the car placed in a level.</summary>
     /// <exception cref="InvalidOperationException">the object is not a drivable car.</exception>
     public static CarGeometry Of(SceneObject car)

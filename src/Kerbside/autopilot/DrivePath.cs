@@ -15,12 +15,14 @@ public sealed class DrivePath
         NarrowestClearance = clearance;
         var legs = new List<(int, int)>();
         int start = 0;
+        int direction = points.Count > 1 ? points[1].Direction : points[0].Direction;
         for (int i = 1; i < points.Count; i++)
         {
-            if (points[i].Direction != points[start].Direction)
+            if (points[i].Direction != direction)
             {
                 legs.Add((start, i - 1));
                 start = i - 1;
+                direction = points[i].Direction;
             }
         }
 

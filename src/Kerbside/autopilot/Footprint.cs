@@ -9,8 +9,8 @@ public sealed class Footprint
     private const float Spacing = 0.33f;
     private readonly Vector2[] points;
     private readonly float cover;
-    private readonly float centreAhead;
-    private readonly float halfDiagonal;
+    private readonly float[] thirds;
+    private readonly float thirdRadius;
 
     public Footprint(CarGeometry car)
     {
@@ -30,8 +30,9 @@ public sealed class Footprint
             }
         }
 
-        centreAhead = car.CentreAhead;
-        halfDiagonal = MathF.Sqrt((car.HalfWidth * car.HalfWidth) + (car.Length * car.Length / 4f));
+        float third = car.Length / 3f;
+        thirds = new[] { -car.Rear + (third / 2f), -car.Rear + (third * 1.5f), -car.Rear + (third * 2.5f) };
+        thirdRadius = MathF.Sqrt((car.HalfWidth * car.HalfWidth) + (third * third / 4f));
     }
 
     public CarGeometry Car { get; }
@@ -43,9 +44,14 @@ public sealed class Footprint
     /// </summary>
     public float Clearance(LevelMap map, Pose axle, float reject = float.NegativeInfinity, float plenty = float.PositiveInfinity)
     {
-        // Quick answer in the open: a circle round the whole car.
-        Vector2 middle = axle.Position + (axle.Forward * centreAhead);
-        float wide = map.Clearance(middle) - halfDiagonal;
+        // Quick answer in the open: three circles along the car, each round a third of it.
+        Vector2 forward = axle.Forward;
+        float wide = float.MaxValue;
+        for (int i = 0; i < 3 && wide >= plenty; i++)
+        {
+            wide = MathF.Min(wide, map.Clearance(axle.Position + (forward * thirds[i])) - thirdRadius);
+        }
+
         if (wide >= plenty)
         {
             return wide;

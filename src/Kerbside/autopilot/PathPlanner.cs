@@ -17,19 +17,18 @@ public sealed class PathPlanner
     private const float BinSize = 0.25f;
     private const int HeadingBins = 72;
     private const float ReverseFactor = 1.25f;
-    private const float SwitchCost = 4f;
+    private const float SwitchCost = 15f;
     private const float MinLeg = 1f;
     private const float SteerChangeCost = 0.2f;
     private const float ComfortClearance = 0.5f;
     private const float CrowdingCost = 2.5f;
     private const float HeuristicWeight = 1.6f;
-    private const float LockShare = 0.82f;
-    private const float LineUpLateral = 0.1f;
-    private const float LineUpAngle = 3f * Mathf.Deg2Rad;
+    private const float LockShare = 0.95f;
+    private const float LineUpAngle = 5f * Mathf.Deg2Rad;
     private const float StraightRunLimit = 16f;
-    private const float CentredLateral = 0.12f;
+    private const float CentredLateral = 0.18f;
     private const float CentredAlong = ParkingGoal.Slack;
-    private const float CentredAngle = 5f * Mathf.Deg2Rad;
+    private const float CentredAngle = 8f * Mathf.Deg2Rad;
 
     /// <summary>Room kept from everything solid, tried widest first.</summary>
     public static readonly float[] Margins = { 0.14f, 0.08f, 0.03f };
@@ -39,11 +38,12 @@ public sealed class PathPlanner
     private readonly Pose[] goals;
     private readonly float[] curvatures;
     private readonly float[] towardsGoal;
+    private readonly float turningRadius;
     private readonly int guideScale = 2;
     private readonly int guideWidth;
     private readonly int guideHeight;
 
-    public PathPlanner(LevelMap map, Footprint footprint, ParkingGoal goal, int maxExpansions = 60_000)
+    public PathPlanner(LevelMap map, Footprint footprint, ParkingGoal goal, int maxExpansions = 120_000)
     {
         this.map = map;
         this.footprint = footprint;
@@ -52,6 +52,7 @@ public sealed class PathPlanner
         goals = new[] { goal.CarPose(footprint.Car, noseIn: true), goal.CarPose(footprint.Car, noseIn: false) };
         float k = MathF.Tan(footprint.Car.SteerLock * LockShare * Mathf.Deg2Rad) / footprint.Car.Wheelbase;
         curvatures = new[] { -k, -k / 2f, 0f, k / 2f, k };
+        turningRadius = 1f / k;
         guideWidth = (map.Width + guideScale - 1) / guideScale;
         guideHeight = (map.Height + guideScale - 1) / guideScale;
         towardsGoal = GuideField();
@@ -62,10 +63,22 @@ public sealed class PathPlanner
     public int MaxExpansions { get; }
 
     /// <summary>Plans from <paramref name="start"/>, with the widest margin that finds a drive.</summary>
-    public PlanResult Plan(Pose start)
+    public PlanResult Plan(Pose start) => Plan(start, Margins);
+
+    /// <summary>Plans from <paramref name="start"/>, trying the margins given in turn until one finds a drive.</summary>
+    public PlanResult Plan(Pose start, IReadOnlyList<float> margins)
     {
+        var (x, y) = map.CellOf(start.Position);
+        x /= guideScale;
+        y /= guideScale;
+        if (x >= 0 && y >= 0 && x < guideWidth && y < guideHeight && float.IsPositiveInfinity(towardsGoal[(y * guideWidth) + x]) && !NearlyBlocked(start))
+        {
+            // Not even something a car's width could slide through sideways leads there.
+            return new PlanResult(null, $"no drive into the bay: nothing a car fits through leads there from {start}", 0);
+        }
+
         int total = 0;
-        foreach (float margin in Margins)
+        foreach (float margin in margins)
         {
             PlanResult result = Plan(start, margin);
             total += result.Expansions;
@@ -77,6 +90,9 @@ public sealed class PathPlanner
 
         return new PlanResult(null, $"no drive into the bay found from {start} ({total} poses tried)", total);
     }
+
+    // A start squeezed against something: the coarse grid may not see the way out, so search anyway.
+    private bool NearlyBlocked(Pose start) => footprint.Clearance(map, start) < Margins[0];
 
     private sealed class Node
     {
@@ -186,9 +202,10 @@ public sealed class PathPlanner
         };
     }
 
-    // The last stretch when the node finishes the drive: nothing when already centred, a straight run when
-    // lined up; null when the node does not finish it.
-    private (int Direction, float Run)? Arrival(Node node, float margin)
+    // The last stretch when the node finishes the drive: nothing when already centred; when lined up with
+    // the bay (or parallel to it beside it), a straight run or an S of two equal opposite arcs into it.
+    // Null when the node does not finish the drive.
+    private Finish? Arrival(Node node, float margin)
     {
         for (int g = 0; g < goals.Length; g++)
         {
@@ -197,38 +214,87 @@ public sealed class PathPlanner
             Vector2 offset = node.Pose.Position - goal.Position;
             float along = Vector2.Dot(offset, goal.Forward);
             float lateral = Vector2.Dot(offset, goal.Right);
-            if (angle <= CentredAngle && MathF.Abs(lateral) <= CentredLateral && MathF.Abs(along) <= CentredAlong)
+            if (Centred(node.Pose, goal))
             {
-                return (node.Direction == 0 ? 1 : node.Direction, 0f);
+                return new Finish(node.Direction == 0 ? 1 : node.Direction, 0f, 0f);
             }
 
-            // Nose in drives forwards up the bay's axis; tail in backs down it.
-            int direction = g == 0 ? 1 : -1;
-            float run = -along * direction;
-            if (angle <= LineUpAngle && MathF.Abs(lateral) <= LineUpLateral && run > 0f && run <= StraightRunLimit
-                && (node.Parent < 0 || node.Direction == direction || node.Leg >= MinLeg) && StraightRunFits(node.Pose, direction, run, margin))
+            if (angle > LineUpAngle || MathF.Abs(along) > StraightRunLimit || MathF.Abs(along) < 0.3f)
             {
-                return (direction, run);
+                continue;
+            }
+
+            int direction = along < 0f ? 1 : -1;
+            if (node.Parent >= 0 && node.Direction != direction && node.Leg < MinLeg)
+            {
+                continue;
+            }
+
+            // Two opposite arcs of radius r turning through phi shift the car sideways by 2r(1 - cos phi)
+            // while it moves on 2r sin phi.
+            float run = MathF.Abs(along), shift = -lateral;
+            float curvature = 0f, arc = run / 2f;
+            if (MathF.Abs(shift) > 0.02f)
+            {
+                float phi = 2f * MathF.Atan(MathF.Abs(shift) / run);
+                float radius = run / (2f * MathF.Sin(phi));
+                if (radius < turningRadius)
+                {
+                    continue;
+                }
+
+                curvature = MathF.Sign(shift) / radius;
+                arc = radius * phi;
+            }
+
+            var finish = new Finish(direction, arc, curvature);
+            if (FinishFits(node.Pose, finish, margin, out Pose end) && Centred(end, goal))
+            {
+                return finish;
             }
         }
 
         return null;
     }
 
-    private bool StraightRunFits(Pose from, int direction, float run, float margin)
+    private static bool Centred(Pose pose, Pose goal)
     {
-        for (float s = Sample * 2f; s < run + Sample; s += Sample * 2f)
+        Vector2 offset = pose.Position - goal.Position;
+        return MathF.Abs(Pose.WrapAngle(pose.Heading - goal.Heading)) <= CentredAngle
+            && MathF.Abs(Vector2.Dot(offset, goal.Right)) <= CentredLateral
+            && MathF.Abs(Vector2.Dot(offset, goal.Forward)) <= CentredAlong;
+    }
+
+    /// <summary>A last stretch: an arc of <see cref="Arc"/> metres at <see cref="Curvature"/>, then the same arc the other way round.</summary>
+    private readonly record struct Finish(int Direction, float Arc, float Curvature)
+    {
+        public Pose At(Pose from, float distance) =>
+            distance <= Arc
+                ? from.Roll(Direction * distance, Curvature)
+                : from.Roll(Direction * Arc, Curvature).Roll(Direction * (distance - Arc), -Curvature);
+
+        public float CurvatureAt(float distance) => distance <= Arc ? Curvature : -Curvature;
+
+        public float Length => Arc * 2f;
+    }
+
+    private bool FinishFits(Pose from, Finish finish, float margin, out Pose end)
+    {
+        end = from;
+        for (float s = Sample * 2f; s < finish.Length + Sample; s += Sample * 2f)
         {
-            if (footprint.Clearance(map, from.Roll(direction * MathF.Min(s, run), 0f), margin, margin) < margin)
+            end = finish.At(from, MathF.Min(s, finish.Length));
+            if (footprint.Clearance(map, end, margin, margin) < margin)
             {
                 return false;
             }
         }
 
+        end = finish.At(from, finish.Length);
         return true;
     }
 
-    private DrivePath Build(List<Node> nodes, int last, (int Direction, float Run) finish)
+    private DrivePath Build(List<Node> nodes, int last, Finish finish)
     {
         var chain = new List<Node>();
         for (int i = last; i >= 0; i = nodes[i].Parent)
@@ -252,10 +318,11 @@ public sealed class PathPlanner
         }
 
         Pose end = chain[^1].Pose;
-        int steps = (int)MathF.Ceiling(finish.Run / Sample);
+        int steps = (int)MathF.Ceiling(finish.Length / Sample);
         for (int s = 1; s <= steps; s++)
         {
-            points.Add(new PathPoint(end.Roll(finish.Direction * finish.Run * s / steps, 0f), finish.Direction, 0f));
+            float d = finish.Length * s / steps;
+            points.Add(new PathPoint(finish.At(end, d), finish.Direction, finish.CurvatureAt(d)));
         }
 
         float narrowest = float.MaxValue;
@@ -278,7 +345,15 @@ public sealed class PathPlanner
 
     private float Heuristic(Pose pose)
     {
-        float straight = MathF.Min(Vector2.Distance(pose.Position, goals[0].Position), Vector2.Distance(pose.Position, goals[1].Position));
+        // Straight-line distance, plus a share of the turn still needed to line up once close.
+        float straight = float.MaxValue;
+        foreach (Pose goal in goals)
+        {
+            float d = Vector2.Distance(pose.Position, goal.Position);
+            float turn = MathF.Abs(Pose.WrapAngle(pose.Heading - goal.Heading));
+            straight = MathF.Min(straight, d + (turn * turningRadius * MathF.Max(0f, 1f - (d / 12f))));
+        }
+
         var (x, y) = map.CellOf(pose.Position);
         x /= guideScale;
         y /= guideScale;

@@ -52,6 +52,22 @@ public static class LevelContent
         }
     }
 
+    /// <summary>
+    /// <see cref="Check(GameEngine, int)"/>, and then whether a car can be driven into the level's first finish
+    /// spot at all (the autopilot plans it): the full check for the command line and the level lint, too slow
+    /// to make a player wait for at every level start.
+    /// </summary>
+    public static string? CheckDrivable(GameEngine engine, int levelNumber)
+    {
+        if (Check(engine, levelNumber) is { } problem)
+        {
+            return problem;
+        }
+
+        var file = new FileInfo(Path.Combine(LevelFiles.Folder, LevelFiles.FileName(levelNumber)));
+        return Kerbside.Autopilot.LevelPlanCheck.Problem(engine, LevelFiles.Load(levelNumber), file.Name, $"{file.LastWriteTimeUtc.Ticks}-{file.Length}");
+    }
+
     private static void BuildLevel(SceneObject root, int number)
     {
         LevelLayout layout;

@@ -23,7 +23,7 @@ public sealed class LevelShortcut : Component
     /// <exception cref="GameContentException">the level's file is missing or broken.</exception>
     public static LevelShortcut Install(GameEngine engine, int level)
     {
-        string? problem = LevelContent.Check(engine, level);
+        string? problem = LevelContent.CheckDrivable(engine, level);
         if (problem is not null)
         {
             throw new GameContentException(problem);

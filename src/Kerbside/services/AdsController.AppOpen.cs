@@ -14,8 +14,6 @@ public sealed partial class AdsController
     public IFullScreenAd? openAd;
     public bool isShowingAppOpen;
 
-    private AppOpenWait? appOpenWait;
-
     /// <summary>An app-open advertisement is fetched on demand while the loading screen waits.</summary>
     public bool loadOpenAd;
 
@@ -24,9 +22,6 @@ public sealed partial class AdsController
 
     /// <summary>The next return to the foreground shows no app-open advertisement.</summary>
     public bool hideApp;
-
-    /// <summary>The loading screen's wait for an app-open advertisement fetched on demand.</summary>
-    public AppOpenWait AppOpenWait => appOpenWait ??= SceneObject.GetComponent<AppOpenWait>() ?? SceneObject.AddComponent<AppOpenWait>();
 
     public bool IsAppOpenAvailable => openAd?.CanShowAd() == true;
 
@@ -140,13 +135,9 @@ public sealed partial class AdsController
         }
         else if (!preloadAdOpen)
         {
+            // Set before the loading screen comes up: it reads the flag when it is shown.
             loadOpenAd = true;
-            if (SingleInstance.Live(UIManager.Instance) is { } ui)
-            {
-                ui.LoadingAds(true);
-                AppOpenWait.Begin(this);
-            }
-
+            SingleInstance.Live(UIManager.Instance)?.LoadingAds(true);
             LoadAdOpen();
         }
     }

@@ -53,9 +53,10 @@ public static class MainScene
         manager.Complete = Popup<pupComplete>(engine, popups.Transform, SelfLaidOut<pupComplete>);
         manager.Fail = Popup<pupFail>(engine, popups.Transform, SelfLaidOut<pupFail>);
         manager.Pause = Popup<pupPause>(engine, popups.Transform, SelfLaidOut<pupPause>);
-        manager.Setting = Popup<pupSetting>(engine, popups.Transform, ShellLayouts.Setting);
+        manager.Setting = Popup<pupSetting>(engine, popups.Transform, SettingLayout.Build);
         manager.Rate = Popup<pupRate>(engine, popups.Transform, ShellLayouts.Rate);
         manager.Claim = Popup<pupClaim>(engine, popups.Transform, SelfLaidOut<pupClaim>);
+        GarageMenus.Connect(manager.MainMenu, AboutLayout.Build(popups.Transform));
         managerRect.SceneObject.AddComponent<BackKey>().quit = Popup<pupQuit>(engine, popups.Transform, QuitLayout.Build);
 
         // The loading screen is drawn over every other popup: it covers the HUD's start-up warm-up and

@@ -14,7 +14,7 @@ public static class UiContent
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupLoading), LoadingLayout.Build);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(Garage.CarModify), GarageLayout.Build);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSelectLevel), SelectLevelLayout.Build);
-        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSetting), ShellLayouts.Setting);
+        engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupSetting), SettingLayout.Build);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(pupRate), ShellLayouts.Rate);
         engine.Assets.RegisterPrefab(MainScene.PopupPrefix + nameof(UIToast), ShellLayouts.Toast);
         engine.Assets.RegisterPrefab(MainMenuLayout.PrefabName, MainMenuLayout.Build);

@@ -14,7 +14,7 @@ namespace Kerbside.Tests.Level;
 /// </summary>
 internal sealed class LevelRig : IDisposable
 {
-    public LevelRig(int level = 1, float frameTime = 0.02f, bool realGame = false, bool realCar = false)
+    public LevelRig(int level = 1, float frameTime = 0.02f, bool realGame = false, bool realCar = false, Action<GameEngine>? setup = null)
     {
         Host = new HeadlessHost(frameTime, engine =>
         {
@@ -36,6 +36,8 @@ internal sealed class LevelRig : IDisposable
             {
                 engine.Assets.RegisterPrefab(car, BuildBoxCar);
             }
+
+            setup?.Invoke(engine);
         });
         Host.Engine.Scenes.LoadAsync(LevelScene.Name, SceneLoadMode.Additive);
         Host.RunUntil(() => LevelController.Instance is { IsDestroyed: false } c && c.Engine == Engine, 10, "the level scene");

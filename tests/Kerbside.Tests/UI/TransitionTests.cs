@@ -85,6 +85,43 @@ public class TransitionTests
         Assert.Equal(expected, Snapshot(game.Host, 0).Shown);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Next_from_the_win_screen_and_try_again_from_the_failure_screen_lead_straight_to_the_new_attempt(bool won)
+    {
+        using var game = new HudBoot(level: 4, player: p => p.unlockLevel = 4);
+        PopupBase result;
+        Button button;
+        if (won)
+        {
+            game.Level.CompleteLevel();
+            game.RunUntil(() => game.Complete.IsActiveAndEnabled && game.Complete.listButton is { ActiveSelf: false }, 4f, "the win screen");
+            (result, button) = (game.Complete, game.Complete.btnNext!);
+        }
+        else
+        {
+            game.Level.FailLevel();
+            game.RunUntil(() => game.Ui.Fail!.IsActiveAndEnabled, 4f, "the failure screen");
+            (result, button) = (game.Ui.Fail!, game.Ui.Fail!.btnRestart!);
+        }
+
+        game.StepSeconds(1f);
+        var before = game.Level;
+        game.Tap(button);
+        var frames = Record(game.Host, 12f, () => LevelController.Instance != before && game.Hud.IsActiveAndEnabled && !game.Ui.Loading!.SceneObject.ActiveInHierarchy);
+
+        var name = result.GetType().Name;
+        foreach (var frame in frames)
+        {
+            Assert.False(frame.Shown.Contains(name) && frame.Shown.Contains("PupIngame"), $"the {name} screen over the new attempt's HUD at frame {frame.Number}");
+            Assert.False(frame.Shown.Contains("controls") && frame.Shown.Contains("pupLoading") && !frame.LoadingLeaving, $"driving controls under the loading screen at frame {frame.Number}");
+        }
+
+        game.StepSeconds(0.5f);
+        Assert.Equal(["PupIngame", "brake", "controls", "gas", "wheel"], Snapshot(game.Host, 0).Shown);
+    }
+
     // LoadingLeaving: the loading screen is fading out as the screen reached comes in under it.
     private sealed record Frame(int Number, List<string> Shown, bool LoadingBar, float BusyTurn, bool LoadingLeaving);
 

@@ -35,8 +35,11 @@ public sealed class AdHouse
     /// <summary>Banners currently drawn.</summary>
     public IEnumerable<HouseBanner> VisibleBanners => stage is { IsDestroyed: false } ? stage.Banners.Where(b => b.IsDrawn) : [];
 
-    /// <summary>Screen pixels per banner unit: the window's height is 480 units, as on a phone held sideways.</summary>
-    internal float DeviceScale => Engine.Screen.Height / 480f;
+    /// <summary>
+    /// Screen pixels per banner unit: the window's height is 720 units, so a medium rectangle keeps
+    /// clear of the centred popups on a landscape window and the bottom strip stays a strip.
+    /// </summary>
+    internal float DeviceScale => Engine.Screen.Height / 720f;
 
     internal AdHouseStage Stage => stage is { IsDestroyed: false } ? stage : (stage = AdHouseStage.Create(this));
 

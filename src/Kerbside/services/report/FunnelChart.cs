@@ -49,10 +49,18 @@ public static class FunnelChart
         plot.Title(funnel.Rows.Count == 0 ? "Level funnel: no level played yet" : "Level funnel");
         plot.XLabel("level");
         plot.YLabel("events");
-        plot.Axes.Margins(bottom: 0);
+        // Levels and counts are whole numbers: one tick per level played, whole counts up the side.
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         if (funnel.Rows.Count == 0)
         {
             plot.Axes.SetLimits(0, 10, 0, 1);
+        }
+        else
+        {
+            var levels = funnel.Rows.Select(r => (double)r.Level).ToArray();
+            plot.Axes.Bottom.SetTicks(levels, funnel.Rows.Select(r => r.Level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+            var top = funnel.Rows.Max(r => Math.Max(r.Starts, Math.Max(r.Wins, r.Fails)));
+            plot.Axes.SetLimits(levels.Min() - 0.6, levels.Max() + 0.6, 0, Math.Max(1, top) * 1.1);
         }
 
         plot.SavePng(path, width, height);

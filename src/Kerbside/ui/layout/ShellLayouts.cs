@@ -1,26 +1,14 @@
 using Kerbside.Content.Sprites;
 using Kerbside.Engine.UI;
-using Kerbside.Garage;
 
 namespace Kerbside.UI.Layout;
 
 /// <summary>
-/// Layouts of the popups built in this folder's screens: loading, the garage menu, level selection,
-/// settings, rating and the toast, on the 1920x1080 reference canvas. Each builds on a fresh popup root.
+/// Layouts of the rating popup and the toast, on the 1920x1080 reference canvas. Each builds on a
+/// fresh popup root.
 /// </summary>
 public static class ShellLayouts
 {
-    public static void Setting(SceneObject root)
-    {
-        PopupLayout.Root(root);
-        var popup = root.AddComponent<pupSetting>();
-        PopupLayout.Backdrop(root.Transform);
-        var card = PopupLayout.Dialog(root.Transform, "settings.title", new Vector2(1040f, 700f));
-        popup.sliderSound = PopupLayout.VolumeSlider("Sound", card.Transform, UiSprites.SoundOn, new Vector2(0f, 110f), 760f);
-        popup.sliderMusic = PopupLayout.VolumeSlider("Music", card.Transform, UiSprites.MusicOn, new Vector2(0f, -30f), 760f);
-        PopupLayout.WideButton("Close", card.Transform, "common.ok", new Vector2(0f, -220f), UiPalette.Success, popup.OnClickClose, 360f, UiSprites.Tick);
-    }
-
     public static void Rate(SceneObject root)
     {
         PopupLayout.Root(root);
@@ -34,7 +22,7 @@ public static class ShellLayouts
         var card = PopupLayout.Dialog(root.Transform, "rate.title", new Vector2(1000f, 640f));
         PopupLayout.Label("Question", card.Transform, string.Empty, new Vector2(820f, 140f), new Vector2(0f, 120f), 44f, UiPalette.TextLight).Fitted(26f).Localize("rate.question");
         PopupLayout.Stars(card.Transform, 5, 5, 110f, new Vector2(0f, -20f));
-        PopupLayout.WideButton("Later", card.Transform, "rate.later", new Vector2(-200f, -200f), UiPalette.PanelMid, popup.OnClickLater, 340f);
+        PopupLayout.WideButton("Later", card.Transform, "rate.later", new Vector2(-200f, -200f), UiPalette.PanelMid, popup.OnClickIgnore, 340f);
         PopupLayout.WideButton("Rate", card.Transform, "rate.rate", new Vector2(200f, -200f), UiPalette.Primary, popup.OnClickRate, 340f, UiSprites.StarFull);
     }
 
