@@ -99,7 +99,8 @@ public sealed class WholeLoopTests : IDisposable
         host.StepSeconds(0.4f);
         Press(game, ui.Pause!, "Home");
         host.RunUntil(() => { DismissAd(game); return GarageController.Instance is { IsShown: true } && menu.IsActiveAndEnabled; }, 4000, "the garage");
-        Assert.Equal(3, GarageController.Instance!.DisplayedCar!.GetComponent<Kerbside.Vehicle.CarColor>()!.lstTexture.IndexOf(GarageController.Instance.DisplayedCar.GetComponent<Kerbside.Vehicle.CarColor>()!.carMat!.MainTexture) + 1);
+        var paint = GarageController.Instance!.DisplayedCar!.GetComponent<Kerbside.Vehicle.CarColor>()!;
+        Assert.Same(paint.lstTexture[2], paint.carMat!.MainTexture);
         Assert.Equal("Dans votre garage", menu.txtCarStatus!.Content);
     }
 

@@ -124,7 +124,8 @@ public static class GarageLayout
 
     private static void Browser(Transform root, CarModify menu)
     {
-        var browser = Placed(UiFactory.Element("Browser", root, new Vector2(640f, 140f)), Bottom, new Vector2(0f, 100f));
+        // Above the bottom edge, where the garage banner advertisement sits.
+        var browser = Placed(UiFactory.Element("Browser", root, new Vector2(640f, 140f)), Bottom, new Vector2(0f, 200f));
         PopupLayout.IconButton("Previous", browser.Transform, UiSprites.Get(UiSprites.ArrowLeft), new Vector2(-250f, 0f), UiPalette.PanelMid, menu.OnPreCar, 124f);
         PopupLayout.IconButton("Next", browser.Transform, UiSprites.Get(UiSprites.ArrowRight), new Vector2(250f, 0f), UiPalette.PanelMid, menu.OnNextCar, 124f);
         var dots = UiFactory.Element("CarDots", browser.Transform, new Vector2(340f, 40f));
