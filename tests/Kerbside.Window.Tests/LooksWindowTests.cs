@@ -44,6 +44,8 @@ public sealed class LooksWindowTests
         Assert.True(Pixels.DistinctColors(shot) > 600, "the frame is nearly blank");
         Assert.True(Pixels.Share(shot, Pixels.IsAsphalt, 0.0, 0.55, 1.0, 1.0) > 0.15, "no lot in the lower half");
         Assert.True(SkyRange(shot) > 18, "the sky is one flat colour");
+        // Soft clouds: near-white patches in the sky between the title and the crash counter.
+        Assert.True(Pixels.Share(shot, IsCloud, 0.62, 0.0, 0.84, 0.12) > 0.01, "no clouds in the sky");
     }
 
     [WindowTheory]
@@ -138,6 +140,8 @@ public sealed class LooksWindowTests
         GameInWindow.Simulate(session, () => false, 1f, draw: false);
         return session;
     }
+
+    private static bool IsCloud(Color32 c) => c.R > 205 && c.G > 215 && c.B > 220 && c.B - c.R < 40;
 
     // Tinted glass seen from outside: dark and a little blue.
     private static bool IsDarkGlass(Color32 c) => c.R < 90 && c.G < 110 && c.B < 130 && c.B >= c.R;

@@ -42,7 +42,7 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragLightSpace;
         uniform sampler2D texture0;
-        uniform sampler2DShadow shadowMap;
+        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -57,8 +57,24 @@ internal static class ShaderSources
         uniform vec3 emission;
         out vec4 finalColor;
 
-        // Four filtered comparisons on a diagonal grid: each already blends its four nearest texels,
-        // so a shadow edge is a smooth ramp about three texels wide, with no steps.
+        // Percentage-closer filter with bilinear weights: four lookups on the texel grid, blended by where
+        // the point falls between them, so an edge fades over a texel instead of stepping.
+        float filtered(vec2 uv, float depth)
+        {
+            vec2 grid = uv / shadowTexel - 0.5;
+            vec2 weight = fract(grid);
+            vec2 corner = (floor(grid) + 0.5) * shadowTexel;
+            float a = step(depth, texture(shadowMap, corner).r);
+            float b = step(depth, texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r);
+            float c = step(depth, texture(shadowMap, corner + vec2(0.0, shadowTexel)).r);
+            float d = step(depth, texture(shadowMap, corner + vec2(shadowTexel)).r);
+            return mix(mix(a, b, weight.x), mix(c, d, weight.x), weight.y);
+        }
+
+        // Near the camera, where a texel covers many pixels, two filters half a texel apart on a
+        // diagonal widen the edge into a smooth ramp; further away one is enough.
+        const float nearShadowRange = 22.0;
+
         float lightVisibility(vec3 normal)
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
@@ -66,12 +82,10 @@ internal static class ShaderSources
                 return 1.0;
             float facing = max(dot(normal, -lightDirection), 0.0);
             float depth = p.z - mix(0.0016, 0.0004, facing);
-            float o = shadowTexel * 0.8;
-            float sum = texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
-                      + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
-                      + texture(shadowMap, vec3(p.xy + vec2(-o, o), depth))
-                      + texture(shadowMap, vec3(p.xy + vec2(o, o), depth));
-            return sum * 0.25;
+            if (length(viewPosition - fragPosition) > nearShadowRange)
+                return filtered(p.xy, depth);
+            vec2 o = vec2(shadowTexel * 0.6, -shadowTexel * 0.6);
+            return 0.5 * (filtered(p.xy + o, depth) + filtered(p.xy - o, depth));
         }
 
         void main()
@@ -160,11 +174,12 @@ internal static class ShaderSources
             float toSun = max(dot(ray, sunDirection), 0.0);
             color += sunColor * (0.22 * pow(toSun, 6.0) + 0.35 * pow(toSun, 64.0) + 0.8 * smoothstep(0.9993, 0.9996, toSun));
             // Clouds: noise on a flat layer far overhead, thinning out towards the horizon.
-            vec2 layer = ray.xz / (ray.y + 0.15) * 1.6;
+            vec2 layer = ray.xz / (ray.y + 0.1) * 1.4;
             float n = 0.62 * noise(layer) + 0.38 * noise(layer * 2.7 + vec2(3.1, 7.7));
-            float cloud = smoothstep(1.0 - cloudCover, 1.25 - cloudCover, n) * smoothstep(0.02, 0.25, ray.y);
-            vec3 cloudColor = mix(skyHorizon, vec3(1.0), 0.75) + sunColor * 0.12 * pow(toSun, 4.0);
-            color = mix(color, cloudColor, cloud * 0.85);
+            float cloud = smoothstep(1.0 - cloudCover, 1.2 - cloudCover, n) * smoothstep(0.005, 0.08, ray.y);
+            // Lit from above: bright tops, a little grey where they are thickest.
+            vec3 cloudColor = mix(vec3(1.0), skyHorizon * 0.86, 0.35 * smoothstep(0.5, 1.0, n)) + sunColor * 0.1 * pow(toSun, 4.0);
+            color = mix(color, cloudColor, cloud * 0.9);
             finalColor = vec4(color, 1.0);
         }
         """;

@@ -27,7 +27,6 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(_framebuffer, DepthTexture.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsValid = Rlgl.FramebufferComplete(_framebuffer);
         Rlgl.DisableFramebuffer();
-        IsValid &= GlNative.UseDepthComparison(DepthTexture.Id);
     }
 
     public int Size { get; }

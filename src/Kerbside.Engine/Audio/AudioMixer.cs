@@ -68,8 +68,13 @@ public sealed class AudioMixer
     public int Read(Span<float> interleavedStereo)
     {
         sinceLastRead = 0f;
+        hasReader = true;
         return Mix(interleavedStereo);
     }
+
+    // Once something reads the mix, a recording holds only what it read: stretches the frames move on
+    // by themselves (a long hitch) were never heard, so they are not recorded either.
+    private bool hasReader;
 
     /// <summary>
     /// Keeps a copy of every block the mixer hands out. With no reader keeping time (a headless run), the
@@ -152,7 +157,7 @@ public sealed class AudioMixer
             idleFrameRemainder += unscaledDeltaTime * OutputRate;
             int frames = (int)idleFrameRemainder;
             idleFrameRemainder -= frames;
-            if (Recorder is null)
+            if (Recorder is null || hasReader)
             {
                 Advance(frames);
                 return;

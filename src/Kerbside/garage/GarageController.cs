@@ -132,23 +132,7 @@ public sealed class GarageController : Component
 
     protected override void OnLateUpdate()
     {
-        var input = Engine.Input;
-        if (input.TouchCount > 0)
-        {
-            var touch = input.GetTouch(0);
-            var position = new Vector3(touch.Position.X, touch.Position.Y, 0f);
-            if (touch.Phase == Kerbside.Engine.Input.TouchPhase.Began)
-            {
-                firstPos = position;
-                lastPos = position;
-            }
-            else if (touch.Phase == Kerbside.Engine.Input.TouchPhase.Moved)
-            {
-                delta = position - lastPos;
-                lastPos = position;
-            }
-        }
-
+        FirstTouch.Follow(Engine.Input, ref firstPos, ref lastPos, ref delta);
         if (delta.LengthSquared() < 1e-10f || centerOfCar is null)
         {
             return;

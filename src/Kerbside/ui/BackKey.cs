@@ -6,7 +6,7 @@ namespace Kerbside.UI;
 /// <summary>
 /// The desktop's back key: Esc (and a gamepad's B or Start, which the window feeds as Esc) does what
 /// the topmost screen's own back button does, by pressing that button: it closes the settings or the
-/// level selection, resumes from the pause screen, pauses a level being driven, and in the garage asks
+/// level selection or the about screen, resumes from the pause screen, pauses a level being driven, and in the garage asks
 /// before quitting. The buttons' handlers stay the only path, so the key can do nothing they cannot.
 /// </summary>
 public sealed class BackKey : Component
@@ -60,6 +60,11 @@ public sealed class BackKey : Component
             return Press(ui.Ingame, "Pause");
         }
 
+        if (Engine.FindObjectOfType<pupAbout>() is { } about)
+        {
+            return Press(about, "Close");
+        }
+
         if (Shown(ui.MainMenu) && quit is not null)
         {
             quit.Show();
@@ -72,9 +77,9 @@ public sealed class BackKey : Component
     private static bool Shown(PopupBase? popup) => popup is { IsActiveAndEnabled: true };
 
     // The button the player would press, pressed: hidden or switched-off buttons do nothing.
-    private static bool Press(PopupBase? popup, string name)
+    private static bool Press(Component? screen, string name)
     {
-        foreach (var button in popup!.GetComponentsInChildren<Button>())
+        foreach (var button in screen!.GetComponentsInChildren<Button>())
         {
             if (button.Name == name && button.IsActiveAndEnabled && button.IsInteractable)
             {

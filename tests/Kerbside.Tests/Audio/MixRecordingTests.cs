@@ -32,7 +32,7 @@ public class MixRecordingTests
 
         // No clipping: the loudest sample keeps headroom, and the soft limiter hardly ever bends anything.
         var peak = samples.Max(MathF.Abs);
-        Assert.True(peak < 0.95f, $"the mix peaks at {peak:0.000}");
+        Assert.True(peak < 0.9f, $"the mix peaks at {peak:0.000}");
         var bent = samples.Count(s => MathF.Abs(s) > 0.75f) / (double)samples.Length;
         Assert.True(bent < 0.001, $"{bent:P2} of the samples reach the limiter");
 

@@ -76,6 +76,19 @@ public class BackKeyTests
         Assert.True(ui.MainMenu!.IsActiveAndEnabled);
         Assert.False(quit.IsActiveAndEnabled);
 
+        // The settings and the about screen close back to the garage menu.
+        ui.ShowSetting();
+        host.StepSeconds(1f);
+        TapEscape(host, 1f);
+        Assert.False(ui.Setting!.IsActiveAndEnabled);
+        Assert.True(ui.MainMenu.IsActiveAndEnabled);
+        var about = host.Engine.FindObjectOfType<pupAbout>(includeInactive: true)!;
+        about.SceneObject.SetActive(true);
+        host.Step();
+        TapEscape(host);
+        Assert.False(about.SceneObject.ActiveSelf);
+        Assert.False(quit.IsActiveAndEnabled);
+
         // Esc asks; Esc again answers "stay".
         TapEscape(host);
         Assert.True(quit.IsActiveAndEnabled);

@@ -22,7 +22,7 @@ internal static class CarBodyMesh
 
         var paint = new MeshData { UvOf = SideUv };
         paint.AddExtrudedProfile(shape.LowerProfile, shape.Width / 2f);
-        paint.AddExtrudedProfile(shape.CabinProfile, shape.CabinWidth / 2f);
+        paint.AddExtrudedProfile(RoundedCabin(shape), shape.CabinWidth / 2f);
 
         var glass = new MeshData();
         AddSideGlass(glass, shape);
@@ -84,6 +84,39 @@ internal static class CarBodyMesh
             headLens.ToMesh(name + " head lamps"), tailLens.ToMesh(name + " tail lamps"), headGlow.ToMesh(name + " head glow"),
             brakeGlow.ToMesh(name + " brake glow"), reverseGlow.ToMesh(name + " reverse glow"));
     }
+
+    /// <summary>
+    /// The cabin as painted: its two roof corners turned into short curves, so the roof rolls into
+    /// the windscreen and the rear window. The glass and the collision box keep the plain profile.
+    /// </summary>
+    private static Vector2[] RoundedCabin(CarShape shape)
+    {
+        var cabin = shape.CabinProfile;
+        var front = (shape.WindscreenEdge + 1) % cabin.Length;
+        var rear = shape.RearWindowEdge >= 0 ? shape.RearWindowEdge : (front + 1) % cabin.Length;
+        var points = new List<Vector2>(cabin.Length + 4);
+        for (var i = 0; i < cabin.Length; i++)
+        {
+            if (i != front && i != rear)
+            {
+                points.Add(cabin[i]);
+                continue;
+            }
+
+            var before = cabin[(i - 1 + cabin.Length) % cabin.Length];
+            var after = cabin[(i + 1) % cabin.Length];
+            var corner = cabin[i];
+            var a = corner + (Vector2.Normalize(before - corner) * MathF.Min(RoofRound, Vector2.Distance(before, corner) * 0.3f));
+            var b = corner + (Vector2.Normalize(after - corner) * MathF.Min(RoofRound, Vector2.Distance(after, corner) * 0.3f));
+            points.Add(a);
+            points.Add(Vector2.Lerp(corner, (a + b) * 0.5f, 0.45f));
+            points.Add(b);
+        }
+
+        return [.. points];
+    }
+
+    private const float RoofRound = 0.16f;
 
     private static void AddSideGlass(MeshData glass, CarShape shape)
     {
@@ -152,10 +185,10 @@ internal static class CarBodyMesh
             trim.AddBox(new(MathF.Min(inner, outer), bottom, shape.FrontZ - 0.38f), new(MathF.Max(inner, outer), shape.BumperHeight - 0.02f, shape.FrontZ - 0.05f));
             trim.AddBox(new(MathF.Min(inner, outer), bottom, shape.RearZ + 0.05f), new(MathF.Max(inner, outer), shape.BumperHeight - 0.02f, shape.RearZ + 0.36f));
         }
-        // Grille between the head lamps.
-        var grilleHalf = shape.Width * 0.22f;
+        // Grille between the head lamps, as wide and tall as the kind of car wears it.
+        var grilleHalf = shape.Width * shape.GrilleWidth;
         trim.AddBox(new(-grilleHalf, shape.BumperHeight + 0.04f, shape.FrontZ - 0.02f),
-            new(grilleHalf, shape.LampHeight + 0.04f, shape.FrontZ + 0.035f));
+            new(grilleHalf, shape.LampHeight + shape.GrilleRise, shape.FrontZ + 0.035f));
     }
 
     /// <summary>Dark arches on the body's flanks that frame the wheels.</summary>

@@ -60,6 +60,12 @@ internal sealed record CarShape
 
     public float BumperHeight { get; init; } = 0.42f;
 
+    /// <summary>Half the grille's width as a share of the car's width.</summary>
+    public float GrilleWidth { get; init; } = 0.22f;
+
+    /// <summary>How far the grille's top stands above the lamp row.</summary>
+    public float GrilleRise { get; init; } = 0.04f;
+
     public float FrontZ => MaxZ(LowerProfile);
 
     public float RearZ => MinZ(LowerProfile);

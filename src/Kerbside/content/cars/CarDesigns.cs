@@ -24,6 +24,7 @@ internal static class CarDesigns
             RearWindowEdge = 2,
             PillarZ = -0.55f,
             LampHeight = 0.68f,
+            GrilleWidth = 0.18f,
         },
         Chassis = new CarChassis
         {
@@ -55,6 +56,8 @@ internal static class CarDesigns
             RearWindowEdge = 2,
             PillarZ = -0.05f,
             LampHeight = 0.72f,
+            GrilleWidth = 0.15f,
+            GrilleRise = 0f,
         },
         Chassis = new CarChassis
         {
@@ -88,6 +91,8 @@ internal static class CarDesigns
             BedWallHeight = 0.30f,
             LampHeight = 0.90f,
             BumperHeight = 0.58f,
+            GrilleWidth = 0.3f,
+            GrilleRise = 0.1f,
         },
         Chassis = new CarChassis
         {
@@ -154,6 +159,8 @@ internal static class CarDesigns
             RearSpoiler = true,
             LampHeight = 0.62f,
             BumperHeight = 0.38f,
+            GrilleWidth = 0.3f,
+            GrilleRise = -0.06f,
         },
         Chassis = new CarChassis
         {
@@ -188,6 +195,7 @@ internal static class CarDesigns
             SideGlassRearLimit = 0.35f,
             LampHeight = 0.86f,
             BumperHeight = 0.5f,
+            GrilleWidth = 0.26f,
         },
         Chassis = new CarChassis
         {

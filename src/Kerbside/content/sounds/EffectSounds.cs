@@ -75,7 +75,8 @@ public static class EffectSounds
             }
             b.Add(i, v);
         }
-        return b.FadeEdges(0.003f, 0.25f).Normalize(0.75f).ToMonoClip("engineStart");
+        // The car's own engine loops start under it, so it leaves them room.
+        return b.FadeEdges(0.003f, 0.25f).Normalize(0.55f).ToMonoClip("engineStart");
     }
 
     /// <summary>A mine going off: a thump, a roar of debris closing down, a rumbling tail.</summary>

@@ -182,22 +182,9 @@ public class pupSelectLevel : PopupBase
 
     protected override void OnLateUpdate()
     {
-        var input = Engine.Input;
-        if (input.TouchCount > 0)
+        if (FirstTouch.Follow(Engine.Input, ref firstPos, ref lastPos, ref delta))
         {
-            var touch = input.GetTouch(0);
-            var position = new Vector3(touch.Position.X, touch.Position.Y, 0f);
-            if (touch.Phase == Kerbside.Engine.Input.TouchPhase.Began)
-            {
-                firstPos = position;
-                lastPos = position;
-                touchBegan = Time.GameTime;
-            }
-            else if (touch.Phase == Kerbside.Engine.Input.TouchPhase.Moved)
-            {
-                delta = position - lastPos;
-                lastPos = position;
-            }
+            touchBegan = Time.GameTime;
         }
 
         if (delta.LengthSquared() < 1e-10f)
