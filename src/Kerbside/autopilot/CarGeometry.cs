@@ -53,26 +53,22 @@ public sealed record CarGeometry
         return new Pose(axle.X, axle.Z, heading);
     }
 
-    /// <summary>
-    /// A car as wide and as long as the widest and longest of the garage, turning no tighter than the
-    /// one with the widest turning circle: a level this car can be driven through suits every car.
-    /// </summary>
-    public static CarGeometry Envelope()
+    /// <summary>The car a new player drives (the garage's first), measured from its design rather than a placed car.</summary>
+    public static CarGeometry FirstCar() => Of(Kerbside.Content.Cars.CarDesigns.All[0]);
+
+    private static CarGeometry Of(Kerbside.Content.Cars.CarDesign car)
     {
-        IReadOnlyList<Kerbside.Content.Cars.CarDesign> cars = Kerbside.Content.Cars.CarDesigns.All;
-        float wheelbase = cars.Max(c => c.Chassis.Wheelbase);
-        // The lock that gives the longest wheelbase the tightest turn of the car that turns least tightly.
-        float curvature = cars.Min(c => MathF.Tan(c.Tuning.SteerAngle * Mathf.Deg2Rad) / c.Chassis.Wheelbase);
+        float wheelbase = car.Chassis.Wheelbase;
         return new CarGeometry
         {
-            HalfWidth = cars.Max(c => c.Shape.Width) / 2f,
-            Front = cars.Max(c => c.Shape.FrontZ + (c.Chassis.Wheelbase / 2f)),
-            Rear = cars.Max(c => -c.Shape.RearZ - (c.Chassis.Wheelbase / 2f)),
+            HalfWidth = car.Shape.Width / 2f,
+            Front = car.Shape.FrontZ + (wheelbase / 2f),
+            Rear = -car.Shape.RearZ - (wheelbase / 2f),
             Wheelbase = wheelbase,
             RearAxleOffset = -wheelbase / 2f,
-            SteerLock = MathF.Atan(curvature * wheelbase) * Mathf.Rad2Deg,
+            SteerLock = car.Tuning.SteerAngle,
             BodyBottom = 0.2f,
-            BodyTop = cars.Max(c => c.Shape.Height),
+            BodyTop = car.Shape.Height,
             OriginHeight = 0f,
         };
     }

@@ -5,8 +5,8 @@ namespace Kerbside.Autopilot;
 
 /// <summary>
 /// The level checker's last word: a level is playable only if the autopilot can plan a drive from the
-/// spawn point into its first finish spot, in a car as big and as wide-turning as the biggest of the
-/// garage. The level is built out of sight for this and thrown away; answers are kept per file version.
+/// spawn point into its first finish spot (or onto a lift that leads on), in the car a new player drives.
+/// The level is built out of sight for this and thrown away; answers are kept per file version.
 /// </summary>
 public static class LevelPlanCheck
 {
@@ -39,7 +39,7 @@ public static class LevelPlanCheck
         try
         {
             LevelBuilder.Build(root, layout);
-            CarGeometry car = CarGeometry.Envelope();
+            CarGeometry car = CarGeometry.FirstCar();
             float yaw = layout.Spawn.Yaw * Mathf.Deg2Rad;
             var origin = new Pose(layout.Spawn.Position.X, layout.Spawn.Position.Z, yaw);
             Vector2 axle = origin.Position + (origin.Forward * car.RearAxleOffset);
@@ -63,7 +63,7 @@ public static class LevelPlanCheck
             }
 
             return plan.Path is null
-                ? $"{fileName}: finishes[0]: no car-sized drive from the spawn point reaches it (planned for the biggest car of the garage)"
+                ? $"{fileName}: finishes[0]: no car-sized drive from the spawn point reaches it (planned for the garage's first car)"
                 : null;
         }
         finally

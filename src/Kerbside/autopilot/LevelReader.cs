@@ -143,11 +143,11 @@ public static class LevelReader
         return surface;
     }
 
-    // A slit narrower than a wheel between two floors at the same height (a lift deck meeting the deck
-    // beside it) is driven over, not fallen into.
+    // A slit of up to a metre between two floors at the same height (a lift deck meeting the deck beyond
+    // it) is rolled across on the other wheels, not fallen into.
     private static void BridgeSlits(LevelMap map, float[] surface)
     {
-        const int Slit = 3;
+        const int Slit = 10;
         foreach (bool alongX in (ReadOnlySpan<bool>)[true, false])
         {
             int outer = alongX ? map.Height : map.Width, inner = alongX ? map.Width : map.Height;

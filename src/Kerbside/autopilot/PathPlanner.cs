@@ -22,7 +22,10 @@ public sealed class PathPlanner
     private const float SteerChangeCost = 0.2f;
     private const float ComfortClearance = 0.5f;
     private const float CrowdingCost = 2.5f;
-    private const float HeuristicWeight = 1.6f;
+    // A careful search first; a greedier one, for long routes, when that runs out of poses.
+    private const float CarefulWeight = 1.6f;
+    private const int CarefulExpansions = 30_000;
+    private const float GreedyWeight = 2.5f;
     private const float LockShare = 0.95f;
     private const float LineUpAngle = 5f * Mathf.Deg2Rad;
     private const float StraightRunLimit = 16f;
@@ -80,11 +83,14 @@ public sealed class PathPlanner
         int total = 0;
         foreach (float margin in margins)
         {
-            PlanResult result = Plan(start, margin);
-            total += result.Expansions;
-            if (result.Path is not null)
+            foreach (var (weight, budget) in (ReadOnlySpan<(float, int)>)[(CarefulWeight, Math.Min(CarefulExpansions, MaxExpansions)), (GreedyWeight, MaxExpansions)])
             {
-                return result with { Expansions = total };
+                PlanResult result = Plan(start, margin, weight, budget);
+                total += result.Expansions;
+                if (result.Path is not null)
+                {
+                    return result with { Expansions = total };
+                }
             }
         }
 
@@ -106,7 +112,9 @@ public sealed class PathPlanner
     }
 
     /// <summary>Plans from <paramref name="start"/> keeping at least <paramref name="margin"/> metres from everything solid.</summary>
-    public PlanResult Plan(Pose start, float margin)
+    public PlanResult Plan(Pose start, float margin) => Plan(start, margin, CarefulWeight, MaxExpansions);
+
+    private PlanResult Plan(Pose start, float margin, float weight, int budget)
     {
         var nodes = new List<Node>();
         var open = new PriorityQueue<int, float>();
@@ -129,7 +137,7 @@ public sealed class PathPlanner
                 return new PlanResult(Build(nodes, index, finish), null, expansions);
             }
 
-            if (++expansions > MaxExpansions)
+            if (++expansions > budget)
             {
                 break;
             }
@@ -158,7 +166,7 @@ public sealed class PathPlanner
                     best[childBin] = child.G;
                     child.Parent = index;
                     nodes.Add(child);
-                    open.Enqueue(nodes.Count - 1, child.G + (HeuristicWeight * Heuristic(child.Pose)));
+                    open.Enqueue(nodes.Count - 1, child.G + (weight * Heuristic(child.Pose)));
                 }
             }
         }

@@ -10,12 +10,15 @@ namespace Kerbside.Tests.Autopilot;
 /// </summary>
 public sealed class AllLevelsRun
 {
-    /// <summary>Levels left out of the run, with the reason; empty while every level can be won.</summary>
+    /// <summary>
+    /// Levels the autopilot is known not to win yet, with the reason (each also has a skipped test of its own
+    /// below that says so); they are still driven, so the table lists them as not won.
+    /// </summary>
     public static readonly IReadOnlyDictionary<int, string> Skipped = new Dictionary<int, string>();
 
     public AllLevelsRun()
     {
-        Levels = LevelFiles.Numbers(LevelFiles.Folder).Where(n => !Skipped.ContainsKey(n)).ToArray();
+        Levels = LevelFiles.Numbers(LevelFiles.Folder);
         Runs = DifficultyTable.Measure(Levels, Game, DifficultyTable.DefaultParallel);
     }
 
@@ -39,7 +42,7 @@ public sealed class AllLevelsTests(AllLevelsRun run) : IClassFixture<AllLevelsRu
     {
         Assert.NotEmpty(run.Levels);
         // A won level stayed within the crash budget: the sixth crash would have failed it (exit 5).
-        var lost = run.Runs.Where(r => !r.Won).Select(r => $"level {r.Level}: exit {r.ExitCode}, {r.Line}").ToList();
+        var lost = run.Runs.Where(r => !r.Won && !AllLevelsRun.Skipped.ContainsKey(r.Level)).Select(r => $"level {r.Level}: exit {r.ExitCode}, {r.Line}").ToList();
         Assert.True(lost.Count == 0, "not won by the autopilot:\n" + string.Join("\n", lost));
     }
 

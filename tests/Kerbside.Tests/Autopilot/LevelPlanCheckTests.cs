@@ -26,8 +26,8 @@ public sealed class LevelPlanCheckTests
     }
 
     [Theory]
-    [InlineData(1.6f, false)]
-    [InlineData(2.0f, false)]
+    [InlineData(1.4f, false)]
+    [InlineData(1.7f, false)]
     [InlineData(3.4f, true)]
     public void A_finish_behind_a_gap_is_playable_only_when_a_car_fits_through(float gap, bool playable)
     {
