@@ -12,7 +12,6 @@ namespace Kerbside.Bench;
 /// </summary>
 public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
 {
-    private const int HighestLevel = 49;
     private const int Capacity = 60 * 20;
     // A frame counts as doing load work when it takes this much longer than the span's median frame.
     private const double Threshold = 1.0;
@@ -32,9 +31,7 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
             return;
 
         using var run = new GameWindowRun();
-        var levels = which == "all"
-            ? Enumerable.Range(1, HighestLevel).Where(n => LevelContent.Check(run.Engine, n) is null).ToList()
-            : [int.Parse(which, CultureInfo.InvariantCulture)];
+        var levels = run.Levels(which);
         run.BootToGarage(draw: false);
         GameWindowRun.WaitForBackgroundSounds();
         // One level first so the first measured load does not pay for code that runs once per process.

@@ -12,7 +12,6 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
 {
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 600;
-    private const int HighestLevel = 49;
 
     public string Name => "render-level";
 
@@ -29,11 +28,7 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
             return;
 
         using var run = new GameWindowRun();
-        var levels = which == "all"
-            ? Enumerable.Range(1, HighestLevel).Where(n => LevelContent.Check(run.Engine, n) is null).ToList()
-            : [int.Parse(which, CultureInfo.InvariantCulture)];
-        if (levels.Count == 1 && LevelContent.Check(run.Engine, levels[0]) is { } problem)
-            throw new ArgumentException(problem);
+        var levels = run.Levels(which);
 
         run.BootToGarage(draw: false);
         GameWindowRun.WaitForBackgroundSounds();

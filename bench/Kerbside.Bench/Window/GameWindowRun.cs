@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Raylib.Window;
@@ -45,6 +46,22 @@ internal sealed class GameWindowRun : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// The levels a benchmark's argument names: "all" is every level that ships and plays, a number is that
+    /// level alone, refused with the checker's reason when it does not play.
+    /// </summary>
+    public List<int> Levels(string which)
+    {
+        const int highestLevel = 49;
+        if (which == "all")
+            return Enumerable.Range(1, highestLevel).Where(n => LevelContent.Check(Engine, n) is null).ToList();
+
+        var level = int.Parse(which, CultureInfo.InvariantCulture);
+        if (LevelContent.Check(Engine, level) is { } problem)
+            throw new ArgumentException(problem);
+        return [level];
+    }
+
     /// <summary>Runs frames until the condition holds; drawn frames go through the window, the others only step the engine.</summary>
     public void RunUntil(Func<bool> condition, float maxSeconds, string what, bool draw, Action? eachFrame = null)
     {
@@ -63,6 +80,8 @@ internal sealed class GameWindowRun : IDisposable
     /// <summary>Starts the game from its first scene and waits until the garage menu is up.</summary>
     public void BootToGarage(bool draw)
     {
+        // A fresh player folder would stop at the first launch's language question; the runs measure the garage and levels.
+        FirstLaunch.AsksLanguage = false;
         Engine.Scenes.LoadAsync(GameSetup.FirstScene);
         RunUntil(() => GameController.Live is { gameLoaded: true, garageSceneLoad.IsDone: true } && UIManager.Instance is not null, 60f, "the garage", draw);
         Wait(GameController.GarageMenuDelay + 0.5f, draw);
