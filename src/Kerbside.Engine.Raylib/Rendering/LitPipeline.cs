@@ -59,7 +59,7 @@ internal sealed unsafe class LitPipeline : IDisposable
     private Material _depthMaterial;
     private readonly int _lightDirection, _lightColor, _ambient, _fogColor, _fogDensity, _viewPosition,
         _lightViewProjection, _shadowTexel, _shadowNormalOffset, _shadowStrength, _unlit, _receiveShadows, _emission, _uvRect;
-    private readonly int _skyInverse, _skyScreen, _skyTop, _skyHorizon, _skyGround, _skySun, _skySunColor, _skyClouds;
+    private readonly int _skyInverse, _skyTop, _skyHorizon, _skyGround, _skySun, _skySunColor, _skyClouds;
     private readonly Texture2D _white;
     private int _sentUnlit = -1, _sentReceive = -1;
     private Vector3 _sentEmission = new(-1);
@@ -69,7 +69,7 @@ internal sealed unsafe class LitPipeline : IDisposable
     {
         _lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depth = RL.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
-        _sky = RL.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.SkyFragment);
+        _sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _lightDirection = RL.GetShaderLocation(_lit, "lightDirection");
         _lightColor = RL.GetShaderLocation(_lit, "lightColor");
         _ambient = RL.GetShaderLocation(_lit, "ambientColor");
@@ -87,7 +87,6 @@ internal sealed unsafe class LitPipeline : IDisposable
         // The mesh drawer binds material map 1 to this sampler along with the diffuse texture.
         _lit.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(_lit, "shadowMap");
         _skyInverse = RL.GetShaderLocation(_sky, "inverseViewProjection");
-        _skyScreen = RL.GetShaderLocation(_sky, "screenSize");
         _skyTop = RL.GetShaderLocation(_sky, "skyTop");
         _skyHorizon = RL.GetShaderLocation(_sky, "skyHorizon");
         _skyGround = RL.GetShaderLocation(_sky, "groundColor");
@@ -178,8 +177,6 @@ internal sealed unsafe class LitPipeline : IDisposable
         RL.SetShaderValue(_sky, _skyClouds, &clouds, ShaderUniformDataType.Float);
         Matrix4x4.Invert(viewProjection, out var inverse);
         RL.SetShaderValueMatrix(_sky, _skyInverse, GlSpace.ToLibrary(inverse));
-        var screen = new Vector2(width, height);
-        RL.SetShaderValue(_sky, _skyScreen, &screen, ShaderUniformDataType.Vec2);
         RL.SetShaderValue(_sky, _skyTop, &top, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_sky, _skyHorizon, &horizon, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_sky, _skyGround, &ground, ShaderUniformDataType.Vec3);

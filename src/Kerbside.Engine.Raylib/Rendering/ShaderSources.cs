@@ -110,7 +110,26 @@ internal static class ShaderSources
         }
         """;
 
-    // Positions only: the shadow pass and the screen-filling sky rectangle share it.
+    // The sky rectangle covers the screen; each corner works out its view ray once. For a perspective
+    // camera the unnormalised ray is linear across the screen, so the interpolated rays are the ones
+    // each pixel would have worked out itself, and the pixel only has to normalise its own.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 inverseViewProjection;
+        out vec3 skyRay;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec2 ndc = gl_Position.xy / gl_Position.w;
+            vec4 nearPoint = inverseViewProjection * vec4(ndc, -1.0, 1.0);
+            vec4 farPoint = inverseViewProjection * vec4(ndc, 1.0, 1.0);
+            skyRay = farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w;
+        }
+        """;
+
+    // Positions only: the shadow pass.
     public const string PositionVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -135,8 +154,7 @@ internal static class ShaderSources
     // below the horizon it fades into the fog colour.
     public const string SkyFragment = """
         #version 330
-        uniform mat4 inverseViewProjection;
-        uniform vec2 screenSize;
+        in vec3 skyRay;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 groundColor;
@@ -161,10 +179,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
-            vec4 nearPoint = inverseViewProjection * vec4(ndc, -1.0, 1.0);
-            vec4 farPoint = inverseViewProjection * vec4(ndc, 1.0, 1.0);
-            vec3 ray = normalize(farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w);
+            vec3 ray = normalize(skyRay);
             if (ray.y < 0.0)
             {
                 finalColor = vec4(mix(skyHorizon, groundColor, clamp(-ray.y * 6.0, 0.0, 1.0)), 1.0);

@@ -27,6 +27,15 @@ public sealed class AssetRegistry
         prefabs[name] = build;
     }
 
+    /// <summary>Forgets a registered asset; true when there was one of that name.</summary>
+    public bool Remove(string name)
+    {
+        dataCache.Remove(name);
+        bool prefab = prefabs.Remove(name);
+        bool data = dataLoaders.Remove(name);
+        return prefab || data;
+    }
+
     public void RegisterData(string name, Func<object> load)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

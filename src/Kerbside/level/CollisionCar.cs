@@ -36,6 +36,14 @@ public sealed class CollisionCar : Component
 
     protected override void OnEnable() => _isCollision = false;
 
+    /// <summary>
+    /// Seconds the car must stay clear before the obstacle counts again: a car leaning on it or shoving it
+    /// along touches and leaves it many times a second, and that is one crash, not one per push.
+    /// </summary>
+    public const float RearmSeconds = 0.5f;
+
+    private float clearSince = float.NegativeInfinity;
+
     protected override void OnContactBegin(Collision collision)
     {
         LevelController? level = LevelController.Live;
@@ -45,6 +53,11 @@ public sealed class CollisionCar : Component
         }
 
         _isCollision = true;
+        if (Time.FixedTime - clearSince < RearmSeconds)
+        {
+            return;
+        }
+
         Handset.Vibrate(Engine);
         level.CrashCar();
         ChangeRed();
@@ -56,6 +69,7 @@ public sealed class CollisionCar : Component
         if (CarTag.IsCar(collision) && level is not null && !level.shield && _isCollision)
         {
             _isCollision = false;
+            clearSince = Time.FixedTime;
         }
     }
 

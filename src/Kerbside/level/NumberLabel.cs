@@ -28,6 +28,7 @@ public static class NumberLabel
         renderer.Materials = new[] { new Material($"number {number}", Color.White, ShaderKind.Transparent) { MainTexture = LotSprites.NumberBadge(number).Texture, CastShadows = false } };
         renderer.CastShadows = false;
         badge.AddComponent<AlertOff>();
+        badge.AddComponent<BadgeClearance>();
     }
 
     // A square standing upright and facing +z, its texture the right way up for someone looking back along -z.

@@ -68,7 +68,11 @@ public sealed partial class AdsController
 
         if (appKey.Length == 0)
         {
-            Engine.Log.Info("[IronSource] Initilizer Cannot init without AppKey");
+            if (logDebug)
+            {
+                Engine.Log.Info("[IronSource] Initilizer Cannot init without AppKey");
+            }
+
             return;
         }
 

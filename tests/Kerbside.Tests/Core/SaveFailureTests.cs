@@ -53,6 +53,8 @@ public sealed class SaveFailureTests
 
         game.Level.CompleteLevel();
         game.RunUntil(() => game.Complete.IsActiveAndEnabled && game.Complete.listButton is { ActiveSelf: false }, 4f, "the win screen");
+        // The save fails on the writing thread; wait for it rather than for a number of frames.
+        game.Engine.Preferences.Flush();
         game.RunUntil(() => game.Engine.ComponentErrorCount > 0, 1f, "the failed save to be counted");
 
         Assert.Equal(1, game.Engine.ComponentErrorCount);

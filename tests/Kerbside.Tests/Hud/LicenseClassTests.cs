@@ -24,10 +24,16 @@ public sealed class LicenseClassTests
     [Theory]
     [InlineData(10)]
     [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(40)]
     public void Each_class_ends_on_a_test_of_its_lessons(int level)
     {
         Assert.True(LicenseClasses.IsMilestone(level));
-        Assert.NotEqual(LicenseClasses.For(level, "A").Current, LicenseClasses.For(level + 1, "A").Current);
+        if (level < 40)
+        {
+            Assert.NotEqual(LicenseClasses.For(level, "A").Current, LicenseClasses.For(level + 1, "A").Current);
+        }
+
         Assert.Contains("test", LevelFiles.Load(level).Name, StringComparison.OrdinalIgnoreCase);
     }
 }

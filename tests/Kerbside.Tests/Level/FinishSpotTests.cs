@@ -57,4 +57,24 @@ public class FinishSpotTests
         rig.Host.Step(10);
         Assert.False(rig.Controller.isComplete);
     }
+
+    [Fact]
+    public void A_spot_number_steps_aside_while_the_car_is_near_it_so_it_never_hides_the_car()
+    {
+        // Level 10: bays 1, 2 and 3 side by side at z 45; the car waits short of bay 1, not yet in it.
+        using var rig = new LevelRig(level: 10);
+        rig.Host.Step();
+        var badges = rig.Level.GetComponentInChildren<ListFinishPoint>()!.Numbers!
+            .Select(n => n.GetComponentInChildren<Kerbside.Engine.Rendering.MeshRenderer>()!).ToArray();
+        Assert.All(badges, b => Assert.True(b.Enabled));
+
+        rig.Teleport(new Vector2(0f, 41f));
+        rig.Host.Step(2);
+        Assert.False(rig.Controller.isComplete);
+        Assert.False(badges[0].Enabled);
+
+        rig.Teleport(new Vector2(0f, 20f));
+        rig.Host.Step(2);
+        Assert.All(badges, b => Assert.True(b.Enabled));
+    }
 }

@@ -144,7 +144,8 @@ public class LevelControllerTests
     [Fact]
     public void A_level_without_a_file_is_refused_with_its_asset_name_and_nothing_is_placed()
     {
-        using var rig = new LevelRig(level: 49);
+        // Every level ships today, so the game is started without level 49's asset.
+        using var rig = new LevelRig(level: 49, setup: engine => engine.Assets.Remove(LevelContent.AssetName(49)));
 
         Assert.Null(rig.Controller.LevelObject);
         Assert.Null(rig.Controller.CarObject);

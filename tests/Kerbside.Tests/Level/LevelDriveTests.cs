@@ -80,7 +80,7 @@ public class LevelDriveTests
     [Fact]
     public void The_canonical_drive_ends_in_the_committed_state()
     {
-        const string golden = "BF015CDA271EF5FF";
+        const string golden = "E933CB326F6C2D83";
         using var rig = new LevelRig(4, realCar: true);
         StartLikeTheGame(rig);
         var pilot = new RouteDriver(rig, CanonicalRoute);

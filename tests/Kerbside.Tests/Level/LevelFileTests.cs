@@ -20,11 +20,10 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void The_lessons_ship_with_the_game_numbered_from_1_without_gaps()
+    public void All_49_levels_ship_with_the_game_numbered_from_1_without_gaps()
     {
         IReadOnlyList<int> numbers = LevelFiles.Numbers(LevelFiles.Folder);
-        Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
-        Assert.InRange(numbers.Count, 20, 49);
+        Assert.Equal(Enumerable.Range(1, 49), numbers);
     }
 
     [Theory]
@@ -33,6 +32,19 @@ public class LevelFileTests
     {
         var english = new Kerbside.Platform.Strings.StringTableKit(Kerbside.Platform.Strings.StringTables.All);
         Assert.Equal(LevelFiles.Load(number).Lesson, english.Get(Kerbside.Level.LevelGoals.Key(number)));
+    }
+
+    // The follow camera starts 7.5 m behind the car: from there it must look at the car over the lot,
+    // not through the fence from outside it.
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_level_starts_with_the_camera_inside_the_fence(int number)
+    {
+        LevelLayout layout = LevelFiles.Load(number);
+        float yaw = layout.Spawn.Yaw * MathF.PI / 180f;
+        Vector2 behind = new Vector2(layout.Spawn.Position.X, layout.Spawn.Position.Z) - (new Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) * 7.5f);
+        Vector2 offset = Vector2.Abs(behind - layout.Lot.Center);
+        Assert.True(offset.X < layout.Lot.Size.X / 2f && offset.Y < layout.Lot.Size.Y / 2f, $"level {number}: the camera starts at {behind}, outside the lot");
     }
 
     [Theory]

@@ -43,7 +43,12 @@ public class LevelShortcutTests
     [InlineData(49, "Data/Levels/Lv 49: no level file lv49.json")]
     public void A_level_that_cannot_be_played_is_refused_before_the_game_starts(int level, string message)
     {
-        using var host = new HeadlessHost(0.05f, GameSetup.Install);
+        // Every level ships today, so the game is installed without that level's asset.
+        using var host = new HeadlessHost(0.05f, engine =>
+        {
+            GameSetup.Install(engine);
+            engine.Assets.Remove(LevelContent.AssetName(level));
+        });
 
         var error = Assert.Throws<GameContentException>(() => LevelShortcut.Install(host.Engine, level));
 

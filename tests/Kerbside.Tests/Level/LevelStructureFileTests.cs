@@ -48,6 +48,8 @@ public class LevelStructureFileTests
     [InlineData("\"size\": [8, 12]", "\"size\": [2, 12]", "decks[0]: size 2 x 12 must be at least 3 x 6")]
     [InlineData("\"yaw\": 0 } ],\n  \"turners\"", "\"yaw\": 0, \"size\": [2.4, 5] } ],\n  \"turners\"", "garages[0]: inside 2.4 x 5 must be at least 2.8 x 5.6")]
     [InlineData("\"position\": [-9, 0, 10]", "\"position\": [1.9, 0, 2]", "garages[0]: a wall stands on the car's spawn point")]
+    [InlineData("\"position\": [0, 3, 22]", "\"position\": [0, 0, 22]", "decks[0]: covers the first finish spot")]
+    [InlineData("\"position\": [0, 1.8, 22]", "\"position\": [0, 1.8, 2]", "decks[0]: stands on the car's spawn point")]
     [InlineData("\"length\": 3", "\"length\": 12", "turners[0]: length 12 must lie between 1 and 8")]
     [InlineData("\"speed\": 30", "\"speed\": 0", "turners[0]: speed 0 must be a turn of up to 90 degrees a second")]
     [InlineData("\"speed\": 30", "\"speed\": 400", "turners[0]: speed 400 must be")]

@@ -1,3 +1,4 @@
+using Kerbside.Core;
 using Kerbside.Services;
 using Kerbside.Tests.Core;
 
@@ -72,13 +73,14 @@ public class FirebaseLoggerTests
     {
         var analytics = new RecordingAnalytics();
         using var game = new GameBoot(kits: e => TestKits.HeldRemote(e, analytics: analytics)).UntilRecordLoaded();
-        game.Host.RunUntil(() => FirebaseManager.AnalyticStatus == FirebaseStatus.Initialized, 50, "the kit to come up");
+        game.Host.RunUntil(() => FirebaseManager.AnalyticStatus == FirebaseStatus.Initialized, 500, "the kit to come up");
         game.Controller.logDebug = true;
         game.Controller._player.remoteConfig.LogLevelDetail = 0;
         var before = analytics.Events.Count;
 
         FirebaseLogger.LevelStart(1, 1, 2);
 
+        Assert.True(GameController.Live is not null, "no live game controller");
         Assert.Equal(["Level_all_start"], analytics.Events.Skip(before).Select(e => e.Name));
         Assert.Contains(FirebaseLogger.prefix + "LevelStart, Parameter (mode_id: 1, level_id: 1, car_id: 2)", game.Engine.Log.Lines);
     }

@@ -134,4 +134,33 @@ public class InterstitialTests
         Assert.Equal(3, rig.Analytics.Lines().Count(e => e == "Ad_inters_call TypeAds=admob"));
         Assert.Equal(1, rig.Analytics.Lines().Count(e => e == "Banner_call TypeAds=admob"));
     }
+
+    [Fact]
+    public void No_unit_id_or_app_key_reaches_the_log_whatever_happens()
+    {
+        using var rig = new AdsRig(
+            ads: a =>
+            {
+                a.Units.MediationAppKey = "secret-app-key-41";
+                a.Units.Splash = ["splash-unit-7", "splash-unit-8"];
+                a.FailingUnits = ["splash-unit-7"];
+            },
+            remote: r => r.TimeFirstInter = r.DurationBetweenAds = 0,
+            player: p => p.chooseLang = false);
+        rig.At(1);
+        rig.ShowInter();
+        AdHouseDriver.WatchToEnd(rig.Host);
+        rig.Ads.ShowReward("Buy_car");
+        AdHouseDriver.CloseEarly(rig.Host);
+        rig.Ads.ShowAdmodBanner(Kerbside.Services.RectanglePosition.None);
+        rig.Host.StepSeconds(1f);
+
+        var units = rig.House.Settings.Units;
+        string[] secrets = [units.MediationAppKey, units.Interstitial, units.Rewarded, units.Banner, units.SmallBanner, units.AppOpen, .. units.Splash, .. units.LanguageBanner];
+        Assert.Contains(rig.Engine.Log.Lines, l => l.StartsWith("[AdsController] ", StringComparison.Ordinal));
+        foreach (var secret in secrets)
+        {
+            Assert.DoesNotContain(rig.Engine.Log.Lines, l => l.Contains(secret, StringComparison.Ordinal));
+        }
+    }
 }

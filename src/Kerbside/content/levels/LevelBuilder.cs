@@ -155,8 +155,25 @@ public static class LevelBuilder
         AddSolid(obstacle, ObstacleMesh(kind, size, variant), new Vector3(0f, size.Y / 2f, 0f), size);
         CollisionCar probe = obstacle.AddComponent<CollisionCar>();
         probe.failType = failType;
+        if (NudgeMass(kind) is float mass)
+        {
+            // Light enough to shove: it slides on the asphalt and turns, but stands upright.
+            RigidBody body = obstacle.AddComponent<RigidBody>();
+            body.Mass = mass;
+            body.Drag = 4f;
+            body.AngularDrag = 6f;
+            body.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
+        }
+
         return obstacle;
     }
+
+    /// <summary>The mass of an obstacle a car can push out of its way, or null for one that stands firm.</summary>
+    public static float? NudgeMass(ObstacleKind kind) => kind switch
+    {
+        ObstacleKind.Cone => 4f,
+        _ => null,
+    };
 
     // The fence round the lot counts as an obstacle: driving into it is a crash like any other.
     private static void BuildFence(Transform parent, LotLayout lot)

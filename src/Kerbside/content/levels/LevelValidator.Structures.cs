@@ -115,6 +115,21 @@ public sealed partial class LevelValidator
             }
         }
 
+        for (int i = 0; i < structures.Decks.Count; i++)
+        {
+            DeckPlacement d = structures.Decks[i];
+            var block = new Vector3(d.Size.X, 0f, d.Size.Y);
+            if (spawn.Position.Y < d.Position.Y - 0.3f && TouchesCar(spawn, p => Footprint(d.Position, block, d.Yaw, p, CarCircleRadius)))
+            {
+                throw Fault($"decks[{i}]", "stands on the car's spawn point; a car starting on the deck needs the deck's height as its y");
+            }
+
+            if (finishes[0].Position.Y < d.Position.Y - 0.3f && Footprint(d.Position, block, d.Yaw, finishes[0].Position, 0.05f))
+            {
+                throw Fault($"decks[{i}]", "covers the first finish spot; a spot on the deck needs the deck's height as its y");
+            }
+        }
+
         for (int i = 0; i < structures.Garages.Count; i++)
         {
             GaragePlacement g = structures.Garages[i];

@@ -60,7 +60,7 @@ public sealed record SettingLook(
         new Color(0.55f, 0.60f, 0.64f), new Color(0.40f, 0.43f, 0.46f), new Color(0.95f, 0.70f, 0.10f));
 
     public static readonly SettingLook Deck = new(
-        new Color(0.45f, 0.45f, 0.46f), new Color(0.42f, 0.42f, 0.43f), new Color(0.50f, 0.50f, 0.51f),
-        new Color(0.56f, 0.56f, 0.57f),
+        new Color(0.27f, 0.28f, 0.30f), new Color(0.25f, 0.26f, 0.28f), new Color(0.52f, 0.52f, 0.53f),
+        new Color(0.47f, 0.48f, 0.50f),
         new Color(0.70f, 0.70f, 0.70f), new Color(0.50f, 0.50f, 0.52f), new Color(0.16f, 0.40f, 0.75f));
 }

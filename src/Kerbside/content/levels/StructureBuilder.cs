@@ -6,7 +6,7 @@ namespace Kerbside.Content.Levels;
 
 /// <summary>
 /// Builds a level's ramps, raised decks, garages and turning arms. Ramps and decks are static floors the
-/// wheels drive on and are merged into one mesh; garage walls and arms count crashes like any obstacle.
+/// wheels drive on (a deck is solid down to the ground) and are merged into one mesh; garage walls and arms count crashes like any obstacle.
 /// </summary>
 public static class StructureBuilder
 {
@@ -68,7 +68,7 @@ public static class StructureBuilder
         var ramp = new SceneObject($"Ramp {index + 1}", parent);
         ramp.Transform.LocalPosition = new Vector3(mid.X, (r.Base + r.Height) / 2f, mid.Y);
         ramp.Transform.LocalRotation = Rotations.Euler(-pitch, yaw, 0f);
-        AddBox(ramp, new Vector3(0f, -SlabThickness / 2f, 0f), new Vector3(r.Width, SlabThickness, slope));
+        AddBox(ramp, new Vector3(0f, -SlabThickness / 2f, 0f), new Vector3(r.Width, SlabThickness, slope)).AddComponent<DriveSurface>();
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             AddBox(ramp, new Vector3(side * (r.Width / 2f + 0.1f), RailHeight / 2f, 0f), new Vector3(0.2f, RailHeight, slope));
@@ -92,45 +92,35 @@ public static class StructureBuilder
         }
     }
 
-    // A raised concrete floor on columns, its edge painted so a driver sees where it ends.
+    // A raised floor built solid down to the ground, as the closed lower storey of a car park: nothing
+    // drives underneath it, and its edge is painted so a driver sees where it ends.
     private static void AddDeck(Transform parent, MeshBuilder mesh, DeckPlacement d, int index)
     {
         var deck = new SceneObject($"Deck {index + 1}", parent);
         deck.Transform.LocalPosition = d.Position;
         deck.Transform.LocalRotation = Rotations.Euler(0f, d.Yaw, 0f);
-        AddBox(deck, new Vector3(0f, -SlabThickness / 2f, 0f), new Vector3(d.Size.X, SlabThickness, d.Size.Y));
+        float height = d.Position.Y;
+        AddBox(deck, new Vector3(0f, -height / 2f, 0f), new Vector3(d.Size.X, height, d.Size.Y)).AddComponent<DriveSurface>();
 
         mesh.Placement = deck.Transform.LocalToWorld;
         mesh.Color = new Color(0.58f, 0.58f, 0.59f);
         mesh.AddBox(new Vector3(0f, -SlabThickness / 2f, 0f), new Vector3(d.Size.X, SlabThickness, d.Size.Y));
-        mesh.Color = LotPalette.PaintYellow;
+        mesh.Color = LotPalette.Concrete;
+        mesh.AddBox(new Vector3(0f, -SlabThickness - (height - SlabThickness) / 2f, 0f), new Vector3(d.Size.X - 0.1f, height - SlabThickness, d.Size.Y - 0.1f));
+        mesh.Color = new Color(0.42f, 0.43f, 0.45f);
         Vector2 half = d.Size / 2f;
+        // Dark window bands of the storey below, on all four faces.
+        float band = MathF.Min(0.8f, (height - SlabThickness) * 0.4f);
+        float bandY = -SlabThickness - (height - SlabThickness) * 0.45f;
+        mesh.AddBox(new Vector3(0f, bandY, -half.Y + 0.02f), new Vector3(d.Size.X * 0.9f, band, 0.02f));
+        mesh.AddBox(new Vector3(0f, bandY, half.Y - 0.02f), new Vector3(d.Size.X * 0.9f, band, 0.02f));
+        mesh.AddBox(new Vector3(-half.X + 0.02f, bandY, 0f), new Vector3(0.02f, band, d.Size.Y * 0.9f));
+        mesh.AddBox(new Vector3(half.X - 0.02f, bandY, 0f), new Vector3(0.02f, band, d.Size.Y * 0.9f));
+        mesh.Color = LotPalette.PaintYellow;
         mesh.AddBox(new Vector3(-half.X + 0.1f, 0.006f, 0f), new Vector3(0.15f, 0.01f, d.Size.Y));
         mesh.AddBox(new Vector3(half.X - 0.1f, 0.006f, 0f), new Vector3(0.15f, 0.01f, d.Size.Y));
         mesh.AddBox(new Vector3(0f, 0.006f, -half.Y + 0.1f), new Vector3(d.Size.X, 0.01f, 0.15f));
         mesh.AddBox(new Vector3(0f, 0.006f, half.Y - 0.1f), new Vector3(d.Size.X, 0.01f, 0.15f));
-        mesh.Color = LotPalette.Concrete;
-        float columnHeight = d.Position.Y - SlabThickness;
-        int across = Math.Max(2, (int)(d.Size.X / 8f) + 1);
-        int alongCount = Math.Max(2, (int)(d.Size.Y / 8f) + 1);
-        for (int i = 0; i < across; i++)
-        {
-            for (int j = 0; j < alongCount; j++)
-            {
-                if (i != 0 && i != across - 1 && j != 0 && j != alongCount - 1)
-                {
-                    continue;
-                }
-
-                float x = -half.X + 0.4f + i * (d.Size.X - 0.8f) / (across - 1);
-                float z = -half.Y + 0.4f + j * (d.Size.Y - 0.8f) / (alongCount - 1);
-                mesh.AddBox(new Vector3(x, -SlabThickness - columnHeight / 2f, z), new Vector3(0.5f, columnHeight, 0.5f));
-                var column = new SceneObject("Column", deck.Transform);
-                column.Transform.LocalPosition = new Vector3(x, -SlabThickness - columnHeight / 2f, z);
-                BoxCollider box = column.AddComponent<BoxCollider>();
-                box.Size = new Vector3(0.5f, columnHeight, 0.5f);
-            }
-        }
     }
 
     // Three walls that count crashes and a roll-up door on the open (-z) end that opens as the car comes.
@@ -141,28 +131,29 @@ public static class StructureBuilder
         garage.Transform.LocalRotation = Rotations.Euler(0f, g.Yaw, 0f);
         float h = LevelValidator.GarageWallHeight;
         Vector2 half = g.Size / 2f;
-        int wall = 0;
+
+        // The three walls and the lintel draw as one mesh and count crashes as one obstacle.
+        var walls = new SceneObject("Walls", garage.Transform);
+        var builder = new MeshBuilder();
         foreach ((Vector3 centre, Vector3 size) in LevelValidator.GarageWalls(g with { Position = Vector3.Zero, Yaw = 0f }))
         {
-            var side = new SceneObject($"Wall {++wall}", garage.Transform);
-            side.Transform.LocalPosition = centre;
-            var builder = new MeshBuilder { Color = look.BuildingWall };
-            builder.AddBox(new Vector3(0f, h / 2f, 0f), size);
+            builder.Color = look.BuildingWall;
+            builder.AddBox(centre + new Vector3(0f, h / 2f, 0f), size);
             builder.Color = look.BuildingRoof;
-            builder.AddBox(new Vector3(0f, h + 0.08f, 0f), new Vector3(size.X + 0.1f, 0.16f, size.Z + 0.1f));
-            LevelBuilder.AddSolid(side, builder.Build("garage wall"), new Vector3(0f, h / 2f, 0f), size);
-            side.AddComponent<CollisionCar>();
+            builder.AddBox(centre + new Vector3(0f, h + 0.08f, 0f), new Vector3(size.X + 0.1f, 0.16f, size.Z + 0.1f));
+            BoxCollider box = walls.AddComponent<BoxCollider>();
+            box.Center = centre + new Vector3(0f, h / 2f, 0f);
+            box.Size = size;
         }
 
-        // The lintel over the opening, and the number plate of the lock-up.
-        var front = new MeshBuilder { Color = look.BuildingRoof };
-        front.Placement = Matrix4x4.Identity;
-        front.AddBox(new Vector3(0f, h - 0.05f, -half.Y - 0.1f), new Vector3(g.Size.X + 0.4f, 0.3f, 0.2f));
-        front.Color = LotPalette.PaintYellow;
-        front.AddBox(new Vector3(0f, h - 0.05f, -half.Y - 0.21f), new Vector3(g.Size.X * 0.9f, 0.08f, 0.02f));
-        MeshRenderer lintel = garage.AddComponent<MeshRenderer>();
-        lintel.Mesh = front.Build("garage lintel");
-        lintel.Materials = new[] { LevelBuilder.SharedLotMaterial };
+        builder.Color = look.BuildingRoof;
+        builder.AddBox(new Vector3(0f, h - 0.05f, -half.Y - 0.1f), new Vector3(g.Size.X + 0.4f, 0.3f, 0.2f));
+        builder.Color = LotPalette.PaintYellow;
+        builder.AddBox(new Vector3(0f, h - 0.05f, -half.Y - 0.21f), new Vector3(g.Size.X * 0.9f, 0.08f, 0.02f));
+        MeshRenderer renderer = walls.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.Build("garage");
+        renderer.Materials = new[] { LevelBuilder.SharedObstacleMaterial };
+        walls.AddComponent<CollisionCar>();
 
         if (!g.Door)
         {
@@ -214,14 +205,17 @@ public static class StructureBuilder
         post.Center = new Vector3(0f, 0.6f, 0f);
         post.Size = new Vector3(0.36f, 1.2f, 0.36f);
         arm.AddComponent<CollisionCar>();
-        arm.AddComponent<TurningArm>().degreesPerSecond = t.Speed;
+        TurningArm turning = arm.AddComponent<TurningArm>();
+        turning.degreesPerSecond = t.Speed;
+        turning.reach = t.Length;
     }
 
-    private static void AddBox(SceneObject holder, Vector3 centre, Vector3 size)
+    private static SceneObject AddBox(SceneObject holder, Vector3 centre, Vector3 size)
     {
         var part = new SceneObject("Solid", holder.Transform);
         part.Transform.LocalPosition = centre;
         BoxCollider box = part.AddComponent<BoxCollider>();
         box.Size = size;
+        return part;
     }
 }
