@@ -131,17 +131,49 @@ public static class LotSprites
         /// <summary>Distance from <paramref name="p"/> to the digit drawn in the cell at <paramref name="origin"/>; negative inside.</summary>
         public static float Distance(int digit, Vector2 p, Vector2 origin, Vector2 size, float stroke)
         {
+            if (digit == 1)
+            {
+                return MathF.Min(Stroke(p, origin, size, stroke, new(0.6f, 0f), new(0.6f, 1f)), Stroke(p, origin, size, stroke, new(0.6f, 0f), new(0.2f, 0.25f)));
+            }
+
+            if (digit == 3)
+            {
+                return Polyline(p, origin, size, stroke, Three);
+            }
+
             bool[] bars = Bars[digit];
             float best = float.MaxValue;
             for (int i = 0; i < bars.Length; i++)
             {
                 if (bars[i])
                 {
-                    best = MathF.Min(best, Sprites.Sdf.Segment(p, origin + (Ends[i].From * size), origin + (Ends[i].To * size), stroke));
+                    best = MathF.Min(best, Stroke(p, origin, size, stroke, Ends[i].From, Ends[i].To));
                 }
             }
 
             return best;
         }
+
+        // A bare seven-bar 1 sits at the cell's edge and a square 3 reads as a turned E from a distance:
+        // the 1 gets a centred stem with a flag, the 3 two chamfered bowls and a short middle bar.
+        private static readonly Vector2[] Three =
+        {
+            new(0f, 0f), new(0.7f, 0f), new(1f, 0.18f), new(1f, 0.32f), new(0.75f, 0.5f), new(0.3f, 0.5f),
+            new(0.75f, 0.5f), new(1f, 0.68f), new(1f, 0.82f), new(0.7f, 1f), new(0f, 1f),
+        };
+
+        private static float Polyline(Vector2 p, Vector2 origin, Vector2 size, float stroke, Vector2[] points)
+        {
+            float best = float.MaxValue;
+            for (int i = 1; i < points.Length; i++)
+            {
+                best = MathF.Min(best, Stroke(p, origin, size, stroke, points[i - 1], points[i]));
+            }
+
+            return best;
+        }
+
+        private static float Stroke(Vector2 p, Vector2 origin, Vector2 size, float stroke, Vector2 from, Vector2 to) =>
+            Sprites.Sdf.Segment(p, origin + (from * size), origin + (to * size), stroke);
     }
 }
