@@ -68,7 +68,8 @@ public sealed class LevelDriveBenchmark : IBenchmarkWithArguments
             SceneObject placed = host.Engine.Assets.Instantiate(LevelContent.AssetName(level));
             int objects = Count(placed.Transform);
             int moving = placed.GetComponentsInChildren<MoveLoop>(true).Count + placed.GetComponentsInChildren<Rotate>(true).Count
-                + placed.GetComponentsInChildren<RotateObj>(true).Count + placed.GetComponentsInChildren<Rotator>(true).Count;
+                + placed.GetComponentsInChildren<RotateObj>(true).Count + placed.GetComponentsInChildren<Rotator>(true).Count
+                + placed.GetComponentsInChildren<TurningArm>(true).Count + placed.GetComponentsInChildren<GarageDoor>(true).Count;
             weights.Add((level, objects, moving));
             placed.Destroy();
             host.Step();

@@ -242,8 +242,11 @@ public sealed class AutopilotDriver : Component
         }
 
         var footprint = new Footprint(car3);
-        // From a start rounded to a centimetre and a tenth of a degree: the same drive for the same place.
-        Pose measured = car3.AxleOf(car.Transform);
+        // The first drive starts from the spawn point itself (the car has only settled on its springs there),
+        // later ones from where the car stands, rounded to a centimetre and a tenth of a degree: the same
+        // drive for the same place, every run.
+        Transform? spawn = Report is null && live.LevelObject is { } placed && placed.Transform.ChildCount > 0 ? placed.Transform.GetChild(0) : null;
+        Pose measured = car3.AxleOf(spawn ?? car.Transform);
         Pose start = new(MathF.Round(measured.X, 2), MathF.Round(measured.Z, 2), MathF.Round(measured.Heading * Mathf.Rad2Deg, 1) * Mathf.Deg2Rad);
         PlanResult result = new PathPlanner(map, footprint, goal).Plan(start);
 

@@ -74,7 +74,7 @@ public sealed record AutopilotReport
     /// <summary>One line of the table, in the table's column order.</summary>
     public string Row() => string.Create(
         CultureInfo.InvariantCulture,
-        $"| {Level} | {Time:0.0} | {PathLength:0.0} | {DirectionChanges} | {SteeringReversals} | {NarrowestClearance:0.00} | {Crashes} |");
+        $"| {Level} | {Time:0.0} | {PathLength:0.0} | {DirectionChanges} | {SteeringReversals} | {NarrowestClearance:0.0} | {Crashes} |");
 
     public const string Header =
         "| level | winning time (s) | path length (m) | direction changes | steering reversals | narrowest clearance (m) | crashes |\n" +

@@ -81,7 +81,7 @@ public static class DifficultyTable
         text.Append("Winning time is seconds from the engine's start to the win; the path is the planned drive; a direction\n");
         text.Append("change is a switch between forwards and reverse; a steering reversal is a swing of the wheel from\n");
         text.Append("one side to the other; clearance is the narrowest gap between the car's outline and anything\n");
-        text.Append("solid along the planned drive.\n\n");
+        text.Append("solid along the planned drive, to a tenth of a metre.\n\n");
         text.Append(AutopilotReport.Header).Append('\n');
         foreach (LevelRun run in runs)
         {

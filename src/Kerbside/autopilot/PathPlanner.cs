@@ -83,8 +83,10 @@ public sealed class PathPlanner
         int total = 0;
         foreach (float margin in margins)
         {
-            foreach (var (weight, budget) in (ReadOnlySpan<(float, int)>)[(CarefulWeight, Math.Min(CarefulExpansions, MaxExpansions)), (GreedyWeight, MaxExpansions)])
+            foreach (var (weight, budget, coarse) in (ReadOnlySpan<(float, int, bool)>)[(CarefulWeight, Math.Min(CarefulExpansions, MaxExpansions), false), (GreedyWeight, MaxExpansions / 2, true), (GreedyWeight, MaxExpansions, false)])
             {
+                binSize = coarse ? BinSize * 2f : BinSize;
+                headingBins = coarse ? HeadingBins / 2 : HeadingBins;
                 PlanResult result = Plan(start, margin, weight, budget);
                 total += result.Expansions;
                 if (result.Path is not null)
@@ -112,7 +114,16 @@ public sealed class PathPlanner
     }
 
     /// <summary>Plans from <paramref name="start"/> keeping at least <paramref name="margin"/> metres from everything solid.</summary>
-    public PlanResult Plan(Pose start, float margin) => Plan(start, margin, CarefulWeight, MaxExpansions);
+    public PlanResult Plan(Pose start, float margin)
+    {
+        binSize = BinSize;
+        headingBins = HeadingBins;
+        return Plan(start, margin, CarefulWeight, MaxExpansions);
+    }
+
+    // How finely poses count as the same: fine for careful searches, coarse for quick ones over long routes.
+    private float binSize = BinSize;
+    private int headingBins = HeadingBins;
 
     private PlanResult Plan(Pose start, float margin, float weight, int budget)
     {
@@ -344,11 +355,11 @@ public sealed class PathPlanner
 
     private int Bin(Pose pose)
     {
-        int x = (int)MathF.Floor((pose.X - map.Origin.X) / BinSize);
-        int z = (int)MathF.Floor((pose.Z - map.Origin.Y) / BinSize);
-        int h = (int)MathF.Floor((Pose.WrapAngle(pose.Heading) + MathF.PI) / MathF.Tau * HeadingBins) % HeadingBins;
-        int columns = (int)MathF.Ceiling(map.Width * map.Cell / BinSize) + 1;
-        return (((z * columns) + x) * HeadingBins) + h;
+        int x = (int)MathF.Floor((pose.X - map.Origin.X) / binSize);
+        int z = (int)MathF.Floor((pose.Z - map.Origin.Y) / binSize);
+        int h = (int)MathF.Floor((Pose.WrapAngle(pose.Heading) + MathF.PI) / MathF.Tau * headingBins) % headingBins;
+        int columns = (int)MathF.Ceiling(map.Width * map.Cell / binSize) + 1;
+        return (((z * columns) + x) * headingBins) + h;
     }
 
     private float Heuristic(Pose pose)

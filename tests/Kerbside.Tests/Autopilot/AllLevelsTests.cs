@@ -40,7 +40,7 @@ public sealed class AllLevelsTests(AllLevelsRun run) : IClassFixture<AllLevelsRu
     [Fact]
     public void The_autopilot_wins_every_level_within_the_crash_budget_from_the_real_start()
     {
-        Assert.NotEmpty(run.Levels);
+        Assert.Equal(Kerbside.Core.LevelHelper.GetListLevel().Count, run.Levels.Count);
         // A won level stayed within the crash budget: the sixth crash would have failed it (exit 5).
         var lost = run.Runs.Where(r => !r.Won && !AllLevelsRun.Skipped.ContainsKey(r.Level)).Select(r => $"level {r.Level}: exit {r.ExitCode}, {r.Line}").ToList();
         Assert.True(lost.Count == 0, "not won by the autopilot:\n" + string.Join("\n", lost));
