@@ -15,8 +15,9 @@ internal static class BannerArt
         panel.RaycastTarget = false;
         if (size == BannerSize.MediumRectangle)
         {
-            Relative(root, "Accent", new Vector2(0f, 0.72f), new Vector2(1f, 1f), UiPalette.Primary, UiSprites.Button);
-            RelativeText(root, "Tag", Localization.Get("ads.tag"), new Vector2(0.04f, 0.74f), new Vector2(0.96f, 0.98f), UiPalette.TextLight, "bold");
+            // Sliced, so the header keeps round corners instead of stretching into an oval that clips its text.
+            Relative(root, "Accent", new Vector2(0f, 0.72f), new Vector2(1f, 1f), UiPalette.Primary, UiSprites.Button).Type = ImageType.Sliced;
+            RelativeText(root, "Tag", Localization.Get("ads.tag"), new Vector2(0.1f, 0.76f), new Vector2(0.9f, 0.96f), UiPalette.TextLight, "bold");
             Relative(root, "Icon", new Vector2(0.32f, 0.36f), new Vector2(0.68f, 0.7f), content.Accent, content.Icon).PreserveAspect = true;
             RelativeText(root, "Headline", content.Headline, new Vector2(0.06f, 0.2f), new Vector2(0.94f, 0.36f), UiPalette.TextLight, "bold");
             RelativeText(root, "Body", Localization.Get("ads.banner_line"), new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.2f), UiPalette.TextMuted, "regular");
