@@ -1,4 +1,3 @@
-using Kerbside.Content.Sprites;
 using Kerbside.Engine.Storage;
 using Kerbside.Platform;
 using Kerbside.UI;
@@ -53,7 +52,7 @@ public sealed class SaveWatch : Component
             SingleInstance.Live(UIManager.Instance) is { } ui && ui.Loading is not { IsActiveAndEnabled: true } &&
             SingleInstance.Live(UIToast.Instance) is { } toast)
         {
-            toast.Toast(NoticeText(failure), NoticeSeconds, UiSprites.Get(UiSprites.Close));
+            toast.Warn(NoticeText(failure), NoticeSeconds);
             noticePending = false;
         }
     }

@@ -132,7 +132,7 @@ public sealed partial class LevelController : Component
     private void Refuse(string reason)
     {
         Engine.Log.Error("[LevelController] " + reason);
-        SingleInstance.Live(Kerbside.UI.UIToast.Instance)?.Toast(reason, RefusalToastSeconds);
+        SingleInstance.Live(Kerbside.UI.UIToast.Instance)?.Warn(reason, RefusalToastSeconds);
     }
 
     public void StartLevel()

@@ -1,4 +1,5 @@
 using System.Collections;
+using Kerbside.Content.Sprites;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
@@ -18,12 +19,31 @@ public class UIToast : PopupBase
     /// <summary>Seconds until the automatic hide.</summary>
     public float elapsedTime;
 
+    private Sprite? defaultIcon;
+    private Color defaultTint;
+    private bool defaultsKept;
+
     /// <summary>Shows <paramref name="message"/> for <paramref name="durationAutoHide"/> seconds of game time; a toast already up is replaced.</summary>
-    public void Toast(string message, float durationAutoHide, Sprite? icon = null)
+    public void Toast(string message, float durationAutoHide, Sprite? icon = null) => Present(message, durationAutoHide, icon, tint: null);
+
+    /// <summary>A toast that reports a problem: a cross in the warning colour instead of the tick.</summary>
+    public void Warn(string message, float durationAutoHide) =>
+        Present(message, durationAutoHide, UiSprites.Get(UiSprites.Close), UiPalette.Danger);
+
+    // Each toast starts from the layout's own icon and colour, so a warning's cross never lingers on the next good news.
+    private void Present(string message, float durationAutoHide, Sprite? icon, Color? tint)
     {
-        if (this.icon is not null && icon is not null)
+        if (this.icon is not null)
         {
-            this.icon.Sprite = icon;
+            if (!defaultsKept)
+            {
+                defaultIcon = this.icon.Sprite;
+                defaultTint = this.icon.Color;
+                defaultsKept = true;
+            }
+
+            this.icon.Sprite = icon ?? defaultIcon;
+            this.icon.Color = tint ?? defaultTint;
         }
 
         if (this.message is not null)

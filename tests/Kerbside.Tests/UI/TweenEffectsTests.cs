@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Content.Sprites;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
@@ -115,6 +116,24 @@ public class TweenEffectsTests
         var canvas = UiFactory.Canvas("UI", match: 0.5f);
         canvas.SceneObject.AddComponent<CanvasScale>();
         Assert.Equal(match, canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
+    }
+
+    [Fact]
+    public void AWarningShowsARedCrossThatTheNextToastDoesNotKeep()
+    {
+        using var game = new MainSceneBoot();
+        var toast = UIToast.Instance!;
+        toast.Toast("Car unlocked", 1f);
+        var tick = toast.icon!.Sprite;
+        var tickTint = toast.icon.Color;
+
+        toast.Warn("Progress cannot be saved: the disk is full", 1f);
+        Assert.Equal(UiPalette.Danger, toast.icon.Color);
+        Assert.NotSame(tick, toast.icon.Sprite);
+
+        toast.Toast("Colour unlocked", 1f);
+        Assert.Same(tick, toast.icon.Sprite);
+        Assert.Equal(tickTint, toast.icon.Color);
     }
 
     [Fact]
