@@ -40,6 +40,32 @@ public sealed partial class FirebaseLogger : Component
     /// <summary>Level-detail events are sent for levels up to this number.</summary>
     public static int LogLevelDetail => GameController.Live?._player?.remoteConfig.LogLevelDetail ?? 10;
 
+    private static long sentSoFar;
+
+    /// <summary>How many events have been handed to the analytics client in this process: a mark to read <see cref="SentSince"/> from.</summary>
+    internal static long SentSoFar
+    {
+        get
+        {
+            lock (Recent)
+            {
+                return sentSoFar;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The events sent after <paramref name="mark"/> (a <see cref="SentSoFar"/> read earlier). Counting these
+    /// rather than the whole recent list keeps a count right once old events start to drop off it.
+    /// </summary>
+    internal static SentEvent[] SentSince(long mark)
+    {
+        lock (Recent)
+        {
+            return Recent.Where(e => e.Number > mark).ToArray();
+        }
+    }
+
     /// <summary>The most recent events handed to the analytics client, oldest first.</summary>
     internal static IReadOnlyCollection<SentEvent> RecentEvents
     {
@@ -98,7 +124,8 @@ public sealed partial class FirebaseLogger : Component
     {
         lock (Recent)
         {
-            Recent.Enqueue(new SentEvent(name, parameters));
+            sentSoFar++;
+            Recent.Enqueue(new SentEvent(name, parameters) { Number = sentSoFar });
             while (Recent.Count > KeptEvents)
             {
                 Recent.Dequeue();
@@ -108,6 +135,9 @@ public sealed partial class FirebaseLogger : Component
 
     internal readonly record struct SentEvent(string Name, EventParameter[] Values)
     {
+        /// <summary>The event's place in the order of all events sent in this process, from 1.</summary>
+        public long Number { get; init; }
+
         /// <summary>The parameters as "name=value" in order, for reading in tests and logs.</summary>
         public string Parameters => string.Join(" ", Values.Select(p => p.Name + "=" + p.Type switch
         {

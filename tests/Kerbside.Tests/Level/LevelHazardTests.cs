@@ -72,7 +72,7 @@ public class LevelHazardTests
         trigger.Center = new Vector3(0f, 0.5f, 0f);
         trigger.Size = new Vector3(3f, 1f, 3f);
         spot.AddComponent<FinishPoint>();
-        int winsBefore = FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win");
+        long mark = FirebaseLogger.SentSoFar;
         rig.Host.Step();
 
         // Dropped so its nose is already inside both at once: one step brings both callbacks.
@@ -81,7 +81,7 @@ public class LevelHazardTests
         Assert.True(rig.Controller.isComplete);
         rig.Host.Step(10);
 
-        Assert.Equal(winsBefore + 1, FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win"));
+        Assert.Equal(1, FirebaseLogger.SentSince(mark).Count(e => e.Name == "Level_all_win"));
         Assert.True(rig.CarBody.IsKinematic);
     }
 
@@ -163,7 +163,7 @@ public class LevelHazardTests
         var rig = LevelRig.Around(game.Host, game.Level);
         var complete = game.Ui.Complete!;
         var fail = game.Ui.Fail!;
-        int winsBefore = FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win");
+        long mark = FirebaseLogger.SentSoFar;
 
         // Onto the first mine, then straight into the open bay while the car still rolls.
         rig.Teleport(P(4.5f, 8.5f));
@@ -175,7 +175,7 @@ public class LevelHazardTests
         Assert.True(rig.Car.Transform.Position.Z > 23f, $"the car should have rolled into the bay, not stopped at {rig.Car.Transform.Position}");
 
         Assert.False(rig.Controller.isComplete);
-        Assert.Equal(winsBefore, FirebaseLogger.RecentEvents.Count(e => e.Name == "Level_all_win"));
+        Assert.Equal(0, FirebaseLogger.SentSince(mark).Count(e => e.Name == "Level_all_win"));
         game.RunUntil(() => fail.IsActiveAndEnabled, 5f, "the failure popup");
         game.StepSeconds(3f);
         Assert.False(complete.SceneObject.ActiveInHierarchy);

@@ -58,7 +58,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
     private static void UntilFetchEnds(GameBoot game) =>
         game.Host.RunUntil(() => GameController.Instance?._player is not null && FirebaseManager.RemoteStatus is FirebaseStatus.Initialized or FirebaseStatus.UnkownError or FirebaseStatus.Pending, 200, "the fetch to end");
 
-    private static int SuccessCalls() => FirebaseLogger.RecentEvents.Count(e => e.Name == "Fetch_remote_success");
+    private static int SuccessCallsSince(long mark) => FirebaseLogger.SentSince(mark).Count(e => e.Name == "Fetch_remote_success");
 
     public static TheoryData<string, string?, object?> Documents => new()
     {
@@ -71,7 +71,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
     [MemberData(nameof(Documents))]
     public void A_fetched_document_is_copied_key_by_key_over_the_in_app_defaults_and_the_success_callback_runs(string document, string? served, object? value)
     {
-        var calls = SuccessCalls();
+        var mark = FirebaseLogger.SentSoFar;
         using var game = BootWith(e => FileClient(e, document));
         UntilFetchEnds(game);
 
@@ -89,7 +89,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
         Assert.Equal(0.9f, record.AutoGas);
         Assert.False(record.AutoBrake);
         Assert.True(record.AutoPark);
-        Assert.Equal(calls + 1, SuccessCalls());
+        Assert.Equal(1, SuccessCallsSince(mark));
         Assert.True(game.Controller.admobLoading);
     }
 
@@ -100,7 +100,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
     [InlineData("""not json""", "not valid JSON")]
     public void A_broken_document_leaves_the_record_as_it_was_and_names_the_fault(string document, string fault)
     {
-        var calls = SuccessCalls();
+        var mark = FirebaseLogger.SentSoFar;
         using var game = BootWith(e => FileClient(e, document));
         UntilFetchEnds(game);
 
@@ -109,7 +109,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
         Assert.Equal(11f, game.Controller._player.remoteConfig.DurationBetweenAds);
         Assert.Contains(game.Engine.Log.Lines, l => l.StartsWith("[Firebase Remote] ", StringComparison.Ordinal) && l.Contains(fault, StringComparison.Ordinal));
         Assert.Contains("[Firebase Remote] Fetch failed for unknown reason", game.Engine.Log.Lines);
-        Assert.Equal(calls, SuccessCalls());
+        Assert.Equal(0, SuccessCallsSince(mark));
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
     {
         using var game = BootWith(e => FileClient(e, """{ "MaxCrash": 9 }"""));
         UntilFetchEnds(game);
-        var calls = SuccessCalls();
+        var mark = FirebaseLogger.SentSoFar;
         game.Controller._player.remoteConfig.MaxCrash = 4;
 
         FirebaseManager.Instance!.FetchFireBase();
@@ -126,7 +126,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
         Assert.Contains(game.Engine.Log.Lines, l => l.StartsWith("[Firebase Remote] Fetch throttled until ", StringComparison.Ordinal));
         Assert.Equal(FirebaseStatus.UnkownError, FirebaseManager.RemoteStatus);
         Assert.Equal(4, game.Controller._player.remoteConfig.MaxCrash);
-        Assert.Equal(calls, SuccessCalls());
+        Assert.Equal(0, SuccessCallsSince(mark));
 
         game.Engine.Clock.Advance(TimeSpan.FromSeconds(31));
         FirebaseManager.Instance.FetchFireBase();
@@ -137,7 +137,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
 
         Assert.Equal(FirebaseStatus.Initialized, FirebaseManager.RemoteStatus);
         Assert.Equal(9, game.Controller._player.remoteConfig.MaxCrash);
-        Assert.Equal(calls + 1, SuccessCalls());
+        Assert.Equal(1, SuccessCallsSince(mark));
     }
 
     [Fact]
@@ -168,14 +168,14 @@ public sealed class RemoteConfigFlowTests : IDisposable
     public void An_address_that_never_answers_fails_the_fetch_within_the_time_out()
     {
         using var server = LocalHttpServer.Silent();
-        var calls = SuccessCalls();
+        var mark = FirebaseLogger.SentSoFar;
         using var game = BootWith(e => new RemoteConfigClient(e, new RemoteConfigSource(server.Address, null)) { Timeout = TimeSpan.FromSeconds(1) });
         UntilFetchEnds(game);
 
         Assert.Equal(FirebaseStatus.UnkownError, FirebaseManager.RemoteStatus);
         Assert.Contains(game.Engine.Log.Lines, l => l.Contains("no answer within 1 s", StringComparison.Ordinal));
         Assert.Equal(13, game.Controller._player.remoteConfig.MaxCrash);
-        Assert.Equal(calls, SuccessCalls());
+        Assert.Equal(0, SuccessCallsSince(mark));
     }
 
     [Fact]
