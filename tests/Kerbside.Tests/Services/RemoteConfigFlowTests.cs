@@ -55,8 +55,10 @@ public sealed class RemoteConfigFlowTests : IDisposable
         return new RemoteConfigClient(engine, RemoteConfigSource.Parse(path));
     }
 
+    // The status is a static: until this game's manager exists (its creation resets it) it still says how
+    // the previous test's fetch ended.
     private static void UntilFetchEnds(GameBoot game) =>
-        game.Host.RunUntil(() => GameController.Instance?._player is not null && FirebaseManager.RemoteStatus is FirebaseStatus.Initialized or FirebaseStatus.UnkownError or FirebaseStatus.Pending, 200, "the fetch to end");
+        game.Host.RunUntil(() => GameController.Live?._player is not null && FirebaseManager.Live is not null && FirebaseManager.RemoteStatus is FirebaseStatus.Initialized or FirebaseStatus.UnkownError or FirebaseStatus.Pending, 200, "the fetch to end");
 
     private static int SuccessCallsSince(long mark) => FirebaseLogger.SentSince(mark).Count(e => e.Name == "Fetch_remote_success");
 
