@@ -73,7 +73,7 @@ public class FirebaseLoggerTests
     {
         var analytics = new RecordingAnalytics();
         using var game = new GameBoot(kits: e => TestKits.HeldRemote(e, analytics: analytics)).UntilRecordLoaded();
-        game.Host.RunUntil(() => FirebaseManager.AnalyticStatus == FirebaseStatus.Initialized, 500, "the kit to come up");
+        game.Host.RunUntil(() => FirebaseManager.Live is not null && FirebaseManager.AnalyticStatus == FirebaseStatus.Initialized, 500, "the kit to come up");
         game.Controller.logDebug = true;
         game.Controller._player.remoteConfig.LogLevelDetail = 0;
         var before = analytics.Events.Count;
