@@ -23,7 +23,9 @@ public sealed class HitchesBenchmark : IBenchmark
     public void Run(BenchOutput output)
     {
         if (!GameWindowRun.HasDisplay(output, Name))
+        {
             return;
+        }
 
         using var run = new GameWindowRun();
         var record = new FrameRecord(Capacity);
@@ -35,7 +37,10 @@ public sealed class HitchesBenchmark : IBenchmark
             for (var t = 0f; !condition(); t += GameWindowRun.FrameTime)
             {
                 if (t > seconds)
+                {
                     throw new TimeoutException($"gave up waiting for {what}");
+                }
+
                 each?.Invoke();
                 Frame();
             }
@@ -43,7 +48,9 @@ public sealed class HitchesBenchmark : IBenchmark
         void For(float seconds)
         {
             for (var t = 0f; t < seconds; t += GameWindowRun.FrameTime)
+            {
                 Frame();
+            }
         }
 
         run.Engine.Scenes.LoadAsync(GameSetup.FirstScene);

@@ -28,7 +28,9 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
     {
         var which = arguments.Count > 0 ? arguments[0] : "all";
         if (!GameWindowRun.HasDisplay(output, $"{Name} {which}"))
+        {
             return;
+        }
 
         using var run = new GameWindowRun();
         var levels = run.Levels(which);
@@ -50,7 +52,10 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
                      && LevelCar.Controller(c.CarObject!) is { engineRunning: true }))
             {
                 if (record.Count >= Capacity)
+                {
                     throw new TimeoutException($"level {level} was not drivable after {Capacity} frames");
+                }
+
                 record.Step(run.Window, "load");
             }
             record.Stop();
@@ -68,7 +73,9 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
             var longest = record.Longest();
             results.Add((level, work, frames, record.Time(longest), record.Breakdown(longest)));
             if (levels.Count > 1)
+            {
                 output.Figure($"level {level}", string.Create(CultureInfo.InvariantCulture, $"{work:0.0} ms of load work in {frames} frames, longest frame {record.Time(longest):0.0} ms"));
+            }
         }
 
         var heaviest = results.MaxBy(r => r.Work);

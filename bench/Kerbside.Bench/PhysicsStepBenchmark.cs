@@ -88,29 +88,35 @@ public sealed class PhysicsStepBenchmark : IBenchmark
 
     private static (double Ours, double SubSteps, double Bare) MeasureInTurns(PhysicsWorld physics, BareCar bare)
     {
-        const int samples = 41, repetitions = 50;
+        const int Samples = 41, Repetitions = 50;
         for (var i = 0; i < 200; i++)
         {
             physics.Simulate(Step);
             bare.Advance();
         }
 
-        var ours = new double[samples];
-        var subSteps = new double[samples];
-        var direct = new double[samples];
+        var ours = new double[Samples];
+        var subSteps = new double[Samples];
+        var direct = new double[Samples];
         var watch = new Stopwatch();
-        for (var s = 0; s < samples; s++)
+        for (var s = 0; s < Samples; s++)
         {
             var ticks = physics.SubStepTicks;
             watch.Restart();
-            for (var r = 0; r < repetitions; r++)
+            for (var r = 0; r < Repetitions; r++)
+            {
                 physics.Simulate(Step);
-            ours[s] = watch.Elapsed.TotalMilliseconds / repetitions;
-            subSteps[s] = (physics.SubStepTicks - ticks) * 1000.0 / Stopwatch.Frequency / repetitions;
+            }
+
+            ours[s] = watch.Elapsed.TotalMilliseconds / Repetitions;
+            subSteps[s] = (physics.SubStepTicks - ticks) * 1000.0 / Stopwatch.Frequency / Repetitions;
             watch.Restart();
-            for (var r = 0; r < repetitions; r++)
+            for (var r = 0; r < Repetitions; r++)
+            {
                 bare.Advance();
-            direct[s] = watch.Elapsed.TotalMilliseconds / repetitions;
+            }
+
+            direct[s] = watch.Elapsed.TotalMilliseconds / Repetitions;
         }
 
         return (Median(ours), Median(subSteps), Median(direct));
@@ -173,58 +179,60 @@ public sealed class PhysicsStepBenchmark : IBenchmark
     private sealed class BareCar : IDisposable
     {
         private static readonly (float X, float Z)[] WheelSpots = [(-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f)];
-        private readonly World _world = new() { SubstepCount = SubSteps, Gravity = JVector.Zero };
-        private readonly JBody _chassis;
-        private readonly DynamicTree.RayCastFilterPre _skipChassis;
-        private readonly ChassisState[] _path;
-        private int _next;
+        private readonly World world = new() { SubstepCount = SubSteps, Gravity = JVector.Zero };
+        private readonly JBody chassis;
+        private readonly DynamicTree.RayCastFilterPre skipChassis;
+        private readonly ChassisState[] path;
+        private int next;
 
         public BareCar(ChassisState[] path)
         {
-            _path = path;
-            var ground = _world.CreateRigidBody();
+            this.path = path;
+            var ground = world.CreateRigidBody();
             ground.AddShape(new BoxShape(200f, 1f, 200f));
             ground.Position = new JVector(0f, -0.5f, 0f);
             ground.MotionType = MotionType.Static;
             foreach (var position in BoxPositions())
             {
-                var box = _world.CreateRigidBody();
+                var box = world.CreateRigidBody();
                 box.AddShape(new BoxShape(1f));
                 box.Position = position;
                 box.MotionType = MotionType.Static;
             }
 
-            _chassis = _world.CreateRigidBody();
-            _chassis.AddShape(new BoxShape(1.6f, 0.5f, 4f));
-            _chassis.SetMassInertia(1000f);
-            _chassis.DeactivationTime = TimeSpan.MaxValue;
-            _skipChassis = proxy => proxy is not RigidBodyShape shape || shape.RigidBody != _chassis;
+            chassis = world.CreateRigidBody();
+            chassis.AddShape(new BoxShape(1.6f, 0.5f, 4f));
+            chassis.SetMassInertia(1000f);
+            chassis.DeactivationTime = TimeSpan.MaxValue;
+            skipChassis = proxy => proxy is not RigidBodyShape shape || shape.RigidBody != chassis;
             for (var i = 0; i < 100; i++)
+            {
                 Advance();
+            }
         }
 
         public void Advance()
         {
-            var state = _path[_next];
-            _next = (_next + 1) % _path.Length;
-            _chassis.Position = state.Position;
-            _chassis.Orientation = state.Orientation;
-            _chassis.Velocity = state.Velocity;
-            _chassis.AngularVelocity = state.AngularVelocity;
+            var state = path[next];
+            next = (next + 1) % path.Length;
+            chassis.Position = state.Position;
+            chassis.Orientation = state.Orientation;
+            chassis.Velocity = state.Velocity;
+            chassis.AngularVelocity = state.AngularVelocity;
             Rays();
-            _world.Step(Step, false);
+            world.Step(Step, false);
         }
 
         private void Rays()
         {
-            var orientation = _chassis.Orientation;
+            var orientation = chassis.Orientation;
             foreach (var (x, z) in WheelSpots)
             {
-                var top = _chassis.Position + JVector.Transform(new JVector(x, -0.1f, z), orientation);
-                _world.DynamicTree.RayCast(top, -JVector.UnitY, _skipChassis, null, out _, out _, out _);
+                var top = chassis.Position + JVector.Transform(new JVector(x, -0.1f, z), orientation);
+                world.DynamicTree.RayCast(top, -JVector.UnitY, skipChassis, null, out _, out _, out _);
             }
         }
 
-        public void Dispose() => _world.Dispose();
+        public void Dispose() => world.Dispose();
     }
 }

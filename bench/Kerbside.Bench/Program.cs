@@ -32,9 +32,14 @@ public static class Program
         }
 
         if (chosen is IBenchmarkWithArguments withArguments)
+        {
             withArguments.Run(new BenchOutput(Console.Out), args[1..]);
+        }
         else
+        {
             chosen.Run(new BenchOutput(Console.Out));
+        }
+
         return 0;
     }
 }

@@ -41,7 +41,9 @@ public sealed class RenderFpsBenchmark : IBenchmark
             engine.Input.SetKey(KeyCode.D, true);
 
             for (var i = 0; i < 180; i++)
+            {
                 window.Step();
+            }
 
             var times = new double[900];
             var watch = new Stopwatch();

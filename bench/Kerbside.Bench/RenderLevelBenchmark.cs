@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kerbside.Bench.Window;
-using Kerbside.Level;
 
 namespace Kerbside.Bench;
 
@@ -25,7 +24,9 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
     {
         var which = arguments.Count > 0 ? arguments[0] : "all";
         if (!GameWindowRun.HasDisplay(output, $"{Name} {which}"))
+        {
             return;
+        }
 
         using var run = new GameWindowRun();
         var levels = run.Levels(which);
@@ -39,8 +40,10 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
             var record = Measure(run, level);
             results.Add((level, record));
             if (levels.Count > 1)
+            {
                 output.Figure($"level {level}", string.Create(CultureInfo.InvariantCulture,
                     $"{1000.0 / record.Median:0} fps median, p99 {record.Percentile(0.99):0.0} ms, processor {record.ProcessorPerFrame:0.0} ms/frame, {record.DrawCallsPerFrame:0} draw calls"));
+            }
         }
 
         var slowest = results.MaxBy(r => r.Record.Median);

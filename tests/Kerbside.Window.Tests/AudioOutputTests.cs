@@ -27,7 +27,10 @@ public sealed partial class AudioOutputTests
                 UseShellExecute = false,
             };
             foreach (var arg in (string[])["exec", Path.Combine(AppContext.BaseDirectory, "Kerbside.dll"), "--testlot", "--frames", "120"])
+            {
                 start.ArgumentList.Add(arg);
+            }
+
             start.Environment["ALSA_CONFIG_PATH"] = config;
             start.Environment["KERBSIDE_HOME"] = folder.FullName;
             using var process = Process.Start(start)!;

@@ -14,9 +14,14 @@ public sealed class FontFileTests
         Assert.True(coverage is not null, problem);
 
         foreach (var c in "AZaz09éèçñ¡¿àœ€")
+        {
             Assert.True(coverage.Contains(c), $"Inter lacks '{c}'");
+        }
+
         foreach (var c in "あア車")
+        {
             Assert.False(coverage.Contains(c), $"Inter claims '{c}'");
+        }
     }
 
     [Theory]

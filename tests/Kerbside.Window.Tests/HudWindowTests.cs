@@ -1,9 +1,6 @@
 using Kerbside.Core;
-using Kerbside.Engine.Core;
 using Kerbside.Engine.Mathematics;
-using Kerbside.Engine.Raylib.Window;
 using Kerbside.Level;
-using Kerbside.UI;
 
 namespace Kerbside.Window.Tests;
 

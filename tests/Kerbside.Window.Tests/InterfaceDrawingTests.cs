@@ -1,7 +1,6 @@
 using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.UI;
-using EngineImage = Kerbside.Engine.UI.Image;
 
 namespace Kerbside.Window.Tests;
 
@@ -46,7 +45,9 @@ public sealed class InterfaceDrawingTests
         for (var y = 0; y < 8; y++)
         {
             for (var x = 0; x < 8; x++)
+            {
                 texture.SetPixel(x, y, x < 4 ? new Color32(255, 0, 0) : new Color32(0, 0, 255));
+            }
         }
         texture.Apply();
         return new Sprite(texture, "halves");

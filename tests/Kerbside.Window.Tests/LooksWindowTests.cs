@@ -177,7 +177,10 @@ public sealed class LooksWindowTests
             {
                 var c = shot[x, y];
                 if (!Pixels.IsSky(c))
+                {
                     continue;
+                }
+
                 var l = (c.R + c.G + c.B) / 3;
                 min = Math.Min(min, l);
                 max = Math.Max(max, l);

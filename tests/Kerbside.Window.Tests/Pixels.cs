@@ -26,7 +26,9 @@ public static class Pixels
             for (var x = x0; x < x1; x++)
             {
                 if (match(shot[x, y]))
+                {
                     hits++;
+                }
             }
         }
         return (double)hits / Math.Max(1, (x1 - x0) * (y1 - y0));

@@ -19,7 +19,9 @@ public sealed class QuickKeyTapWindowTests
         session.Window.Overlay += _ =>
         {
             if (session.Engine.Input.GetKeyDown(KeyCode.Escape))
+            {
                 escapes++;
+            }
         };
 
         Tap("F12");
@@ -46,9 +48,13 @@ public sealed class KeyTapFactAttribute : FactAttribute
     public KeyTapFactAttribute()
     {
         if (!WindowSession.HasDisplay)
+        {
             Skip = WindowFactAttribute.HowToRun;
+        }
         else if (!OnPath("xdotool"))
+        {
             Skip = "xdotool is not installed (apt-get install xdotool): it sends the real key events";
+        }
     }
 
     private static bool OnPath(string tool) =>

@@ -42,7 +42,9 @@ public sealed class SceneDrawingTests
             {
                 var crate = Cube(new Vector3(0.5f + i * 2f, 0f, 14f), Color.White, isStatic: true);
                 if (i == 4)
+                {
                     flashed = crate;
+                }
             }
         });
         session.Step(3);
@@ -64,7 +66,10 @@ public sealed class SceneDrawingTests
         {
             Viewer();
             for (var i = 0; i < 3; i++)
+            {
                 Cube(new Vector3(-4f + i * 2f, -2f, 14f), Color.White, isStatic: false);
+            }
+
             Cube(new Vector3(0f, 2f, 14f), Color.Red, isStatic: false).SceneObject.AddComponent<Drift>();
             var carried = Cube(new Vector3(4f, -2f, 14f), Color.Blue, isStatic: false);
             carried.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
@@ -74,7 +79,10 @@ public sealed class SceneDrawingTests
 
         var merged = 0;
         foreach (var batch in session.Window.Batches.Batches)
+        {
             merged += batch.Members.Count;
+        }
+
         Assert.Equal(3, merged);
         Assert.True(Pixels.Share(shot, Pixels.IsRed, 0.3, 0, 0.7, 0.5) > 0.005, "the drifting cube is not drawn");
         Assert.True(Pixels.Share(shot, c => c.B > 150 && c.R < 60, 0.6, 0.5, 1, 1) > 0.005, "the cube on a body is not drawn");
@@ -110,7 +118,10 @@ public sealed class SceneDrawingTests
         {
             Viewer();
             for (var i = 0; i < 3; i++)
+            {
                 Cube(new Vector3(-4f + i * 2f, -2f, 14f), Color.White, isStatic: true);
+            }
+
             var marker = Cube(new Vector3(0f, 2f, 14f), Color.Red, isStatic: true).SceneObject;
             new SceneObject("Blinker").AddComponent<Blinker>().Target = marker;
         });
@@ -127,12 +138,14 @@ public sealed class SceneDrawingTests
     private sealed class Blinker : Component
     {
         public SceneObject? Target;
-        private int _frames;
+        private int frames;
 
         protected override void OnUpdate()
         {
-            if (++_frames % 10 == 0)
+            if (++frames % 10 == 0)
+            {
                 Target!.SetActive(!Target.ActiveSelf);
+            }
         }
     }
 
@@ -161,7 +174,10 @@ public sealed class SceneDrawingTests
 
         var merged = 0;
         foreach (var group in session.Window.Bodies.Groups)
+        {
             merged += group.Members.Count;
+        }
+
         Assert.Equal(2, merged);
         // The body slides right: its red parts move from the left half to the right half.
         Assert.True(Pixels.Share(early, Pixels.IsRed, 0, 0, 0.5, 1) > 0.005, "the merged parts are not where the body starts");

@@ -32,7 +32,9 @@ public sealed class TextFitTests
                     var texts = session.Engine.FindObjectsOfType<LocalizedText>();
                     Assert.True(texts.Count > 35, $"only {texts.Count} localised texts on the screens");
                     foreach (var localized in texts)
+                    {
                         Check(session, language, localized, problems);
+                    }
                 }
             }
             finally
@@ -49,31 +51,50 @@ public sealed class TextFitTests
     {
         // A popup lays itself out when it is first created, which for a hidden one is when it is first switched on.
         foreach (var popup in engine.FindObjectsOfType<PopupBase>(includeInactive: true))
+        {
             popup.SceneObject.SetActive(true);
+        }
+
         foreach (var text in engine.FindObjectsOfType<LocalizedText>(includeInactive: true))
         {
             for (var t = text.Transform; t is not null; t = t.Parent)
+            {
                 t.SceneObject.SetActive(true);
+            }
         }
     }
 
     private static void Check(WindowSession session, string language, LocalizedText localized, List<string> problems)
     {
         if (localized.GetComponent<Text>() is not { } text)
+        {
             return;
+        }
+
         var where = $"{language} '{localized.key}' ({Path(text.Transform)})";
         var size = text.RectTransform.Size;
         if (!session.Window.Fonts.CanDraw(text.Content))
+        {
             problems.Add($"{where}: a character of \"{text.Content}\" has no glyph");
+        }
+
         if (text.DrawnFontSize < ReadableSize)
+        {
             problems.Add($"{where}: drawn at {text.DrawnFontSize} units, below {ReadableSize}");
+        }
+
         var height = text.Lines.Count * text.LineHeight;
         if (height > size.Y + 0.5f)
+        {
             problems.Add($"{where}: {text.Lines.Count} lines need {height:F0} units of height, the box has {size.Y:F0}");
+        }
+
         foreach (var line in text.Lines)
         {
             if (line.Width > size.X + 0.5f)
+            {
                 problems.Add($"{where}: \"{line.Content}\" is {line.Width:F0} units wide, the box {size.X:F0}");
+            }
         }
     }
 
@@ -81,7 +102,10 @@ public sealed class TextFitTests
     {
         var names = new List<string>();
         for (var t = transform; t is not null; t = t.Parent)
+        {
             names.Add(t.SceneObject.Name);
+        }
+
         names.Reverse();
         return string.Join("/", names);
     }

@@ -1,6 +1,5 @@
 using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Raylib.Text;
-using Kerbside.Engine.Raylib.Window;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.Window.Tests;
@@ -35,7 +34,10 @@ public sealed class TextTests
         var shot = session.Capture("languages");
 
         foreach (var (language, line) in Lines)
+        {
             Assert.True(session.Window.Fonts.CanDraw(line), $"no font draws every character of the {language} line");
+        }
+
         for (var i = 0; i < Lines.Length; i++)
         {
             var ink = Pixels.Share(shot, c => c.R < 90 && c.G < 90 && c.B < 90, 0.03, (i * 0.25) + 0.02, 0.97, (i + 1) * 0.25 - 0.02);

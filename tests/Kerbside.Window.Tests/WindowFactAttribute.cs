@@ -8,7 +8,9 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (!WindowSession.HasDisplay)
+        {
             Skip = HowToRun;
+        }
     }
 }
 
@@ -18,6 +20,8 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (!WindowSession.HasDisplay)
+        {
             Skip = WindowFactAttribute.HowToRun;
+        }
     }
 }

@@ -10,14 +10,14 @@ namespace Kerbside.Window.Tests;
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
-    private readonly DirectoryInfo _home;
+    private readonly DirectoryInfo home;
 
     public WindowSession(Action<Scene> build, int width = 1280, int height = 720)
     {
-        _home = Directory.CreateTempSubdirectory("kerbside-window-");
+        home = Directory.CreateTempSubdirectory("kerbside-window-");
         Engine = new GameEngine(new EngineOptions
         {
-            Folders = UserFolders.Under(_home.FullName),
+            Folders = UserFolders.Under(home.FullName),
             InMemoryPreferences = true,
             EchoLogToConsole = false,
             LogToFile = false,
@@ -47,7 +47,9 @@ public sealed class WindowSession : IDisposable
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
+        {
             Window.Step();
+        }
     }
 
     /// <summary>Draws one more frame, keeps its image and saves it as a PNG under <see cref="ScreenshotFolder"/>.</summary>
@@ -62,6 +64,6 @@ public sealed class WindowSession : IDisposable
     {
         Window.Dispose();
         Engine.Dispose();
-        _home.Delete(recursive: true);
+        home.Delete(recursive: true);
     }
 }

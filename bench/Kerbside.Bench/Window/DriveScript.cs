@@ -9,13 +9,13 @@ namespace Kerbside.Bench.Window;
 /// </summary>
 internal sealed class DriveScript(InputState input)
 {
-    private int _frame;
+    private int frame;
 
     public static void TakeKeyboard() => VKT_Settings.Instance!.controllerType = VKT_Settings.ControllerType.Keyboard;
 
     public void Apply()
     {
-        var seconds = _frame++ / 60f;
+        var seconds = frame++ / 60f;
         input.SetAnalogue(InputState.Vertical, 0.3f);
         input.SetAnalogue(InputState.Horizontal, 0.35f * MathF.Sin(seconds * MathF.Tau / 6f));
     }

@@ -16,14 +16,14 @@ internal sealed class GameWindowRun : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    private readonly DirectoryInfo _home;
+    private readonly DirectoryInfo home;
 
     public GameWindowRun()
     {
-        _home = Directory.CreateTempSubdirectory("kerbside-bench-");
+        home = Directory.CreateTempSubdirectory("kerbside-bench-");
         Engine = new GameEngine(new EngineOptions
         {
-            Folders = Kerbside.Engine.Storage.UserFolders.Under(_home.FullName),
+            Folders = Kerbside.Engine.Storage.UserFolders.Under(home.FullName),
             InMemoryPreferences = false,
             EchoLogToConsole = false,
             LogToFile = false,
@@ -41,7 +41,10 @@ internal sealed class GameWindowRun : IDisposable
     public static bool HasDisplay(BenchOutput output, string name)
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
             return true;
+        }
+
         output.Figure("skipped", $"no DISPLAY; run it as: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Kerbside.Bench -- {name}");
         return false;
     }
@@ -52,13 +55,18 @@ internal sealed class GameWindowRun : IDisposable
     /// </summary>
     public List<int> Levels(string which)
     {
-        const int highestLevel = 49;
+        const int HighestLevel = 49;
         if (which == "all")
-            return Enumerable.Range(1, highestLevel).Where(n => LevelContent.Check(Engine, n) is null).ToList();
+        {
+            return Enumerable.Range(1, HighestLevel).Where(n => LevelContent.Check(Engine, n) is null).ToList();
+        }
 
         var level = int.Parse(which, CultureInfo.InvariantCulture);
         if (LevelContent.Check(Engine, level) is { } problem)
+        {
             throw new ArgumentException(problem);
+        }
+
         return [level];
     }
 
@@ -68,12 +76,19 @@ internal sealed class GameWindowRun : IDisposable
         for (var t = 0f; !condition(); t += FrameTime)
         {
             if (t > maxSeconds)
+            {
                 throw new TimeoutException($"gave up waiting for {what} after {maxSeconds} s of game time");
+            }
+
             eachFrame?.Invoke();
             if (draw)
+            {
                 Window.Step();
+            }
             else
+            {
                 Engine.Frame(FrameTime);
+            }
         }
     }
 
@@ -98,9 +113,14 @@ internal sealed class GameWindowRun : IDisposable
         game._player.unlockLevel = Math.Max(game._player.unlockLevel, level);
         var previous = LevelController.Live;
         if (previous is null)
+        {
             game.StartLevel();
+        }
         else
+        {
             game.RestartLevel();
+        }
+
         RunUntil(() => LevelController.Live is { levelModel: not null, CarObject: not null } c && c.levelModel.levelId == level && !ReferenceEquals(c, previous), 20f, $"level {level} to be placed", draw);
         var controller = LevelController.Live!;
         var car = LevelCar.Controller(controller.CarObject!) ?? throw new InvalidOperationException($"level {level} placed no car");
@@ -114,9 +134,13 @@ internal sealed class GameWindowRun : IDisposable
         for (var t = 0f; t < seconds; t += FrameTime)
         {
             if (draw)
+            {
                 Window.Step();
+            }
             else
+            {
                 Engine.Frame(FrameTime);
+            }
         }
     }
 
@@ -124,6 +148,6 @@ internal sealed class GameWindowRun : IDisposable
     {
         Window.Dispose();
         Engine.Dispose();
-        _home.Delete(recursive: true);
+        home.Delete(recursive: true);
     }
 }

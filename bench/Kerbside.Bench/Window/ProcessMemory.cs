@@ -16,25 +16,32 @@ internal static class ProcessMemory
         var groups = ResidentByMapping();
         var rank = 1;
         foreach (var (name, kib) in groups.OrderByDescending(g => g.Value).Take(5))
+        {
             output.Figure($"resident #{rank++}", string.Create(CultureInfo.InvariantCulture, $"{kib / 1024.0:0.#} MiB {name}"));
+        }
     }
 
     // Resident kilobytes per mapped file (anonymous memory is the heaps: managed, native and the GL driver's).
     private static Dictionary<string, long> ResidentByMapping()
     {
         var groups = new Dictionary<string, long>();
-        const string smaps = "/proc/self/smaps";
-        if (!File.Exists(smaps))
+        const string Smaps = "/proc/self/smaps";
+        if (!File.Exists(Smaps))
+        {
             return groups;
+        }
+
         var current = "";
-        foreach (var line in File.ReadLines(smaps))
+        foreach (var line in File.ReadLines(Smaps))
         {
             if (IsMappingHeader(line))
             {
                 var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
                 current = fields.Length >= 6 ? Path.GetFileName(fields[5].Trim()) : "";
                 if (current.Length == 0)
+                {
                     current = "(anonymous: heaps, driver buffers)";
+                }
             }
             else if (line.StartsWith("Rss:", StringComparison.Ordinal))
             {

@@ -11,16 +11,19 @@ namespace Kerbside.Bench.Window;
 internal sealed class RouteDriver(InputState input, Transform car, float speed, params Vector2[] points)
 {
     private const float Reach = 2f;
-    private int _next;
-    private Vector3 _last = car.Position;
+    private int next;
+    private Vector3 last = car.Position;
 
-    public bool Finished => _next >= points.Length;
+    public bool Finished => next >= points.Length;
 
     public void Apply(float frameTime)
     {
         var position = new Vector2(car.Position.X, car.Position.Z);
-        while (_next < points.Length && Vector2.Distance(position, points[_next]) < Reach)
-            _next++;
+        while (next < points.Length && Vector2.Distance(position, points[next]) < Reach)
+        {
+            next++;
+        }
+
         if (Finished)
         {
             input.SetAnalogue(InputState.Vertical, 0f);
@@ -28,12 +31,12 @@ internal sealed class RouteDriver(InputState input, Transform car, float speed, 
             return;
         }
         var heading = Vector2.Normalize(new Vector2(car.Forward.X, car.Forward.Z));
-        var toGoal = Vector2.Normalize(points[_next] - position);
+        var toGoal = Vector2.Normalize(points[next] - position);
         var angle = MathF.Atan2(heading.X * toGoal.Y - heading.Y * toGoal.X, Vector2.Dot(heading, toGoal));
         // A positive cross product means the goal is to the left; the Horizontal axis steers right when positive.
         input.SetAnalogue(InputState.Horizontal, Math.Clamp(-2.2f * angle, -0.7f, 0.7f));
-        var moved = (car.Position - _last).Length() / frameTime;
-        _last = car.Position;
+        var moved = (car.Position - last).Length() / frameTime;
+        last = car.Position;
         input.SetAnalogue(InputState.Vertical, moved < speed ? 0.7f : 0f);
     }
 }

@@ -14,18 +14,18 @@ internal sealed unsafe class AudioOutput : IDisposable
     private const int ChunkFrames = 1024;
     private const int MaxCatchUpFrames = 8 * ChunkFrames;
 
-    private readonly AudioMixer _mixer;
-    private readonly EngineLog _log;
-    private long _framesMixed;
-    private readonly float[] _buffer = new float[ChunkFrames * 2];
-    private AudioStream _stream;
-    private bool _deviceOpen;
-    private double _owedFrames;
+    private readonly AudioMixer mixer;
+    private readonly EngineLog log;
+    private long framesMixed;
+    private readonly float[] buffer = new float[ChunkFrames * 2];
+    private AudioStream stream;
+    private bool deviceOpen;
+    private double owedFrames;
 
     private AudioOutput(AudioMixer mixer, EngineLog log)
     {
-        _mixer = mixer;
-        _log = log;
+        this.mixer = mixer;
+        this.log = log;
     }
 
     public bool IsPlaying { get; private set; }
@@ -39,20 +39,20 @@ internal sealed unsafe class AudioOutput : IDisposable
             return output;
         }
         RL.InitAudioDevice();
-        output._deviceOpen = true;
+        output.deviceOpen = true;
         if (!RL.IsAudioDeviceReady())
         {
             log.Info("[Audio] no sound device; the mixer runs and its output is dropped");
             return output;
         }
         RL.SetAudioStreamBufferSizeDefault(ChunkFrames);
-        output._stream = RL.LoadAudioStream((uint)mixer.SampleRate, 32, 2);
-        if (!RL.IsAudioStreamValid(output._stream))
+        output.stream = RL.LoadAudioStream((uint)mixer.SampleRate, 32, 2);
+        if (!RL.IsAudioStreamValid(output.stream))
         {
             log.Info("[Audio] the sound device refused a stream; the mixer runs and its output is dropped");
             return output;
         }
-        RL.PlayAudioStream(output._stream);
+        RL.PlayAudioStream(output.stream);
         output.IsPlaying = true;
         log.Info($"[Audio] playing at {mixer.SampleRate} Hz, stereo");
         return output;
@@ -63,44 +63,54 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         if (IsPlaying)
         {
-            while (RL.IsAudioStreamProcessed(_stream))
+            while (RL.IsAudioStreamProcessed(stream))
             {
                 Fill();
-                fixed (float* samples = _buffer)
-                    RL.UpdateAudioStream(_stream, samples, ChunkFrames);
+                fixed (float* samples = buffer)
+                {
+                    RL.UpdateAudioStream(stream, samples, ChunkFrames);
+                }
             }
             return;
         }
         // Silent: consume what the speakers would have, in whole chunks, without falling far behind.
-        _owedFrames = Math.Min(_owedFrames + realSeconds * _mixer.SampleRate, MaxCatchUpFrames);
-        while (_owedFrames >= ChunkFrames)
+        owedFrames = Math.Min(owedFrames + realSeconds * mixer.SampleRate, MaxCatchUpFrames);
+        while (owedFrames >= ChunkFrames)
         {
             Fill();
-            _owedFrames -= ChunkFrames;
+            owedFrames -= ChunkFrames;
         }
     }
 
     private void Fill()
     {
         // The mixer answers in frames; whatever it leaves unwritten plays as silence.
-        var written = Math.Clamp(_mixer.Read(_buffer) * 2, 0, _buffer.Length);
-        _framesMixed += ChunkFrames;
-        if (written < _buffer.Length)
-            Array.Clear(_buffer, written, _buffer.Length - written);
+        var written = Math.Clamp(mixer.Read(buffer) * 2, 0, buffer.Length);
+        framesMixed += ChunkFrames;
+        if (written < buffer.Length)
+        {
+            Array.Clear(buffer, written, buffer.Length - written);
+        }
     }
 
     /// <summary>Seconds of sound taken from the mixer so far.</summary>
-    public double SecondsMixed => (double)_framesMixed / _mixer.SampleRate;
+    public double SecondsMixed => (double)framesMixed / mixer.SampleRate;
 
     public void Dispose()
     {
-        _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"[Audio] mixed {SecondsMixed:0.0} s of sound{(IsPlaying ? "" : ", not played")}"));
         if (IsPlaying)
-            RL.UnloadAudioStream(_stream);
+        {
+            RL.UnloadAudioStream(stream);
+        }
+
         IsPlaying = false;
-        if (_deviceOpen)
+        if (deviceOpen)
+        {
             RL.CloseAudioDevice();
-        _deviceOpen = false;
+        }
+
+        deviceOpen = false;
     }
 }

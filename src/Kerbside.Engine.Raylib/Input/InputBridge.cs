@@ -17,21 +17,21 @@ internal sealed class InputBridge
 {
     private const int Finger = 0;
     private const int Pad = 0;
-    private readonly GameEngine _engine;
-    private readonly bool[] _keysDown = new bool[KeyMap.Pairs.Length];
-    private bool _focused = true;
-    private bool _mouseDown;
-    private Vector2 _mousePosition = new(float.NaN);
-    private bool _padConnected;
+    private readonly GameEngine engine;
+    private readonly bool[] keysDown = new bool[KeyMap.Pairs.Length];
+    private bool focused = true;
+    private bool mouseDown;
+    private Vector2 mousePosition = new(float.NaN);
+    private bool padConnected;
 
     // Keys the library queued as pressed since the last poll, by library key number.
-    private readonly bool[] _pressed = new bool[512];
+    private readonly bool[] pressed = new bool[512];
 
-    public InputBridge(GameEngine engine) => _engine = engine;
+    public InputBridge(GameEngine engine) => this.engine = engine;
 
     public void Poll()
     {
-        var input = _engine.Input;
+        var input = engine.Input;
         PollFocus(input);
         var padA = RL.IsGamepadAvailable(Pad) && RL.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
         var padBack = RL.IsGamepadAvailable(Pad)
@@ -41,15 +41,15 @@ internal sealed class InputBridge
         for (var i = 0; i < pairs.Length; i++)
         {
             var (key, code) = pairs[i];
-            var down = _focused && RL.IsKeyDown(key);
+            var down = focused && RL.IsKeyDown(key);
             down |= code == KeyCode.Space && padA;
             down |= code == KeyCode.Escape && padBack;
-            if (down != _keysDown[i])
+            if (down != keysDown[i])
             {
-                _keysDown[i] = down;
+                keysDown[i] = down;
                 input.SetKey(code, down);
             }
-            else if (!down && _focused && WasQueued(key))
+            else if (!down && focused && WasQueued(key))
             {
                 // Down and up again since the last frame: the engine sees it down for one frame.
                 input.SetKey(code, true);
@@ -61,42 +61,55 @@ internal sealed class InputBridge
     }
 
     /// <summary>Whether the key went down since the last poll, however briefly.</summary>
-    public bool WasPressed(KeyboardKey key) => _focused && (WasQueued(key) || RL.IsKeyPressed(key));
+    public bool WasPressed(KeyboardKey key) => focused && (WasQueued(key) || RL.IsKeyPressed(key));
 
-    private bool WasQueued(KeyboardKey key) => (uint)key < (uint)_pressed.Length && _pressed[(int)key];
+    private bool WasQueued(KeyboardKey key) => (uint)key < (uint)pressed.Length && pressed[(int)key];
 
     private void DrainPressed()
     {
-        Array.Clear(_pressed);
+        Array.Clear(pressed);
         for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
         {
-            if ((uint)key < (uint)_pressed.Length)
-                _pressed[key] = true;
+            if ((uint)key < (uint)pressed.Length)
+            {
+                pressed[key] = true;
+            }
         }
     }
 
     private void PollMouse(InputState input)
     {
         var position = RL.GetMousePosition();
-        var moved = position != _mousePosition;
-        _mousePosition = position;
+        var moved = position != mousePosition;
+        mousePosition = position;
         if (moved)
+        {
             input.SetMousePosition(position);
-        var down = _focused && RL.IsMouseButtonDown(MouseButton.Left);
-        if (down && (!_mouseDown || moved))
+        }
+
+        var down = focused && RL.IsMouseButtonDown(MouseButton.Left);
+        if (down && (!mouseDown || moved))
+        {
             input.SetTouch(Finger, position);
-        else if (!down && _mouseDown)
+        }
+        else if (!down && mouseDown)
+        {
             input.ReleaseTouch(Finger);
-        _mouseDown = down;
+        }
+
+        mouseDown = down;
     }
 
     private void PollFocus(InputState input)
     {
         var focused = RL.IsWindowFocused();
-        if (focused == _focused)
+        if (focused == this.focused)
+        {
             return;
-        _focused = focused;
-        _engine.ReportFocus(focused);
+        }
+
+        this.focused = focused;
+        engine.ReportFocus(focused);
     }
 
     private void PollGamepad(InputState input)
@@ -104,15 +117,15 @@ internal sealed class InputBridge
         var connected = RL.IsGamepadAvailable(Pad);
         if (!connected)
         {
-            if (_padConnected)
+            if (padConnected)
             {
                 input.SetAnalogue(InputState.Horizontal, 0f);
                 input.SetAnalogue(InputState.Vertical, 0f);
             }
-            _padConnected = false;
+            padConnected = false;
             return;
         }
-        _padConnected = true;
+        padConnected = true;
         var steer = RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
         // Triggers rest at -1 and read +1 fully pressed; the stick's up is negative.
         var gas = Trigger(RL.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));

@@ -42,14 +42,20 @@ internal static class KeyMap
         };
         // Letters: the library numbers them as upper-case ASCII, the engine as lower-case.
         for (var i = 0; i < 26; i++)
+        {
             pairs.Add((KeyboardKey.A + i, KeyCode.A + i));
+        }
+
         for (var i = 0; i < 10; i++)
         {
             pairs.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
             pairs.Add((KeyboardKey.Kp0 + i, KeyCode.Keypad0 + i));
         }
         for (var i = 0; i < 12; i++)
+        {
             pairs.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        }
+
         return [.. pairs];
     }
 }

@@ -23,7 +23,10 @@ internal sealed class UiRenderer(TextureCache textures, FontLibrary fonts)
         DrawCalls = 0;
         var list = engine.Ui.BuildDrawList();
         if (list.Commands.Count == 0)
+        {
             return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -31,9 +34,13 @@ internal sealed class UiRenderer(TextureCache textures, FontLibrary fonts)
         foreach (var command in list.Commands)
         {
             if (command.Kind == UiDrawKind.Triangles)
+            {
                 DrawTriangles(vertices, command);
+            }
             else if (command.Text is { } text)
+            {
                 DrawText(text, command.Origin, command.Scale);
+            }
         }
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
@@ -77,7 +84,10 @@ internal sealed class UiRenderer(TextureCache textures, FontLibrary fonts)
         var tint = LitPipeline.ToColor(new Vector4(color.R, color.G, color.B, color.A));
         var size = text.DrawnFontSize * scale;
         if (size < 1f)
+        {
             return;
+        }
+
         var lines = text.Lines;
         for (var i = 0; i < lines.Count; i++)
         {

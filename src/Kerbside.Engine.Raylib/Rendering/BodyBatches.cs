@@ -20,21 +20,21 @@ internal sealed class BodyBatches : IDisposable
 {
     private const int RejoinFrames = 180;
 
-    private readonly Dictionary<MeshRenderer, Rider> _riders = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<BodyGroupKey, Group> _groups = [];
-    private readonly List<MeshRenderer> _gone = new(256);
-    private readonly List<BodyGroupKey> _emptied = new(64);
-    private readonly Geometry _scratch = new();
-    private int _frame;
+    private readonly Dictionary<MeshRenderer, Rider> riders = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BodyGroupKey, Group> groups = [];
+    private readonly List<MeshRenderer> gone = new(256);
+    private readonly List<BodyGroupKey> emptied = new(64);
+    private readonly Geometry scratch = new();
+    private int frame;
 
-    public Dictionary<BodyGroupKey, Group>.ValueCollection Groups => _groups.Values;
+    public Dictionary<BodyGroupKey, Group>.ValueCollection Groups => groups.Values;
 
     public int RebuildCount { get; private set; }
 
     /// <summary>Takes the renderers left over by the scenery merge; passes on those drawn one by one.</summary>
     public void Update(List<MeshRenderer> renderers, List<MeshRenderer> individual)
     {
-        _frame++;
+        frame++;
         foreach (var renderer in renderers)
         {
             var root = StaticBatches.CanMerge(renderer) ? BodyOf(renderer) : null;
@@ -44,60 +44,78 @@ internal sealed class BodyBatches : IDisposable
                 continue;
             }
             var relative = Relative(renderer.Transform, root);
-            if (!_riders.TryGetValue(renderer, out var rider))
+            if (!riders.TryGetValue(renderer, out var rider))
             {
                 rider = new Rider { Renderer = renderer, Root = root };
-                _riders[renderer] = rider;
+                riders[renderer] = rider;
                 rider.Capture(renderer, relative);
-                rider.StillSince = _frame;
+                rider.StillSince = frame;
             }
             else if (!rider.Matches(renderer, relative))
             {
                 Leave(rider);
                 rider.Capture(renderer, relative);
-                rider.StillSince = rider.EverMerged ? _frame + RejoinFrames : _frame;
+                rider.StillSince = rider.EverMerged ? frame + RejoinFrames : frame;
             }
-            rider.SeenFrame = _frame;
-            if (rider.Group is null && _frame > rider.StillSince)
+            rider.SeenFrame = frame;
+            if (rider.Group is null && frame > rider.StillSince)
+            {
                 Join(rider);
+            }
+
             if (rider.Group is null)
+            {
                 individual.Add(renderer);
+            }
         }
 
-        foreach (var (renderer, rider) in _riders)
+        foreach (var (renderer, rider) in riders)
         {
-            if (rider.SeenFrame != _frame)
-                _gone.Add(renderer);
+            if (rider.SeenFrame != frame)
+            {
+                gone.Add(renderer);
+            }
         }
-        foreach (var renderer in _gone)
+        foreach (var renderer in gone)
         {
-            Leave(_riders[renderer]);
-            _riders.Remove(renderer);
+            Leave(riders[renderer]);
+            riders.Remove(renderer);
         }
-        _gone.Clear();
+        gone.Clear();
 
-        foreach (var (key, group) in _groups)
+        foreach (var (key, group) in groups)
         {
             if (group.Dirty)
+            {
                 Rebuild(group);
+            }
+
             if (group.Members.Count == 0 || group.Key.Root.SceneObject.IsDestroyed)
-                _emptied.Add(key);
+            {
+                emptied.Add(key);
+            }
         }
-        foreach (var key in _emptied)
+        foreach (var key in emptied)
         {
-            var group = _groups[key];
+            var group = groups[key];
             foreach (var member in group.Members)
-                _riders[member].Group = null;
+            {
+                riders[member].Group = null;
+            }
+
             group.Dispose();
-            _groups.Remove(key);
+            groups.Remove(key);
         }
-        _emptied.Clear();
+        emptied.Clear();
     }
 
     private Transform? BodyOf(MeshRenderer renderer)
     {
-        if (_riders.TryGetValue(renderer, out var rider))
+        if (riders.TryGetValue(renderer, out var rider))
+        {
             return rider.Root;
+        }
+
         return renderer.SceneObject.GetComponentInParent<RigidBody>()?.Transform;
     }
 
@@ -107,7 +125,10 @@ internal sealed class BodyBatches : IDisposable
     {
         var m = Matrix4x4.Identity;
         for (var t = part; t is not null && !ReferenceEquals(t, root); t = t.Parent)
+        {
             m *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        }
+
         return m;
     }
 
@@ -122,10 +143,10 @@ internal sealed class BodyBatches : IDisposable
             renderer.CastShadows && material.CastShadows,
             renderer.ReceiveShadows,
             material.Emission);
-        if (!_groups.TryGetValue(key, out var group))
+        if (!groups.TryGetValue(key, out var group))
         {
             group = new Group(key);
-            _groups[key] = group;
+            groups[key] = group;
         }
         group.Members.Add(renderer);
         group.Dirty = true;
@@ -136,7 +157,10 @@ internal sealed class BodyBatches : IDisposable
     private static void Leave(Rider rider)
     {
         if (rider.Group is null)
+        {
             return;
+        }
+
         rider.Group.Members.Remove(rider.Renderer!);
         rider.Group.Dirty = true;
         rider.Group = null;
@@ -146,17 +170,17 @@ internal sealed class BodyBatches : IDisposable
     {
         group.Dirty = false;
         RebuildCount++;
-        _scratch.Clear();
+        scratch.Clear();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var renderer in group.Members)
         {
-            var rider = _riders[renderer];
+            var rider = riders[renderer];
             var mesh = renderer.Mesh!;
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var color = renderer.EffectiveColor(Math.Min(s, renderer.Materials.Length - 1));
-                MeshCache.AppendSubMesh(_scratch, mesh, s, rider.Relative, new Vector4(color.R, color.G, color.B, color.A));
+                MeshCache.AppendSubMesh(scratch, mesh, s, rider.Relative, new Vector4(color.R, color.G, color.B, color.A));
             }
             Frustum.WorldBox(mesh.Bounds.Min, mesh.Bounds.Max, rider.Relative, out var boxMin, out var boxMax);
             // The box comes back in GL space; flip its z back to the body's engine space.
@@ -166,17 +190,24 @@ internal sealed class BodyBatches : IDisposable
         group.LocalMin = min;
         group.LocalMax = max;
         if (group.Mesh is null)
-            group.Mesh = GpuMesh.Upload(_scratch);
+        {
+            group.Mesh = GpuMesh.Upload(scratch);
+        }
         else
-            group.Mesh.Replace(_scratch);
+        {
+            group.Mesh.Replace(scratch);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var group in _groups.Values)
+        foreach (var group in groups.Values)
+        {
             group.Dispose();
-        _groups.Clear();
-        _riders.Clear();
+        }
+
+        groups.Clear();
+        riders.Clear();
     }
 
     internal sealed class Group(BodyGroupKey key) : IDisposable

@@ -5,7 +5,7 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// <summary>The six planes of a GL-space view-projection, for skipping boxes that cannot be seen.</summary>
 internal struct Frustum
 {
-    private Vector4 _left, _right, _bottom, _top, _near, _far;
+    private Vector4 left, right, bottom, top, near, far;
 
     public static Frustum FromViewProjection(in Matrix4x4 m)
     {
@@ -16,19 +16,19 @@ internal struct Frustum
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
         return new Frustum
         {
-            _left = c4 + c1,
-            _right = c4 - c1,
-            _bottom = c4 + c2,
-            _top = c4 - c2,
-            _near = c4 + c3,
-            _far = c4 - c3,
+            left = c4 + c1,
+            right = c4 - c1,
+            bottom = c4 + c2,
+            top = c4 - c2,
+            near = c4 + c3,
+            far = c4 - c3,
         };
     }
 
     /// <summary>False only when the GL-space box lies wholly outside one plane.</summary>
     public readonly bool Intersects(Vector3 min, Vector3 max) =>
-        Inside(_left, min, max) && Inside(_right, min, max) && Inside(_bottom, min, max) &&
-        Inside(_top, min, max) && Inside(_near, min, max) && Inside(_far, min, max);
+        Inside(left, min, max) && Inside(right, min, max) && Inside(bottom, min, max) &&
+        Inside(top, min, max) && Inside(near, min, max) && Inside(far, min, max);
 
     private static bool Inside(Vector4 plane, Vector3 min, Vector3 max)
     {

@@ -65,7 +65,10 @@ internal sealed class Geometry
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
             if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length)
+            {
                 continue;
+            }
+
             Indices.Add(start + a);
             Indices.Add(start + (flip ? c : b));
             Indices.Add(start + (flip ? b : c));

@@ -27,7 +27,9 @@ internal static partial class GlNative
     public static unsafe void DepthTestLess(bool strict)
     {
         if (DepthFunc != null)
+        {
             DepthFunc(strict ? Less : LessOrEqual);
+        }
     }
 
     private static nint Resolve(string function)
@@ -35,7 +37,9 @@ internal static partial class GlNative
         foreach (var name in (string[])["libGL.so.1", "libGL.so", "opengl32.dll"])
         {
             if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var address))
+            {
                 return address;
+            }
         }
         return 0;
     }

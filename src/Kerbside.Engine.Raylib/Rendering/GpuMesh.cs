@@ -10,13 +10,13 @@ namespace Kerbside.Engine.Raylib.Rendering;
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int MaxChunkVertices = ushort.MaxValue;
-    private readonly List<Mesh> _chunks = [];
+    private readonly List<Mesh> chunks = [];
 
-    public int ChunkCount => _chunks.Count;
+    public int ChunkCount => chunks.Count;
     public int TriangleCount { get; private set; }
-    public bool IsEmpty => _chunks.Count == 0;
+    public bool IsEmpty => chunks.Count == 0;
 
-    public Mesh this[int chunk] => _chunks[chunk];
+    public Mesh this[int chunk] => chunks[chunk];
 
     public static GpuMesh Upload(Geometry geometry)
     {
@@ -41,7 +41,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         Release();
         if (indices.Count == 0)
+        {
             return;
+        }
+
         var remap = new int[geometry.VertexCount];
         var chunkVertices = new List<int>();
         var chunkIndices = new List<int>();
@@ -69,7 +72,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     private void Flush(Geometry geometry, List<int> vertices, List<int> indices, int[] remap)
     {
         if (indices.Count == 0)
+        {
             return;
+        }
+
         var mesh = new Mesh(vertices.Count, indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -91,9 +97,12 @@ internal sealed unsafe class GpuMesh : IDisposable
             remap[v] = -1;
         }
         for (var i = 0; i < indices.Count; i++)
+        {
             meshIndices[i] = (ushort)indices[i];
+        }
+
         RL.UploadMesh(ref mesh, false);
-        _chunks.Add(mesh);
+        chunks.Add(mesh);
         TriangleCount += mesh.TriangleCount;
         vertices.Clear();
         indices.Clear();
@@ -101,15 +110,20 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Draw(Material material, in Matrix4x4 libraryTransform)
     {
-        foreach (var chunk in _chunks)
+        foreach (var chunk in chunks)
+        {
             RL.DrawMesh(chunk, material, libraryTransform);
+        }
     }
 
     private void Release()
     {
-        foreach (var chunk in _chunks)
+        foreach (var chunk in chunks)
+        {
             RL.UnloadMesh(chunk);
-        _chunks.Clear();
+        }
+
+        chunks.Clear();
         TriangleCount = 0;
     }
 

@@ -17,7 +17,7 @@ internal sealed class GroundLayers
     // A triangle is flat when its normal is this close to straight up or down.
     private const float FlatCosine = 0.9f;
 
-    private readonly List<(float Height, int First)> _layers = new(1024);
+    private readonly List<(float Height, int First)> layers = new(1024);
 
     /// <summary>Triangles that stand up from the ground, in their original order.</summary>
     public readonly List<int> Standing = new(4096);
@@ -29,7 +29,7 @@ internal sealed class GroundLayers
     {
         Standing.Clear();
         Ground.Clear();
-        _layers.Clear();
+        layers.Clear();
     }
 
     /// <summary>Sorts the triangles from <paramref name="firstIndex"/> on, which belong to one object whose lowest point is <paramref name="bottom"/>.</summary>
@@ -48,7 +48,7 @@ internal sealed class GroundLayers
             var flat = length > 1e-9f && MathF.Abs(normal.Y) >= FlatCosine * length;
             if (flat && top <= bottom + Band)
             {
-                _layers.Add((top, t));
+                layers.Add((top, t));
             }
             else
             {
@@ -64,9 +64,9 @@ internal sealed class GroundLayers
     {
         // Highest first; at one height the later triangle first, so with a strict depth test it still
         // covers the earlier one, as it did drawn bottom up with "nearer or equal".
-        _layers.Sort(static (x, y) => x.Height != y.Height ? y.Height.CompareTo(x.Height) : y.First.CompareTo(x.First));
+        layers.Sort(static (x, y) => x.Height != y.Height ? y.Height.CompareTo(x.Height) : y.First.CompareTo(x.First));
         var indices = geometry.Indices;
-        foreach (var (_, first) in _layers)
+        foreach (var (_, first) in layers)
         {
             Ground.Add(indices[first]);
             Ground.Add(indices[first + 1]);

@@ -52,116 +52,116 @@ internal struct Surface
 /// </summary>
 internal sealed unsafe class LitPipeline : IDisposable
 {
-    private readonly Shader _lit;
-    private readonly Shader _depth;
-    private readonly Shader _sky;
-    private Material _litMaterial;
-    private Material _depthMaterial;
-    private readonly int _lightDirection, _lightColor, _ambient, _fogColor, _fogDensity, _viewPosition,
-        _lightViewProjection, _shadowTexel, _shadowNormalOffset, _shadowStrength, _unlit, _receiveShadows, _emission, _uvRect;
-    private readonly int _skyInverse, _skyTop, _skyHorizon, _skyGround, _skySun, _skySunColor, _skyClouds;
-    private readonly Texture2D _white;
-    private int _sentUnlit = -1, _sentReceive = -1;
-    private Vector3 _sentEmission = new(-1);
-    private Vector4 _sentUvRect = new(-1);
+    private readonly Shader lit;
+    private readonly Shader depth;
+    private readonly Shader sky;
+    private Material litMaterial;
+    private Material depthMaterial;
+    private readonly int lightDirection, lightColor, ambient, fogColor, fogDensity, viewPosition,
+        lightViewProjection, shadowTexel, shadowNormalOffset, shadowStrength, unlit, receiveShadows, emission, uvRect;
+    private readonly int skyInverse, skyTop, skyHorizon, skyGround, skySun, skySunColor, skyClouds;
+    private readonly Texture2D white;
+    private int sentUnlit = -1, sentReceive = -1;
+    private Vector3 sentEmission = new(-1);
+    private Vector4 sentUvRect = new(-1);
 
     public LitPipeline()
     {
-        _lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _depth = RL.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
-        _sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _lightDirection = RL.GetShaderLocation(_lit, "lightDirection");
-        _lightColor = RL.GetShaderLocation(_lit, "lightColor");
-        _ambient = RL.GetShaderLocation(_lit, "ambientColor");
-        _fogColor = RL.GetShaderLocation(_lit, "fogColor");
-        _fogDensity = RL.GetShaderLocation(_lit, "fogDensity");
-        _viewPosition = RL.GetShaderLocation(_lit, "viewPosition");
-        _lightViewProjection = RL.GetShaderLocation(_lit, "lightViewProjection");
-        _shadowTexel = RL.GetShaderLocation(_lit, "shadowTexel");
-        _shadowNormalOffset = RL.GetShaderLocation(_lit, "shadowNormalOffset");
-        _shadowStrength = RL.GetShaderLocation(_lit, "shadowStrength");
-        _unlit = RL.GetShaderLocation(_lit, "unlit");
-        _receiveShadows = RL.GetShaderLocation(_lit, "receiveShadows");
-        _emission = RL.GetShaderLocation(_lit, "emission");
-        _uvRect = RL.GetShaderLocation(_lit, "uvRect");
+        lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        depth = RL.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
+        sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        lightDirection = RL.GetShaderLocation(lit, "lightDirection");
+        lightColor = RL.GetShaderLocation(lit, "lightColor");
+        ambient = RL.GetShaderLocation(lit, "ambientColor");
+        fogColor = RL.GetShaderLocation(lit, "fogColor");
+        fogDensity = RL.GetShaderLocation(lit, "fogDensity");
+        viewPosition = RL.GetShaderLocation(lit, "viewPosition");
+        lightViewProjection = RL.GetShaderLocation(lit, "lightViewProjection");
+        shadowTexel = RL.GetShaderLocation(lit, "shadowTexel");
+        shadowNormalOffset = RL.GetShaderLocation(lit, "shadowNormalOffset");
+        shadowStrength = RL.GetShaderLocation(lit, "shadowStrength");
+        unlit = RL.GetShaderLocation(lit, "unlit");
+        receiveShadows = RL.GetShaderLocation(lit, "receiveShadows");
+        emission = RL.GetShaderLocation(lit, "emission");
+        uvRect = RL.GetShaderLocation(lit, "uvRect");
         // The mesh drawer binds material map 1 to this sampler along with the diffuse texture.
-        _lit.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(_lit, "shadowMap");
-        _skyInverse = RL.GetShaderLocation(_sky, "inverseViewProjection");
-        _skyTop = RL.GetShaderLocation(_sky, "skyTop");
-        _skyHorizon = RL.GetShaderLocation(_sky, "skyHorizon");
-        _skyGround = RL.GetShaderLocation(_sky, "groundColor");
-        _skySun = RL.GetShaderLocation(_sky, "sunDirection");
-        _skySunColor = RL.GetShaderLocation(_sky, "sunColor");
-        _skyClouds = RL.GetShaderLocation(_sky, "cloudCover");
+        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(lit, "shadowMap");
+        skyInverse = RL.GetShaderLocation(sky, "inverseViewProjection");
+        skyTop = RL.GetShaderLocation(sky, "skyTop");
+        skyHorizon = RL.GetShaderLocation(sky, "skyHorizon");
+        skyGround = RL.GetShaderLocation(sky, "groundColor");
+        skySun = RL.GetShaderLocation(sky, "sunDirection");
+        skySunColor = RL.GetShaderLocation(sky, "sunColor");
+        skyClouds = RL.GetShaderLocation(sky, "cloudCover");
 
         var white = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
-        _white = RL.LoadTextureFromImage(white);
+        this.white = RL.LoadTextureFromImage(white);
         RL.UnloadImage(white);
-        _litMaterial = RL.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-        _depthMaterial = RL.LoadMaterialDefault();
-        _depthMaterial.Shader = _depth;
+        litMaterial = RL.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        depthMaterial = RL.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
     }
 
-    public bool IsValid => RL.IsShaderValid(_lit) && RL.IsShaderValid(_depth) && RL.IsShaderValid(_sky);
+    public bool IsValid => RL.IsShaderValid(lit) && RL.IsShaderValid(depth) && RL.IsShaderValid(sky);
 
     /// <summary>Sets the lighting of the pass; a null shadow map means nothing is shadowed.</summary>
     public void SetFrame(in FrameLighting lighting, ShadowMap? shadowMap)
     {
-        SetVector(_lightDirection, Vector3.Normalize(lighting.LightDirection));
-        SetVector(_lightColor, lighting.LightColor);
-        SetVector(_ambient, lighting.Ambient);
-        SetVector(_fogColor, lighting.FogColor);
-        SetFloat(_fogDensity, lighting.FogDensity);
-        SetVector(_viewPosition, lighting.ViewPosition);
+        SetVector(lightDirection, Vector3.Normalize(lighting.LightDirection));
+        SetVector(lightColor, lighting.LightColor);
+        SetVector(ambient, lighting.Ambient);
+        SetVector(fogColor, lighting.FogColor);
+        SetFloat(fogDensity, lighting.FogDensity);
+        SetVector(viewPosition, lighting.ViewPosition);
         var useShadow = shadowMap is { IsValid: true };
         // Without a shadow map every lookup lands outside the light's box and reads as lit.
         var lightViewProjection = useShadow ? shadowMap!.ViewProjection : Matrix4x4.CreateScale(0f) * Matrix4x4.CreateTranslation(5f, 5f, 5f);
-        RL.SetShaderValueMatrix(_lit, _lightViewProjection, GlSpace.ToLibrary(lightViewProjection));
+        RL.SetShaderValueMatrix(lit, this.lightViewProjection, GlSpace.ToLibrary(lightViewProjection));
         // Softer edges widen the filter a little; much wider and its grid shows as steps.
-        SetFloat(_shadowTexel, useShadow ? (1f + 0.4f * Math.Clamp(lighting.ShadowSoftness, 0f, 1f)) / shadowMap!.Size : 0f);
-        SetFloat(_shadowStrength, Math.Clamp(lighting.ShadowStrength, 0f, 1f));
+        SetFloat(shadowTexel, useShadow ? (1f + 0.4f * Math.Clamp(lighting.ShadowSoftness, 0f, 1f)) / shadowMap!.Size : 0f);
+        SetFloat(shadowStrength, Math.Clamp(lighting.ShadowStrength, 0f, 1f));
         // About one and a half texels of the map, in metres.
-        SetFloat(_shadowNormalOffset, useShadow ? 1.5f * shadowMap!.TexelMetres : 0f);
-        _litMaterial.Maps[1].Texture = useShadow ? shadowMap!.DepthTexture : _white;
-        _sentUnlit = _sentReceive = -1;
-        _sentEmission = new Vector3(-1);
-        _sentUvRect = new Vector4(-1);
+        SetFloat(shadowNormalOffset, useShadow ? 1.5f * shadowMap!.TexelMetres : 0f);
+        litMaterial.Maps[1].Texture = useShadow ? shadowMap!.DepthTexture : white;
+        sentUnlit = sentReceive = -1;
+        sentEmission = new Vector3(-1);
+        sentUvRect = new Vector4(-1);
     }
 
     /// <summary>Draws geometry with the lit shader at an engine-space transform.</summary>
     public void DrawLit(GpuMesh mesh, in Matrix4x4 engineTransform, in Surface surface)
     {
         var unlit = surface.Unlit ? 1 : 0;
-        if (unlit != _sentUnlit)
+        if (unlit != sentUnlit)
         {
-            RL.SetShaderValue(_lit, _unlit, &unlit, ShaderUniformDataType.Int);
-            _sentUnlit = unlit;
+            RL.SetShaderValue(lit, this.unlit, &unlit, ShaderUniformDataType.Int);
+            sentUnlit = unlit;
         }
         var receive = surface.ReceiveShadows ? 1 : 0;
-        if (receive != _sentReceive)
+        if (receive != sentReceive)
         {
-            RL.SetShaderValue(_lit, _receiveShadows, &receive, ShaderUniformDataType.Int);
-            _sentReceive = receive;
+            RL.SetShaderValue(lit, receiveShadows, &receive, ShaderUniformDataType.Int);
+            sentReceive = receive;
         }
-        if (surface.Emission != _sentEmission)
+        if (surface.Emission != sentEmission)
         {
-            SetVector(_emission, surface.Emission);
-            _sentEmission = surface.Emission;
+            SetVector(emission, surface.Emission);
+            sentEmission = surface.Emission;
         }
-        if (surface.UvRect != _sentUvRect)
+        if (surface.UvRect != sentUvRect)
         {
             var uv = surface.UvRect;
-            RL.SetShaderValue(_lit, _uvRect, &uv, ShaderUniformDataType.Vec4);
-            _sentUvRect = uv;
+            RL.SetShaderValue(lit, uvRect, &uv, ShaderUniformDataType.Vec4);
+            sentUvRect = uv;
         }
-        _litMaterial.Maps[0].Texture = surface.Texture ?? _white;
-        _litMaterial.Maps[0].Color = ToColor(surface.Color);
-        mesh.Draw(_litMaterial, GlSpace.ToLibrary(GlSpace.Transform(engineTransform)));
+        litMaterial.Maps[0].Texture = surface.Texture ?? white;
+        litMaterial.Maps[0].Color = ToColor(surface.Color);
+        mesh.Draw(litMaterial, GlSpace.ToLibrary(GlSpace.Transform(engineTransform)));
     }
 
     public void DrawDepth(GpuMesh mesh, in Matrix4x4 engineTransform) =>
-        mesh.Draw(_depthMaterial, GlSpace.ToLibrary(GlSpace.Transform(engineTransform)));
+        mesh.Draw(depthMaterial, GlSpace.ToLibrary(GlSpace.Transform(engineTransform)));
 
     /// <summary>Fills the screen with the sky as seen through a GL-space view-projection.</summary>
     public void DrawSky(in Matrix4x4 viewProjection, int width, int height, in SkyLook look)
@@ -172,24 +172,24 @@ internal sealed unsafe class LitPipeline : IDisposable
         var sun = Vector3.Normalize(look.SunDirection);
         var sunColor = look.SunColor;
         var clouds = Math.Clamp(look.CloudCover, 0f, 1f);
-        RL.SetShaderValue(_sky, _skySun, &sun, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skySunColor, &sunColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skyClouds, &clouds, ShaderUniformDataType.Float);
+        RL.SetShaderValue(sky, skySun, &sun, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skySunColor, &sunColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skyClouds, &clouds, ShaderUniformDataType.Float);
         Matrix4x4.Invert(viewProjection, out var inverse);
-        RL.SetShaderValueMatrix(_sky, _skyInverse, GlSpace.ToLibrary(inverse));
-        RL.SetShaderValue(_sky, _skyTop, &top, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skyHorizon, &horizon, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skyGround, &ground, ShaderUniformDataType.Vec3);
-        RL.BeginShaderMode(_sky);
+        RL.SetShaderValueMatrix(sky, skyInverse, GlSpace.ToLibrary(inverse));
+        RL.SetShaderValue(sky, skyTop, &top, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skyHorizon, &horizon, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, skyGround, &ground, ShaderUniformDataType.Vec3);
+        RL.BeginShaderMode(sky);
         RL.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         RL.EndShaderMode();
     }
 
     private void SetVector(int location, Vector3 value) =>
-        RL.SetShaderValue(_lit, location, &value, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, location, &value, ShaderUniformDataType.Vec3);
 
     private void SetFloat(int location, float value) =>
-        RL.SetShaderValue(_lit, location, &value, ShaderUniformDataType.Float);
+        RL.SetShaderValue(lit, location, &value, ShaderUniformDataType.Float);
 
     public static Raylib_cs.Color ToColor(Vector4 c) => new(
         (byte)MathF.Round(Math.Clamp(c.X, 0f, 1f) * 255f),
@@ -199,9 +199,9 @@ internal sealed unsafe class LitPipeline : IDisposable
 
     public void Dispose()
     {
-        RL.UnloadShader(_lit);
-        RL.UnloadShader(_depth);
-        RL.UnloadShader(_sky);
-        RL.UnloadTexture(_white);
+        RL.UnloadShader(lit);
+        RL.UnloadShader(depth);
+        RL.UnloadShader(sky);
+        RL.UnloadTexture(white);
     }
 }

@@ -11,38 +11,44 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Geometry _scratch = new();
+    private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Geometry scratch = new();
 
-    public int Count => _entries.Count;
+    public int Count => entries.Count;
 
     // Room for a level's worth of meshes, so the sweep itself does not allocate.
-    private readonly List<EngineMesh> _stale = new(256);
-    private int _frame;
+    private readonly List<EngineMesh> stale = new(256);
+    private int frame;
 
     public GpuMesh? Get(EngineMesh mesh, int subMesh)
     {
-        if (!_entries.TryGetValue(mesh, out var entry))
+        if (!entries.TryGetValue(mesh, out var entry))
         {
             entry = new Entry();
-            _entries[mesh] = entry;
+            entries[mesh] = entry;
         }
-        entry.LastUsed = _frame;
+        entry.LastUsed = frame;
         if (entry.Version != mesh.Version || entry.Parts.Length != mesh.SubMeshCount)
+        {
             Upload(mesh, entry);
+        }
+
         return subMesh < entry.Parts.Length ? entry.Parts[subMesh] : null;
     }
 
     private void Upload(EngineMesh mesh, Entry entry)
     {
         foreach (var part in entry.Parts)
+        {
             part.Dispose();
+        }
+
         entry.Parts = new GpuMesh[mesh.SubMeshCount];
         for (var s = 0; s < entry.Parts.Length; s++)
         {
-            _scratch.Clear();
-            AppendSubMesh(_scratch, mesh, s, Matrix4x4.Identity, Vector4.One);
-            entry.Parts[s] = GpuMesh.Upload(_scratch);
+            scratch.Clear();
+            AppendSubMesh(scratch, mesh, s, Matrix4x4.Identity, Vector4.One);
+            entry.Parts[s] = GpuMesh.Upload(scratch);
         }
         entry.Version = mesh.Version;
     }
@@ -66,31 +72,41 @@ internal sealed class MeshCache : IDisposable
     /// <summary>Frees meshes no renderer has drawn for a while (their level was unloaded).</summary>
     public void EndFrame()
     {
-        _frame++;
-        if (_frame % 300 != 0)
+        frame++;
+        if (frame % 300 != 0)
+        {
             return;
-        foreach (var (mesh, entry) in _entries)
-        {
-            if (_frame - entry.LastUsed > 300)
-                _stale.Add(mesh);
         }
-        foreach (var mesh in _stale)
+
+        foreach (var (mesh, entry) in entries)
         {
-            foreach (var part in _entries[mesh].Parts)
+            if (frame - entry.LastUsed > 300)
+            {
+                stale.Add(mesh);
+            }
+        }
+        foreach (var mesh in stale)
+        {
+            foreach (var part in entries[mesh].Parts)
+            {
                 part.Dispose();
-            _entries.Remove(mesh);
+            }
+
+            entries.Remove(mesh);
         }
-        _stale.Clear();
+        stale.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values)
+        foreach (var entry in entries.Values)
         {
             foreach (var part in entry.Parts)
+            {
                 part.Dispose();
+            }
         }
-        _entries.Clear();
+        entries.Clear();
     }
 
     private sealed class Entry

@@ -22,7 +22,10 @@ internal sealed class SceneCollector
         Sprites.Clear();
         var loaded = engine.Scenes.Loaded;
         for (var s = 0; s < loaded.Count; s++)
+        {
             CollectScene(loaded[s]);
+        }
+
         CollectScene(engine.Scenes.Persistent);
         // Cameras draw in order of depth; the sort is stable for equal depths.
         for (var i = 1; i < Cameras.Count; i++)
@@ -42,19 +45,27 @@ internal sealed class SceneCollector
     {
         var roots = scene.RootObjects;
         for (var r = 0; r < roots.Count; r++)
+        {
             Visit(roots[r]);
+        }
     }
 
     private void Visit(SceneObject obj)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
             return;
-        var components = obj.components;
+        }
+
+        var components = obj.Components;
         for (var c = 0; c < components.Count; c++)
         {
             var component = components[c];
             if (!component.Enabled || component.IsDestroyed)
+            {
                 continue;
+            }
+
             switch (component)
             {
                 case MeshRenderer mesh:
@@ -73,6 +84,8 @@ internal sealed class SceneCollector
         }
         var transform = obj.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
+        {
             Visit(transform.GetChild(i).SceneObject);
+        }
     }
 }

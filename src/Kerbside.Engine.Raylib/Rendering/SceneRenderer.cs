@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Kerbside.Engine.Rendering.Camera;
@@ -29,48 +28,48 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowHalfExtent = 32f;
     private const float ShadowDepth = 160f;
 
-    private readonly SceneCollector _scene = new();
-    private readonly StaticBatches _batches = new();
-    private readonly MeshCache _meshes = new();
-    private readonly TextureCache _textures;
-    private readonly LitPipeline _pipeline = new();
+    private readonly SceneCollector scene = new();
+    private readonly StaticBatches batches = new();
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures;
+    private readonly LitPipeline pipeline = new();
     // 1024 texels over 64 m: on a software renderer a bigger map costs several milliseconds a frame
     // in a level whose scenery covers most of it.
-    private readonly ShadowMap _shadowMap = new(1024);
-    private readonly GpuMesh _spriteQuad;
-    private readonly BodyBatches _bodies = new();
-    private readonly List<MeshRenderer> _unmerged = [];
-    private readonly List<MeshRenderer> _drawn = [];
-    private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh)> _transparent = [];
-    private readonly List<SpriteRenderer> _sprites = [];
-    private readonly List<(float Distance, StaticBatches.Batch Batch)> _visibleBatches = [];
-    private RenderStats _stats;
+    private readonly ShadowMap shadowMap = new(1024);
+    private readonly GpuMesh spriteQuad;
+    private readonly BodyBatches bodies = new();
+    private readonly List<MeshRenderer> unmerged = [];
+    private readonly List<MeshRenderer> drawn = [];
+    private readonly List<(float Distance, MeshRenderer Renderer, int SubMesh)> transparent = [];
+    private readonly List<SpriteRenderer> sprites = [];
+    private readonly List<(float Distance, StaticBatches.Batch Batch)> visibleBatches = [];
+    private RenderStats stats;
 
     public SceneRenderer(TextureCache textures)
     {
-        _textures = textures;
-        _spriteQuad = BuildSpriteQuad();
+        this.textures = textures;
+        spriteQuad = BuildSpriteQuad();
     }
 
-    public bool IsValid => _pipeline.IsValid && _shadowMap.IsValid;
+    public bool IsValid => pipeline.IsValid && shadowMap.IsValid;
 
-    public RenderStats Stats => _stats;
+    public RenderStats Stats => stats;
 
-    public StaticBatches Batches => _batches;
+    public StaticBatches Batches => batches;
 
-    public BodyBatches Bodies => _bodies;
+    public BodyBatches Bodies => bodies;
 
     public void Render(GameEngine engine, int width, int height)
     {
-        _stats = default;
-        _scene.Collect(engine);
-        _unmerged.Clear();
-        _batches.Update(_scene.Meshes, _unmerged);
-        _drawn.Clear();
-        _bodies.Update(_unmerged, _drawn);
-        _stats.Batches = _batches.BatchCount;
+        stats = default;
+        scene.Collect(engine);
+        unmerged.Clear();
+        batches.Update(scene.Meshes, unmerged);
+        drawn.Clear();
+        bodies.Update(unmerged, drawn);
+        stats.Batches = batches.BatchCount;
 
-        if (_scene.Cameras.Count == 0)
+        if (scene.Cameras.Count == 0)
         {
             RL.ClearBackground(ToLibrary(engine.Render.SkyHorizon));
             return;
@@ -81,23 +80,27 @@ internal sealed class SceneRenderer : IDisposable
         var main = MainCamera();
         var shadows = sun is { Shadows: true };
         if (shadows)
-            RenderShadows(main, lighting.LightDirection, width, height);
-
-        foreach (var camera in _scene.Cameras)
         {
-            RenderCamera(engine.Render, camera, lighting, shadows ? _shadowMap : null, width, height);
-            _stats.Cameras++;
+            RenderShadows(main, lighting.LightDirection, width, height);
         }
-        _meshes.EndFrame();
+
+        foreach (var camera in scene.Cameras)
+        {
+            RenderCamera(engine.Render, camera, lighting, shadows ? shadowMap : null, width, height);
+            stats.Cameras++;
+        }
+        meshes.EndFrame();
     }
 
     private Light? FindSun()
     {
         Light? best = null;
-        foreach (var light in _scene.Lights)
+        foreach (var light in scene.Lights)
         {
             if (best is null || light.Intensity > best.Intensity)
+            {
                 best = light;
+            }
         }
         return best;
     }
@@ -120,12 +123,14 @@ internal sealed class SceneRenderer : IDisposable
 
     private EngineCamera MainCamera()
     {
-        foreach (var camera in _scene.Cameras)
+        foreach (var camera in scene.Cameras)
         {
             if (camera.CompareTag(EngineCamera.MainCameraTag))
+            {
                 return camera;
+            }
         }
-        return _scene.Cameras[0];
+        return scene.Cameras[0];
     }
 
     private void RenderShadows(EngineCamera main, Vector3 lightDirection, int width, int height)
@@ -134,50 +139,68 @@ internal sealed class SceneRenderer : IDisposable
         var forward = main.Transform.Forward;
         // Most of what needs a shadow is in front of the camera and near it.
         var focus = GlSpace.Point(eye + forward * (ShadowHalfExtent * 0.6f));
-        _shadowMap.Aim(focus, lightDirection, ShadowHalfExtent, ShadowDepth);
-        var frustum = Frustum.FromViewProjection(_shadowMap.ViewProjection);
-        _shadowMap.Begin();
+        shadowMap.Aim(focus, lightDirection, ShadowHalfExtent, ShadowDepth);
+        var frustum = Frustum.FromViewProjection(shadowMap.ViewProjection);
+        shadowMap.Begin();
         Rlgl.DisableBackfaceCulling();
-        foreach (var batch in _batches.Batches)
+        foreach (var batch in batches.Batches)
         {
             if (batch.Key.CastShadows && batch.Mesh is { IsEmpty: false } && frustum.Intersects(batch.Min, batch.Max))
             {
-                _pipeline.DrawDepth(batch.Mesh, Matrix4x4.Identity);
-                _stats.ShadowDrawCalls++;
+                pipeline.DrawDepth(batch.Mesh, Matrix4x4.Identity);
+                stats.ShadowDrawCalls++;
             }
         }
-        foreach (var group in _bodies.Groups)
+        foreach (var group in bodies.Groups)
         {
             if (!group.Key.CastShadows || group.Mesh is not { IsEmpty: false })
+            {
                 continue;
+            }
+
             var world = group.Key.Root.LocalToWorld;
             Frustum.WorldBox(group.LocalMin, group.LocalMax, world, out var min, out var max);
             if (!frustum.Intersects(min, max))
+            {
                 continue;
-            _pipeline.DrawDepth(group.Mesh, world);
-            _stats.ShadowDrawCalls++;
+            }
+
+            pipeline.DrawDepth(group.Mesh, world);
+            stats.ShadowDrawCalls++;
         }
-        foreach (var renderer in _drawn)
+        foreach (var renderer in drawn)
         {
             if (!renderer.CastShadows || renderer.Mesh is null || !IsVisible(renderer, frustum))
+            {
                 continue;
+            }
+
             var world = renderer.Transform.LocalToWorld;
             if (StaticBatches.IsFlat(renderer.Mesh.Bounds, world))
+            {
                 continue;
+            }
+
             for (var s = 0; s < renderer.Mesh.SubMeshCount; s++)
             {
                 var material = MaterialOf(renderer, s);
                 if (material is { CastShadows: false } || material?.Shader == ShaderKind.Transparent)
+                {
                     continue;
-                var gpu = _meshes.Get(renderer.Mesh, s);
+                }
+
+                var gpu = meshes.Get(renderer.Mesh, s);
                 if (gpu is null || gpu.IsEmpty)
+                {
                     continue;
-                _pipeline.DrawDepth(gpu, world);
-                _stats.ShadowDrawCalls++;
+                }
+
+                pipeline.DrawDepth(gpu, world);
+                stats.ShadowDrawCalls++;
             }
         }
         Rlgl.EnableBackfaceCulling();
-        _shadowMap.End(width, height);
+        shadowMap.End(width, height);
     }
 
     private void RenderCamera(RenderSettings settings, EngineCamera camera, FrameLighting lighting, ShadowMap? shadows, int width, int height)
@@ -211,76 +234,96 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         lighting.ViewPosition = eye;
-        _pipeline.SetFrame(lighting, shadows);
+        pipeline.SetFrame(lighting, shadows);
         var frustum = Frustum.FromViewProjection(viewProjection);
 
         // Opaque geometry roughly front to back, so the software renderer's depth test skips most of
         // the shading of what ends up hidden: the bodies (the car the camera follows), what moves on its
         // own, the still scenery nearest first, and the ground's flat layers last of all.
-        foreach (var group in _bodies.Groups)
+        foreach (var group in bodies.Groups)
         {
             if (group.Mesh is not { IsEmpty: false })
+            {
                 continue;
+            }
+
             var world = group.Key.Root.LocalToWorld;
             Frustum.WorldBox(group.LocalMin, group.LocalMax, world, out var min, out var max);
             if (!frustum.Intersects(min, max))
+            {
                 continue;
+            }
+
             DrawMerged(group.Mesh, world, group.Key.Texture, group.Key.Shader, group.Key.ReceiveShadows, group.Key.Emission);
         }
 
-        _transparent.Clear();
-        foreach (var renderer in _drawn)
+        transparent.Clear();
+        foreach (var renderer in drawn)
         {
             if (renderer.Mesh is null || !IsVisible(renderer, frustum))
+            {
                 continue;
+            }
+
             var world = renderer.Transform.LocalToWorld;
             for (var s = 0; s < renderer.Mesh.SubMeshCount; s++)
             {
                 var material = MaterialOf(renderer, s);
                 if (material?.Shader == ShaderKind.Transparent)
                 {
-                    _transparent.Add((Vector3.DistanceSquared(world.Translation, eyeEngine), renderer, s));
+                    transparent.Add((Vector3.DistanceSquared(world.Translation, eyeEngine), renderer, s));
                     continue;
                 }
                 DrawRenderer(renderer, s, world, material);
             }
         }
 
-        _visibleBatches.Clear();
-        foreach (var batch in _batches.Batches)
+        visibleBatches.Clear();
+        foreach (var batch in batches.Batches)
         {
             if (frustum.Intersects(batch.Min, batch.Max))
-                _visibleBatches.Add((DistanceToBox(eye, batch.Min, batch.Max), batch));
+            {
+                visibleBatches.Add((DistanceToBox(eye, batch.Min, batch.Max), batch));
+            }
         }
-        SortNearestFirst(_visibleBatches);
-        foreach (var (_, batch) in _visibleBatches)
+        SortNearestFirst(visibleBatches);
+        foreach (var (_, batch) in visibleBatches)
         {
             if (batch.Mesh is { IsEmpty: false })
+            {
                 DrawMerged(batch.Mesh, Matrix4x4.Identity, batch.Key.Texture, batch.Key.Shader, batch.Key.ReceiveShadows, batch.Key.Emission);
+            }
         }
         // The layers are drawn top first; a strict depth test lets a lower layer at the very same depth
         // lose, as it did when the layers were drawn bottom up.
         Rlgl.DrawRenderBatchActive();
         GlNative.DepthTestLess(true);
-        foreach (var (_, batch) in _visibleBatches)
+        foreach (var (_, batch) in visibleBatches)
         {
             if (batch.Ground is { IsEmpty: false })
+            {
                 DrawMerged(batch.Ground, Matrix4x4.Identity, batch.Key.Texture, batch.Key.Shader, batch.Key.ReceiveShadows, batch.Key.Emission);
+            }
         }
         GlNative.DepthTestLess(false);
 
         if (camera.Clear == CameraClear.Sky)
+        {
             DrawSkyBehind(settings, lighting, viewProjection, projection, view, width, height);
+        }
 
         DrawSprites(frustum);
 
-        if (_transparent.Count > 0)
+        if (transparent.Count > 0)
         {
-            SortFarthestFirst(_transparent);
+            SortFarthestFirst(transparent);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (_, renderer, s) in _transparent)
+            foreach (var (_, renderer, s) in transparent)
+            {
                 DrawRenderer(renderer, s, renderer.Transform.LocalToWorld, MaterialOf(renderer, s));
+            }
+
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -306,7 +349,7 @@ internal sealed class SceneRenderer : IDisposable
             SunColor = lighting.LightColor,
             CloudCover = settings.CloudCover,
         };
-        _pipeline.DrawSky(viewProjection, width, height, sky);
+        pipeline.DrawSky(viewProjection, width, height, sky);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(GlSpace.ToLibrary(projection));
@@ -316,12 +359,12 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawMerged(GpuMesh mesh, in Matrix4x4 world, Engine.Rendering.Texture2D? texture, ShaderKind shader, bool receiveShadows, EngineColor emission)
     {
         var surface = Surface.Plain(Vector4.One);
-        surface.Texture = texture is null ? null : _textures.Get(texture);
+        surface.Texture = texture is null ? null : textures.Get(texture);
         surface.Unlit = shader == ShaderKind.Unlit;
         surface.ReceiveShadows = receiveShadows;
         surface.Emission = ToVector3(emission);
-        _pipeline.DrawLit(mesh, world, surface);
-        _stats.DrawCalls += mesh.ChunkCount;
+        pipeline.DrawLit(mesh, world, surface);
+        stats.DrawCalls += mesh.ChunkCount;
     }
 
     // Batch boxes are in engine space and the eye in GL space (z mirrored).
@@ -333,40 +376,51 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer renderer, int subMesh, in Matrix4x4 world, Material? material)
     {
-        var gpu = _meshes.Get(renderer.Mesh!, subMesh);
+        var gpu = meshes.Get(renderer.Mesh!, subMesh);
         if (gpu is null || gpu.IsEmpty)
+        {
             return;
+        }
+
         var color = renderer.EffectiveColor(subMesh);
         var surface = Surface.Plain(new Vector4(color.R, color.G, color.B, color.A));
         if (material is not null)
         {
-            surface.Texture = material.MainTexture is null ? null : _textures.Get(material.MainTexture);
+            surface.Texture = material.MainTexture is null ? null : textures.Get(material.MainTexture);
             surface.Unlit = material.Shader == ShaderKind.Unlit;
             surface.Emission = ToVector3(material.Emission);
         }
         if (renderer.TryGetPropertyColor(Material.EmissionColorProperty, out var emission))
+        {
             surface.Emission = ToVector3(emission);
+        }
+
         surface.ReceiveShadows = renderer.ReceiveShadows;
-        _pipeline.DrawLit(gpu, world, surface);
-        _stats.DrawCalls += gpu.ChunkCount;
+        pipeline.DrawLit(gpu, world, surface);
+        stats.DrawCalls += gpu.ChunkCount;
     }
 
     // Sprites lie flat on the ground in their object's x-z plane, a hair above it by sorting order.
     private void DrawSprites(in Frustum frustum)
     {
-        _sprites.Clear();
-        foreach (var sprite in _scene.Sprites)
+        sprites.Clear();
+        foreach (var sprite in scene.Sprites)
         {
             if (sprite.Sprite is not null && sprite.Color.A > 0f)
-                _sprites.Add(sprite);
+            {
+                sprites.Add(sprite);
+            }
         }
-        if (_sprites.Count == 0)
+        if (sprites.Count == 0)
+        {
             return;
-        SortBySortingOrder(_sprites);
+        }
+
+        SortBySortingOrder(sprites);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var renderer in _sprites)
+        foreach (var renderer in sprites)
         {
             var sprite = renderer.Sprite!;
             var size = renderer.Size != Vector2.Zero
@@ -379,17 +433,20 @@ internal sealed class SceneRenderer : IDisposable
             var world = local * renderer.Transform.LocalToWorld;
             Frustum.WorldBox(Vector3.Zero, new Vector3(1f, 0f, 1f), world, out var min, out var max);
             if (!frustum.Intersects(min, max))
+            {
                 continue;
+            }
+
             var texture = sprite.Texture;
             var surface = Surface.Plain(new Vector4(renderer.Color.R, renderer.Color.G, renderer.Color.B, renderer.Color.A));
-            surface.Texture = _textures.Get(texture);
+            surface.Texture = textures.Get(texture);
             surface.UvRect = new Vector4(
                 (float)sprite.Rect.X / texture.Width,
                 (float)sprite.Rect.Y / texture.Height,
                 (float)sprite.Rect.Width / texture.Width,
                 (float)sprite.Rect.Height / texture.Height);
-            _pipeline.DrawLit(_spriteQuad, world, surface);
-            _stats.DrawCalls++;
+            pipeline.DrawLit(spriteQuad, world, surface);
+            stats.DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -430,12 +487,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _batches.Dispose();
-        _bodies.Dispose();
-        _meshes.Dispose();
-        _spriteQuad.Dispose();
-        _shadowMap.Dispose();
-        _pipeline.Dispose();
+        batches.Dispose();
+        bodies.Dispose();
+        meshes.Dispose();
+        spriteQuad.Dispose();
+        shadowMap.Dispose();
+        pipeline.Dispose();
     }
 
     // Insertion sorts: stable, allocation-free (a comparer handed to List.Sort allocates a delegate

@@ -9,13 +9,13 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    private readonly uint _framebuffer;
+    private readonly uint framebuffer;
 
     public ShadowMap(int size)
     {
         Size = size;
-        _framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(_framebuffer);
+        framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
         DepthTexture = new Texture2D
         {
             Id = Rlgl.LoadTextureDepth(size, size, false),
@@ -24,8 +24,8 @@ internal sealed class ShadowMap : IDisposable
             Mipmaps = 1,
             Format = (PixelFormat)19, // depth formats have no name in the enum
         };
-        Rlgl.FramebufferAttach(_framebuffer, DepthTexture.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        IsValid = Rlgl.FramebufferComplete(_framebuffer);
+        Rlgl.FramebufferAttach(framebuffer, DepthTexture.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        IsValid = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
     }
 
@@ -63,7 +63,7 @@ internal sealed class ShadowMap : IDisposable
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
         // GL writes depth only while the depth test is on.
@@ -81,7 +81,7 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        Rlgl.UnloadFramebuffer(_framebuffer);
+        Rlgl.UnloadFramebuffer(framebuffer);
         Rlgl.UnloadTexture(DepthTexture.Id);
     }
 }

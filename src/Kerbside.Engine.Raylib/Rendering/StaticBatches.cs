@@ -21,19 +21,19 @@ internal sealed class StaticBatches : IDisposable
     private const float CellSize = 64f;
     private const int RejoinFrames = 180;
 
-    private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<BatchKey, Batch> _batches = [];
-    private readonly Dictionary<MeshRenderer, bool> _carried = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<MeshRenderer, int> _leftAt = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> _gone = new(256);
-    private readonly List<BatchKey> _emptied = new(64);
-    private readonly Geometry _scratch = new();
-    private readonly GroundLayers _layers = new();
-    private int _frame;
+    private readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BatchKey, Batch> batches = [];
+    private readonly Dictionary<MeshRenderer, bool> carriedByBody = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshRenderer, int> leftAt = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> gone = new(256);
+    private readonly List<BatchKey> emptied = new(64);
+    private readonly Geometry scratch = new();
+    private readonly GroundLayers layers = new();
+    private int frame;
 
-    public Dictionary<BatchKey, Batch>.ValueCollection Batches => _batches.Values;
+    public Dictionary<BatchKey, Batch>.ValueCollection Batches => batches.Values;
 
-    public int BatchCount => _batches.Count;
+    public int BatchCount => batches.Count;
 
     public int RebuildCount { get; private set; }
 
@@ -43,89 +43,117 @@ internal sealed class StaticBatches : IDisposable
     /// </summary>
     public void Update(List<MeshRenderer> renderers, List<MeshRenderer> individual)
     {
-        _frame++;
+        frame++;
         foreach (var renderer in renderers)
         {
             if (renderer.Mesh is null)
+            {
                 continue;
+            }
+
             if (!CanMergeHere(renderer))
             {
                 individual.Add(renderer);
                 continue;
             }
-            if (!_members.TryGetValue(renderer, out var member))
+            if (!members.TryGetValue(renderer, out var member))
             {
                 member = new Member();
-                _members[renderer] = member;
+                members[renderer] = member;
                 member.Capture(renderer);
                 // Something that was hidden a moment ago (a blinking marker) waits before it rejoins.
-                var blinking = _leftAt.Remove(renderer, out var left) && _frame - left < RejoinFrames;
+                var blinking = leftAt.Remove(renderer, out var left) && frame - left < RejoinFrames;
                 member.EverMerged = blinking;
-                member.StillSince = blinking ? _frame + RejoinFrames : _frame;
+                member.StillSince = blinking ? frame + RejoinFrames : frame;
             }
             else if (!member.Matches(renderer))
             {
                 Leave(member);
                 member.Capture(renderer);
-                member.StillSince = member.EverMerged ? _frame + RejoinFrames : _frame;
+                member.StillSince = member.EverMerged ? frame + RejoinFrames : frame;
             }
-            member.SeenFrame = _frame;
-            if (member.Batch is null && _frame > member.StillSince)
+            member.SeenFrame = frame;
+            if (member.Batch is null && frame > member.StillSince)
+            {
                 Join(member, renderer);
+            }
+
             if (member.Batch is null)
+            {
                 individual.Add(renderer);
+            }
         }
 
-        foreach (var (renderer, member) in _members)
+        foreach (var (renderer, member) in members)
         {
-            if (member.SeenFrame != _frame)
-                _gone.Add(renderer);
+            if (member.SeenFrame != frame)
+            {
+                gone.Add(renderer);
+            }
         }
-        foreach (var renderer in _gone)
+        foreach (var renderer in gone)
         {
-            var member = _members[renderer];
+            var member = members[renderer];
             if ((member.Batch is not null || member.EverMerged) && !renderer.IsDestroyed)
-                _leftAt[renderer] = _frame;
+            {
+                leftAt[renderer] = frame;
+            }
+
             Leave(member);
-            _members.Remove(renderer);
-            _carried.Remove(renderer);
+            members.Remove(renderer);
+            carriedByBody.Remove(renderer);
         }
-        _gone.Clear();
+        gone.Clear();
 
         // Forget destroyed renderers (cars of earlier attempts) now and then.
-        if (_frame % 300 == 0)
+        if (frame % 300 == 0)
         {
-            foreach (var (renderer, _) in _carried)
+            foreach (var (renderer, _) in carriedByBody)
             {
                 if (renderer.IsDestroyed)
-                    _gone.Add(renderer);
+                {
+                    gone.Add(renderer);
+                }
             }
-            foreach (var renderer in _gone)
-                _carried.Remove(renderer);
-            _gone.Clear();
-            foreach (var (renderer, left) in _leftAt)
+            foreach (var renderer in gone)
             {
-                if (renderer.IsDestroyed || _frame - left >= RejoinFrames)
-                    _gone.Add(renderer);
+                carriedByBody.Remove(renderer);
             }
-            foreach (var renderer in _gone)
-                _leftAt.Remove(renderer);
-            _gone.Clear();
+
+            gone.Clear();
+            foreach (var (renderer, left) in leftAt)
+            {
+                if (renderer.IsDestroyed || frame - left >= RejoinFrames)
+                {
+                    gone.Add(renderer);
+                }
+            }
+            foreach (var renderer in gone)
+            {
+                leftAt.Remove(renderer);
+            }
+
+            gone.Clear();
         }
 
-        foreach (var (key, batch) in _batches)
+        foreach (var (key, batch) in batches)
         {
             if (batch.Dirty)
+            {
                 Rebuild(batch);
+            }
+
             if (batch.Members.Count == 0)
-                _emptied.Add(key);
+            {
+                emptied.Add(key);
+            }
         }
-        foreach (var key in _emptied)
+        foreach (var key in emptied)
         {
-            _batches[key].Dispose();
-            _batches.Remove(key);
+            batches[key].Dispose();
+            batches.Remove(key);
         }
-        _emptied.Clear();
+        emptied.Clear();
     }
 
     // Transparent surfaces are sorted one by one, lone huge meshes gain nothing from merging, and
@@ -143,10 +171,10 @@ internal sealed class StaticBatches : IDisposable
 
     private bool CarriedByBody(MeshRenderer renderer)
     {
-        if (!_carried.TryGetValue(renderer, out var carried))
+        if (!carriedByBody.TryGetValue(renderer, out var carried))
         {
             carried = renderer.SceneObject.GetComponentInParent<RigidBody>() is not null;
-            _carried[renderer] = carried;
+            carriedByBody[renderer] = carried;
         }
         return carried;
     }
@@ -163,10 +191,10 @@ internal sealed class StaticBatches : IDisposable
             material.Emission,
             (int)MathF.Floor(center.X / CellSize),
             (int)MathF.Floor(center.Z / CellSize));
-        if (!_batches.TryGetValue(key, out var batch))
+        if (!batches.TryGetValue(key, out var batch))
         {
             batch = new Batch(key);
-            _batches[key] = batch;
+            batches[key] = batch;
         }
         batch.Members.Add(renderer);
         batch.Dirty = true;
@@ -187,7 +215,10 @@ internal sealed class StaticBatches : IDisposable
     private static void Leave(Member member)
     {
         if (member.Batch is null)
+        {
             return;
+        }
+
         member.Batch.Members.Remove(member.Renderer!);
         member.Batch.Dirty = true;
         member.Batch = null;
@@ -197,42 +228,45 @@ internal sealed class StaticBatches : IDisposable
     {
         batch.Dirty = false;
         RebuildCount++;
-        _scratch.Clear();
-        _layers.Clear();
+        scratch.Clear();
+        layers.Clear();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var renderer in batch.Members)
         {
-            var member = _members[renderer];
+            var member = members[renderer];
             var mesh = renderer.Mesh!;
-            var first = _scratch.Indices.Count;
+            var first = scratch.Indices.Count;
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 var color = renderer.EffectiveColor(Math.Min(s, renderer.Materials.Length - 1));
-                MeshCache.AppendSubMesh(_scratch, mesh, s, member.World, new Vector4(color.R, color.G, color.B, color.A));
+                MeshCache.AppendSubMesh(scratch, mesh, s, member.World, new Vector4(color.R, color.G, color.B, color.A));
             }
             Frustum.WorldBox(mesh.Bounds.Min, mesh.Bounds.Max, member.World, out var boxMin, out var boxMax);
-            _layers.Add(_scratch, first, boxMin.Y);
+            layers.Add(scratch, first, boxMin.Y);
             min = Vector3.Min(min, boxMin);
             max = Vector3.Max(max, boxMax);
         }
-        _layers.Finish(_scratch);
+        layers.Finish(scratch);
         batch.Min = min;
         batch.Max = max;
         batch.Mesh ??= new GpuMesh();
-        batch.Mesh.Replace(_scratch, _layers.Standing);
+        batch.Mesh.Replace(scratch, layers.Standing);
         batch.Ground ??= new GpuMesh();
-        batch.Ground.Replace(_scratch, _layers.Ground);
+        batch.Ground.Replace(scratch, layers.Ground);
     }
 
     public void Dispose()
     {
-        foreach (var batch in _batches.Values)
+        foreach (var batch in batches.Values)
+        {
             batch.Dispose();
-        _batches.Clear();
-        _members.Clear();
-        _carried.Clear();
-        _leftAt.Clear();
+        }
+
+        batches.Clear();
+        members.Clear();
+        carriedByBody.Clear();
+        leftAt.Clear();
     }
 
     internal sealed class Batch(BatchKey key) : IDisposable

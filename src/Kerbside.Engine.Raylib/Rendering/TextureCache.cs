@@ -9,19 +9,25 @@ namespace Kerbside.Engine.Raylib.Rendering;
 /// <summary>Engine textures on the GPU, uploaded on first use and again when their pixels change.</summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (GpuTexture Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (GpuTexture Gpu, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => _uploaded.Count;
+    public int Count => uploaded.Count;
 
     public GpuTexture Get(EngineTexture texture)
     {
-        if (_uploaded.TryGetValue(texture, out var entry))
+        if (uploaded.TryGetValue(texture, out var entry))
         {
             if (entry.Version == texture.Version)
+            {
                 return entry.Gpu;
+            }
+
             fixed (Color32* pixels = texture.Pixels)
+            {
                 RL.UpdateTexture(entry.Gpu, pixels);
-            _uploaded[texture] = (entry.Gpu, texture.Version);
+            }
+
+            uploaded[texture] = (entry.Gpu, texture.Version);
             return entry.Gpu;
         }
         GpuTexture gpu;
@@ -38,19 +44,25 @@ internal sealed unsafe class TextureCache : IDisposable
             gpu = RL.LoadTextureFromImage(image);
         }
         if (texture.GenerateMipmaps)
+        {
             RL.GenTextureMipmaps(ref gpu);
+        }
+
         RL.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point
             ? TextureFilter.Point
             : texture.GenerateMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, texture.Wrap == Kerbside.Engine.Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
-        _uploaded[texture] = (gpu, texture.Version);
+        uploaded[texture] = (gpu, texture.Version);
         return gpu;
     }
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _uploaded.Values)
+        foreach (var (gpu, _) in uploaded.Values)
+        {
             RL.UnloadTexture(gpu);
-        _uploaded.Clear();
+        }
+
+        uploaded.Clear();
     }
 }

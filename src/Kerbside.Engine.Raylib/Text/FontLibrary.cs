@@ -25,13 +25,13 @@ internal sealed class FontLibrary : IDisposable
         ("Japanese", "車を駐車スペースに停めてください"),
     ];
 
-    private readonly List<FontFace> _faces = [];
-    private readonly HashSet<int> _reportedMissing = [];
-    private readonly EngineLog? _log;
+    private readonly List<FontFace> faces = [];
+    private readonly HashSet<int> reportedMissing = [];
+    private readonly EngineLog? log;
 
-    private FontLibrary(EngineLog? log) => _log = log;
+    private FontLibrary(EngineLog? log) => this.log = log;
 
-    public IReadOnlyList<FontFace> Faces => _faces;
+    public IReadOnlyList<FontFace> Faces => faces;
 
     /// <summary>Loads the faces; needs the window's GL context. Logs what serves each language.</summary>
     public static FontLibrary Load(EngineLog? log, int atlasSize = 64)
@@ -39,18 +39,26 @@ internal sealed class FontLibrary : IDisposable
         var library = new FontLibrary(log);
         var inter = InterFontPackage.TryReadFace("Inter-SemiBold.ttf", out var interProblem);
         if (inter is not null)
+        {
             library.TryAdd("Inter SemiBold", inter, atlasSize, LatinCharacters);
+        }
         else
+        {
             library.Warn($"[Fonts] Inter unavailable: {interProblem}");
+        }
 
         foreach (var file in SystemFonts.ForLanguage("ja", "VL-Gothic", "VL-PGothic", "ipag", "IPAGothic"))
         {
             if (library.TryAddFile(file, atlasSize, KanaCharacters))
+            {
                 break;
+            }
         }
         var fallback = SystemFonts.Match("sans-serif");
-        if (fallback is not null && library._faces.Count < 3)
+        if (fallback is not null && library.faces.Count < 3)
+        {
             library.TryAddFile(fallback, atlasSize, []);
+        }
 
         library.ReportLanguages();
         return library;
@@ -62,7 +70,9 @@ internal sealed class FontLibrary : IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             if (!IsLayoutOnly(rune.Value) && FaceFor(rune.Value) is null)
+            {
                 return false;
+            }
         }
         return true;
     }
@@ -74,9 +84,12 @@ internal sealed class FontLibrary : IDisposable
         {
             var c = rune.Value;
             if (IsLayoutOnly(c))
+            {
                 continue;
+            }
+
             var served = false;
-            foreach (var face in _faces)
+            foreach (var face in faces)
             {
                 if (face.Want(c))
                 {
@@ -84,13 +97,17 @@ internal sealed class FontLibrary : IDisposable
                     break;
                 }
             }
-            if (!served && _reportedMissing.Add(c))
+            if (!served && reportedMissing.Add(c))
+            {
                 Warn($"[Fonts] no installed font draws U+{c:X4}; it is left out");
+            }
         }
-        foreach (var face in _faces)
+        foreach (var face in faces)
         {
             if (face.NeedsRebuild)
+            {
                 face.Rebuild();
+            }
         }
     }
 
@@ -101,14 +118,20 @@ internal sealed class FontLibrary : IDisposable
     {
         var width = 0f;
         foreach (var rune in text.EnumerateRunes())
+        {
             width += Advance(rune.Value, size);
+        }
+
         return width;
     }
 
     public float Advance(int codepoint, float size)
     {
         if (codepoint == '\t')
+        {
             return 4 * Advance(' ', size);
+        }
+
         var face = FaceFor(codepoint);
         return face?.Advance(codepoint, size) ?? 0f;
     }
@@ -124,7 +147,10 @@ internal sealed class FontLibrary : IDisposable
             var c = rune.Value;
             var face = FaceFor(c);
             if (face is null)
+            {
                 continue;
+            }
+
             face.Draw(c, new Vector2(x, y), size, color);
             x += face.Advance(c, size);
         }
@@ -132,19 +158,24 @@ internal sealed class FontLibrary : IDisposable
 
     public FontFace? FaceFor(int codepoint)
     {
-        foreach (var face in _faces)
+        foreach (var face in faces)
         {
             if (face.Coverage.Contains(codepoint))
+            {
                 return face;
+            }
         }
         return null;
     }
 
     public void Dispose()
     {
-        foreach (var face in _faces)
+        foreach (var face in faces)
+        {
             face.Dispose();
-        _faces.Clear();
+        }
+
+        faces.Clear();
     }
 
     private static bool IsLayoutOnly(int c) => c is '\n' or '\r' or '\t' or 0x200B or 0xFEFF;
@@ -179,7 +210,7 @@ internal sealed class FontLibrary : IDisposable
         }
         var face = new FontFace(name, data, coverage, atlasSize, initial);
         face.Rebuild();
-        _faces.Add(face);
+        faces.Add(face);
         return true;
     }
 
@@ -201,30 +232,44 @@ internal sealed class FontLibrary : IDisposable
                 if (rune.Value > 0x7F || names.Length == 0)
                 {
                     if (!names.ToString().Contains(face.Name, StringComparison.Ordinal))
+                    {
                         names.Append(names.Length == 0 ? "" : " + ").Append(face.Name);
+                    }
                 }
             }
             if (complete)
+            {
                 Info($"[Fonts] {language}: {names}");
+            }
             else
+            {
                 Warn($"[Fonts] {language}: no installed font has all its characters; its texts fall back to a Latin form");
+            }
         }
     }
 
     private void Info(string line)
     {
-        if (_log is null)
+        if (log is null)
+        {
             Console.WriteLine(line);
+        }
         else
-            _log.Info(line);
+        {
+            log.Info(line);
+        }
     }
 
     private void Warn(string line)
     {
-        if (_log is null)
+        if (log is null)
+        {
             Console.Error.WriteLine(line);
+        }
         else
-            _log.Warning(line);
+        {
+            log.Warning(line);
+        }
     }
 
     private static IEnumerable<int> Range(int first, int last) => Enumerable.Range(first, last - first + 1);

@@ -47,7 +47,10 @@ internal static class InterFontPackage
         {
             var resource = metadata.GetManifestResource(handle);
             if (!resource.Implementation.IsNil || metadata.GetString(resource.Name) != ResourceName)
+            {
                 continue;
+            }
+
             var directory = corHeader.ResourcesDirectory;
             var block = pe.GetSectionData(directory.RelativeVirtualAddress);
             var reader = block.GetReader((int)resource.Offset, directory.Size - (int)resource.Offset);
@@ -73,7 +76,10 @@ internal static class InterFontPackage
             var offset = reader.ReadInt32();
             var size = reader.ReadInt32();
             if (!entryPath.EndsWith("/" + fileName, StringComparison.Ordinal))
+            {
                 continue;
+            }
+
             if (offset < 0 || size <= 0 || dataStart + (long)offset + size > blob.Length)
             {
                 problem = $"the font package's entry {entryPath} lies outside its data";

@@ -37,7 +37,9 @@ internal static class SystemFonts
         for (var i = 0; i < preferredNames.Length; i++)
         {
             if (name.Contains(preferredNames[i], StringComparison.OrdinalIgnoreCase))
+            {
                 return i;
+            }
         }
         return preferredNames.Length;
     }
@@ -53,10 +55,16 @@ internal static class SystemFonts
                 UseShellExecute = false,
             };
             foreach (var argument in arguments)
+            {
                 start.ArgumentList.Add(argument);
+            }
+
             using var process = Process.Start(start);
             if (process is null)
+            {
                 return [];
+            }
+
             var output = process.StandardOutput.ReadToEnd();
             process.WaitForExit(5000);
             return output.Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -9,25 +9,31 @@ namespace Kerbside.Engine.Raylib.Text;
 /// </summary>
 internal sealed class TrueTypeCoverage
 {
-    private readonly List<(int First, int Last)> _ranges;
+    private readonly List<(int First, int Last)> ranges;
 
-    private TrueTypeCoverage(List<(int, int)> ranges) => _ranges = ranges;
+    private TrueTypeCoverage(List<(int, int)> ranges) => this.ranges = ranges;
 
-    public int RangeCount => _ranges.Count;
+    public int RangeCount => ranges.Count;
 
     public bool Contains(int codepoint)
     {
-        int lo = 0, hi = _ranges.Count - 1;
+        int lo = 0, hi = ranges.Count - 1;
         while (lo <= hi)
         {
             var mid = (lo + hi) >> 1;
-            var (first, last) = _ranges[mid];
+            var (first, last) = ranges[mid];
             if (codepoint < first)
+            {
                 hi = mid - 1;
+            }
             else if (codepoint > last)
+            {
                 lo = mid + 1;
+            }
             else
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -64,7 +70,10 @@ internal sealed class TrueTypeCoverage
         {
             var record = font.Slice(12 + 16 * t, 16);
             if (BinaryPrimitives.ReadUInt32BigEndian(record) != 0x636D6170) // 'cmap'
+            {
                 continue;
+            }
+
             var cmap = font[(int)BinaryPrimitives.ReadUInt32BigEndian(record[8..])..];
             return ReadCmap(cmap, out problem);
         }
@@ -85,7 +94,10 @@ internal sealed class TrueTypeCoverage
             var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(entry[4..]);
             var unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
             if (!unicode)
+            {
                 continue;
+            }
+
             int format = BinaryPrimitives.ReadUInt16BigEndian(cmap[offset..]);
             // Format 12 covers every plane and wins over the basic-plane format 4.
             if ((format == 12 && bestFormat != 12) || (format == 4 && bestFormat == 0))
@@ -115,7 +127,9 @@ internal sealed class TrueTypeCoverage
             var first = (int)BinaryPrimitives.ReadUInt32BigEndian(group);
             var last = (int)BinaryPrimitives.ReadUInt32BigEndian(group[4..]);
             if (BinaryPrimitives.ReadUInt32BigEndian(group[8..]) != 0 || first != last)
+            {
                 ranges.Add((first, last));
+            }
         }
         return ranges;
     }
@@ -135,7 +149,10 @@ internal sealed class TrueTypeCoverage
             int delta = BinaryPrimitives.ReadInt16BigEndian(deltas[(2 * s)..]);
             int rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(rangeOffsets[(2 * s)..]);
             if (start == 0xFFFF)
+            {
                 continue;
+            }
+
             if (rangeOffset == 0)
             {
                 AddMapped(ranges, start, end, c => (c + delta) & 0xFFFF);
@@ -147,7 +164,9 @@ internal sealed class TrueTypeCoverage
             {
                 int glyph = BinaryPrimitives.ReadUInt16BigEndian(glyphArray[(2 * (c - start))..]);
                 if (glyph != 0 && ((glyph + delta) & 0xFFFF) != 0)
+                {
                     Append(ranges, c);
+                }
             }
         }
         return ranges;
@@ -158,15 +177,21 @@ internal sealed class TrueTypeCoverage
         for (var c = start; c <= end; c++)
         {
             if (glyphOf(c) != 0)
+            {
                 Append(ranges, c);
+            }
         }
     }
 
     private static void Append(List<(int First, int Last)> ranges, int codepoint)
     {
         if (ranges.Count > 0 && ranges[^1].Last == codepoint - 1)
+        {
             ranges[^1] = (ranges[^1].First, codepoint);
+        }
         else
+        {
             ranges.Add((codepoint, codepoint));
+        }
     }
 }

@@ -16,43 +16,55 @@ namespace Kerbside.Engine.Raylib.Window;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    private readonly GameEngine _engine;
-    private readonly WindowOptions _options;
-    private readonly InputBridge _input;
-    private readonly TextureCache _textures = new();
-    private readonly SceneRenderer _scene;
-    private readonly UiRenderer _ui;
-    private readonly AudioOutput _audio;
-    private bool _disposed;
-    private Screenshot? _lastCapture;
-    private bool _captureRequested;
+    private readonly GameEngine engine;
+    private readonly WindowOptions options;
+    private readonly InputBridge input;
+    private readonly TextureCache textures = new();
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly AudioOutput audio;
+    private bool disposed;
+    private Screenshot? lastCapture;
+    private bool captureRequested;
 
     private DesktopWindow(GameEngine engine, WindowOptions options)
     {
-        _engine = engine;
-        _options = options;
+        this.engine = engine;
+        this.options = options;
         if (DisplayConnection.Check() is { } problem)
+        {
             throw new InvalidOperationException($"the window could not be opened: {problem}");
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Hidden)
+        {
             flags |= ConfigFlags.HiddenWindow;
+        }
+
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
+        {
             throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        }
+
         RL.SetWindowMinSize(320, 240);
         // Escape belongs to the game (pause, back), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps ?? DisplayRate());
         Fonts = FontLibrary.Load(engine.Log);
         engine.Ui.TextMeasurer = new FontMeasurer(Fonts);
-        _scene = new SceneRenderer(_textures);
-        _ui = new UiRenderer(_textures, Fonts);
-        if (!_scene.IsValid)
+        scene = new SceneRenderer(textures);
+        ui = new UiRenderer(textures, Fonts);
+        if (!scene.IsValid)
+        {
             engine.Log.Warning("[Window] the GPU refused a shader or the shadow map; drawing may be incomplete");
-        _input = new InputBridge(engine);
-        _audio = AudioOutput.Open(engine.Audio, engine.Log, options.Audio);
+        }
+
+        input = new InputBridge(engine);
+        audio = AudioOutput.Open(engine.Audio, engine.Log, options.Audio);
         engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         var cap = options.TargetFps ?? DisplayRate();
         engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -61,11 +73,11 @@ public sealed class DesktopWindow : IDisposable
 
     internal FontLibrary Fonts { get; }
 
-    internal RenderStats Stats => _scene.Stats;
+    internal RenderStats Stats => scene.Stats;
 
-    internal StaticBatches Batches => _scene.Batches;
+    internal StaticBatches Batches => scene.Batches;
 
-    internal BodyBatches Bodies => _scene.Bodies;
+    internal BodyBatches Bodies => scene.Bodies;
 
     /// <summary>Drawn after the scenes and the interface each frame (tests and tools add overlays here).</summary>
     internal event Action<DesktopWindow>? Overlay;
@@ -81,20 +93,20 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window; the engine should not have run frames of its own yet.</summary>
     public static DesktopWindow Open(GameEngine engine, WindowOptions options) => new(engine, options);
 
-    public bool CloseRequested => RL.WindowShouldClose() || _engine.QuitRequested;
+    public bool CloseRequested => RL.WindowShouldClose() || engine.QuitRequested;
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run()
     {
-        while (!CloseRequested && (_options.Frames is null || FramesDrawn < _options.Frames))
+        while (!CloseRequested && (options.Frames is null || FramesDrawn < options.Frames))
         {
-            var last = _options.Frames is { } limit && FramesDrawn == limit - 1;
-            Step(captureScreen: last && _options.ScreenshotPath is not null);
+            var last = options.Frames is { } limit && FramesDrawn == limit - 1;
+            Step(captureScreen: last && options.ScreenshotPath is not null);
         }
-        if (_options.ScreenshotPath is { } path && _lastCapture is not null)
+        if (options.ScreenshotPath is { } path && lastCapture is not null)
         {
-            _lastCapture.Save(path);
-            _engine.Log.Info($"[Window] screenshot saved to {path}");
+            lastCapture.Save(path);
+            engine.Log.Info($"[Window] screenshot saved to {path}");
         }
     }
 
@@ -103,37 +115,40 @@ public sealed class DesktopWindow : IDisposable
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         var realDelta = RL.GetFrameTime();
-        _input.Poll();
+        input.Poll();
         HandleWindowKeys();
         var width = Math.Max(RL.GetScreenWidth(), 1);
         var height = Math.Max(RL.GetScreenHeight(), 1);
-        _engine.Screen.Resize(width, height);
+        engine.Screen.Resize(width, height);
         var backend = GC.GetAllocatedBytesForCurrentThread() - before;
         var started = Stopwatch.GetTimestamp();
-        _engine.Frame(_options.FixedFrameTime ?? realDelta);
+        engine.Frame(options.FixedFrameTime ?? realDelta);
         var engineDone = Stopwatch.GetTimestamp();
 
         before = GC.GetAllocatedBytesForCurrentThread();
         RL.BeginDrawing();
-        _scene.Render(_engine, width, height);
+        scene.Render(engine, width, height);
         Rlgl.DrawRenderBatchActive();
         var sceneDone = Stopwatch.GetTimestamp();
-        _ui.Draw(_engine);
+        ui.Draw(engine);
         var uiDone = Stopwatch.GetTimestamp();
         backend += GC.GetAllocatedBytesForCurrentThread() - before;
         Overlay?.Invoke(this);
         Screenshot? capture = null;
-        if (captureScreen || _captureRequested)
+        if (captureScreen || captureRequested)
         {
             capture = Screenshot.CaptureScreen();
-            _lastCapture = capture;
-            if (_captureRequested)
+            lastCapture = capture;
+            if (captureRequested)
+            {
                 SaveToPictures(capture);
-            _captureRequested = false;
+            }
+
+            captureRequested = false;
         }
         before = GC.GetAllocatedBytesForCurrentThread();
         RL.EndDrawing();
-        _audio.Pump(_options.FixedFrameTime ?? realDelta);
+        audio.Pump(options.FixedFrameTime ?? realDelta);
         BackendAllocatedBytes = backend + GC.GetAllocatedBytesForCurrentThread() - before;
         LastTimings = new FrameTimings(
             Stopwatch.GetElapsedTime(started, engineDone).TotalMilliseconds,
@@ -147,27 +162,32 @@ public sealed class DesktopWindow : IDisposable
     private void HandleWindowKeys()
     {
         // From the queue of presses: a tap shorter than a frame still counts.
-        if (_input.WasPressed(KeyboardKey.F11))
+        if (input.WasPressed(KeyboardKey.F11))
+        {
             RL.ToggleBorderlessWindowed();
-        if (_input.WasPressed(KeyboardKey.F12))
+        }
+
+        if (input.WasPressed(KeyboardKey.F12))
+        {
             RequestScreenshot();
+        }
     }
 
     /// <summary>Saves the next frame to the pictures folder, as F12 does.</summary>
-    internal void RequestScreenshot() => _captureRequested = true;
+    internal void RequestScreenshot() => captureRequested = true;
 
     private void SaveToPictures(Screenshot capture)
     {
-        var name = $"kerbside-{_engine.Clock.Now:yyyyMMdd-HHmmss}.png";
-        var path = Path.Combine(_engine.Folders.Pictures, name);
+        var name = $"kerbside-{engine.Clock.Now:yyyyMMdd-HHmmss}.png";
+        var path = Path.Combine(engine.Folders.Pictures, name);
         try
         {
             capture.Save(path);
-            _engine.Log.Info($"[Window] screenshot saved to {path}");
+            engine.Log.Info($"[Window] screenshot saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _engine.Log.Warning($"[Window] could not save the screenshot: {e.Message}");
+            engine.Log.Warning($"[Window] could not save the screenshot: {e.Message}");
         }
     }
 
@@ -179,12 +199,15 @@ public sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
+        {
             return;
-        _disposed = true;
-        _audio.Dispose();
-        _scene.Dispose();
-        _textures.Dispose();
+        }
+
+        disposed = true;
+        audio.Dispose();
+        scene.Dispose();
+        textures.Dispose();
         Fonts.Dispose();
         RL.CloseWindow();
     }

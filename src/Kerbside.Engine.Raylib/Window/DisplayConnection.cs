@@ -11,13 +11,16 @@ namespace Kerbside.Engine.Raylib.Window;
 internal static unsafe class DisplayConnection
 {
     private const int Attempts = 40;
-    private static nint _held;
+    private static nint held;
 
     /// <summary>Null when the window can open; otherwise why not.</summary>
     public static string? Check()
     {
-        if (!OperatingSystem.IsLinux() || _held != 0)
+        if (!OperatingSystem.IsLinux() || held != 0)
+        {
             return null;
+        }
+
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -34,9 +37,12 @@ internal static unsafe class DisplayConnection
         var openDisplay = (delegate* unmanaged<byte*, nint>)open;
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            _held = openDisplay(null);
-            if (_held != 0)
+            held = openDisplay(null);
+            if (held != 0)
+            {
                 return null;
+            }
+
             Thread.Sleep(50);
         }
         return $"cannot connect to the display {display}";

@@ -40,10 +40,16 @@ public sealed unsafe class Screenshot
     public static Screenshot Load(string path)
     {
         if (!File.Exists(path))
+        {
             throw new FileNotFoundException($"no screenshot at {path}", path);
+        }
+
         var image = RL.LoadImage(path);
         if (image.Width == 0)
+        {
             throw new InvalidDataException($"{path} is not an image the game can read");
+        }
+
         try
         {
             return FromImage(image);
@@ -67,12 +73,17 @@ public sealed unsafe class Screenshot
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
+        {
             Directory.CreateDirectory(folder);
+        }
+
         fixed (Color32* data = Pixels)
         {
             var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             if (!RL.ExportImage(image, path))
+            {
                 throw new IOException($"could not write the screenshot {path}");
+            }
         }
     }
 }

@@ -3,7 +3,7 @@ namespace Kerbside.Engine.Audio;
 /// <summary>
 /// A sound held in memory as interleaved float PCM in [-1, 1], mono or stereo, at its own sample rate
 /// (the mixer resamples it to the output rate while it plays). A clip can also be produced in the background
-/// (<see cref="LoadInBackground"/>): until its samples arrive it is silent, and a source told to play it
+/// (<c>LoadInBackground</c>): until its samples arrive it is silent, and a source told to play it
 /// waits at the start and sounds as soon as they do.
 /// </summary>
 public sealed class AudioClip
@@ -14,7 +14,10 @@ public sealed class AudioClip
     private float[]? samples;
     private Task? loading;
 
+    /// <param name="name">The clip's asset name.</param>
     /// <param name="samples">Interleaved samples; the clip keeps this array (callers hand it over, not copy it).</param>
+    /// <param name="channels">1 for mono, 2 for stereo.</param>
+    /// <param name="sampleRate">Samples per second of one channel.</param>
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
         : this(name, channels, sampleRate)
     {

@@ -267,15 +267,15 @@ public sealed class AudioMixer
     /// <summary>Leaves quiet passages untouched and bends peaks smoothly under full scale instead of clipping.</summary>
     internal static void SoftClip(Span<float> output)
     {
-        const float knee = 0.75f;
-        const float headroom = 1f - knee;
+        const float Knee = 0.75f;
+        const float Headroom = 1f - Knee;
         for (int i = 0; i < output.Length; i++)
         {
             float x = output[i];
             float magnitude = Math.Abs(x);
-            if (magnitude > knee)
+            if (magnitude > Knee)
             {
-                float bent = knee + headroom * MathF.Tanh((magnitude - knee) / headroom);
+                float bent = Knee + Headroom * MathF.Tanh((magnitude - Knee) / Headroom);
                 output[i] = x < 0 ? -bent : bent;
             }
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kerbside.Engine.Physics;
 
 namespace Kerbside.Engine.Core;

@@ -51,7 +51,7 @@ public sealed partial class GameEngine
         }
 
         component.AttachTo(obj);
-        obj.components.Add(component);
+        obj.ComponentList.Add(component);
         if ((component.Hooks & ComponentHooks.Update) != 0)
         {
             updateList.Add(component);
@@ -101,7 +101,7 @@ public sealed partial class GameEngine
             return;
         }
 
-        var components = obj.components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             Reconcile(components[i]);
@@ -258,7 +258,7 @@ public sealed partial class GameEngine
             TearDown(child.SceneObject, detach: false);
         }
 
-        foreach (var component in obj.components.ToArray())
+        foreach (var component in obj.ComponentList.ToArray())
         {
             TearDown(component);
         }
@@ -299,7 +299,7 @@ public sealed partial class GameEngine
         }
 
         component.IsDestroyed = true;
-        component.SceneObject.components.Remove(component);
+        component.SceneObject.ComponentList.Remove(component);
         listsNeedCompaction = true;
     }
 

@@ -244,7 +244,7 @@ public sealed partial class GameEngine : IDisposable
             return null;
         }
 
-        var components = obj.components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is T candidate && candidate.IsActiveAndEnabled && match(candidate))

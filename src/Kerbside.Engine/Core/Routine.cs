@@ -131,12 +131,12 @@ public sealed class Routine
 
     private bool IsWaitOver(EngineTime time)
     {
-        const double slack = 1e-6;
+        const double Slack = 1e-6;
         return waitKind switch
         {
             WaitKind.NextFrame or WaitKind.Frames => time.FrameCount >= waitUntilFrame,
-            WaitKind.GameTime => time.PreciseGameTime + slack >= waitUntilTime,
-            WaitKind.UnscaledTime => time.PreciseUnscaledTime + slack >= waitUntilTime,
+            WaitKind.GameTime => time.PreciseGameTime + Slack >= waitUntilTime,
+            WaitKind.UnscaledTime => time.PreciseUnscaledTime + Slack >= waitUntilTime,
             WaitKind.Condition => waitCondition!() == conditionExpected,
             WaitKind.Operation => waitOperation!.IsDone,
             WaitKind.Routine => !waitRoutine!.IsRunning,

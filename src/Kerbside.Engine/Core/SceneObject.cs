@@ -6,7 +6,7 @@ namespace Kerbside.Engine.Core;
 public sealed class SceneObject
 {
     public const string Untagged = "Untagged";
-    internal readonly List<Component> components = new();
+    private readonly List<Component> components = new();
     private bool activeSelf = true;
 
     /// <summary>Creates an object in the scene being built, or else in the active scene of the current engine.</summary>
@@ -33,6 +33,11 @@ public sealed class SceneObject
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>The object's components in the order they were added; read-only for everyone but the engine.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    internal List<Component> ComponentList => components;
 
     public string Name { get; set; }
 

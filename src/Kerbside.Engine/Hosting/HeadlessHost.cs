@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="setup">Registers scenes and assets before anything loads.</param>
     /// <param name="home">Folder for the player's files; null makes a fresh temporary one, removed on dispose.</param>
     /// <param name="errorPolicy">Tests want exceptions thrown where they happen.</param>
+    /// <param name="clockStartUtc">Where the engine's clock starts; null starts it at a fixed date.</param>
     public HeadlessHost(float frameTime = DefaultFrameTime, Action<GameEngine>? setup = null, string? home = null,
         ComponentErrorPolicy errorPolicy = ComponentErrorPolicy.Throw, DateTime? clockStartUtc = null)
     {

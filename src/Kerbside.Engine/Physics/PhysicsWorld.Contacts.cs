@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
         }
 
         listeners.Clear();
-        listeners.AddRange(target.components);
+        listeners.AddRange(target.ComponentList);
         foreach (var component in listeners)
         {
             if (!component.IsActiveAndEnabled)

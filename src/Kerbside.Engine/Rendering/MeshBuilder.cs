@@ -45,7 +45,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// A quad like <see cref="AddQuad"/> with its own colour at each corner, blended across the face:
+    /// A quad like <c>AddQuad</c> with its own colour at each corner, blended across the face:
     /// shading that varies smoothly instead of in flat patches.
     /// </summary>
     public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)

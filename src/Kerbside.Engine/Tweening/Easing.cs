@@ -65,14 +65,14 @@ public static class Easing
 
     private static float InBackInOut(float t)
     {
-        const float s = BackOvershoot * 1.525f;
-        return t * t * (((s + 1f) * t) - s);
+        const float S = BackOvershoot * 1.525f;
+        return t * t * (((S + 1f) * t) - S);
     }
 
     private static float InOutElastic(float t)
     {
-        const float c = 2f * MathF.PI / 4.5f;
-        var s = MathF.Sin(((20f * t) - 11.125f) * c);
+        const float C = 2f * MathF.PI / 4.5f;
+        var s = MathF.Sin(((20f * t) - 11.125f) * C);
         return t < 0.5f
             ? -(MathF.Pow(2f, (20f * t) - 10f) * s) / 2f
             : (MathF.Pow(2f, (-20f * t) + 10f) * s / 2f) + 1f;
@@ -80,26 +80,26 @@ public static class Easing
 
     private static float OutBounce(float t)
     {
-        const float n = 7.5625f;
-        const float d = 2.75f;
-        if (t < 1f / d)
+        const float N = 7.5625f;
+        const float D = 2.75f;
+        if (t < 1f / D)
         {
-            return n * t * t;
+            return N * t * t;
         }
 
-        if (t < 2f / d)
+        if (t < 2f / D)
         {
-            t -= 1.5f / d;
-            return (n * t * t) + 0.75f;
+            t -= 1.5f / D;
+            return (N * t * t) + 0.75f;
         }
 
-        if (t < 2.5f / d)
+        if (t < 2.5f / D)
         {
-            t -= 2.25f / d;
-            return (n * t * t) + 0.9375f;
+            t -= 2.25f / D;
+            return (N * t * t) + 0.9375f;
         }
 
-        t -= 2.625f / d;
-        return (n * t * t) + 0.984375f;
+        t -= 2.625f / D;
+        return (N * t * t) + 0.984375f;
     }
 }

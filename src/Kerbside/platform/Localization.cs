@@ -5,7 +5,7 @@ namespace Kerbside.Platform;
 
 /// <summary>
 /// Where the game reaches its texts: <see cref="Get"/> a key's text in the current language,
-/// <see cref="Format"/> one with numbers filled in. The kit is made anew for every engine the game
+/// <c>Format</c> one with numbers filled in. The kit is made anew for every engine the game
 /// is installed into, reading the chosen language from that engine's preferences.
 /// </summary>
 public static class Localization

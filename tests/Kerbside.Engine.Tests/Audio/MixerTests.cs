@@ -201,7 +201,10 @@ public class MixerTests
         float[] output = Read(host.Engine.Audio, 512);
         Assert.InRange(output[0], 0.49f, 0.5f);
         for (var f = 1; f < RampFrames; f++)
+        {
             Assert.True(output[f * 2] <= output[(f - 1) * 2] + 1e-6f && output[f * 2] > 0f, $"frame {f}: {output[f * 2]}");
+        }
+
         Assert.All(output.Skip(RampFrames * 2), s => Assert.Equal(0f, s));
     }
 

@@ -34,7 +34,7 @@ public class ErrorPolicyTests
     {
         ["lifecycle"] = host =>
         {
-            new SceneObject("updater").AddComponent<Failing>().failInUpdate = true;
+            new SceneObject("updater").AddComponent<Failing>().FailInUpdate = true;
             return "Failing on 'updater'";
         },
         ["routine"] = host =>
@@ -52,7 +52,7 @@ public class ErrorPolicyTests
         {
             Ground();
             var box = FallingBox("faller", new Vector3(0f, 0.8f, 0f));
-            box.SceneObject.AddComponent<Failing>().failOnContact = true;
+            box.SceneObject.AddComponent<Failing>().FailOnContact = true;
             return "Failing on 'faller''s OnContactBegin";
         },
         ["trigger"] = host =>
@@ -63,7 +63,7 @@ public class ErrorPolicyTests
             var trigger = zone.AddComponent<BoxCollider>();
             trigger.Size = new Vector3(2f, 1f, 2f);
             trigger.IsTrigger = true;
-            zone.AddComponent<Failing>().failOnTrigger = true;
+            zone.AddComponent<Failing>().FailOnTrigger = true;
             FallingBox("faller", new Vector3(0f, 1.6f, 0f));
             return "Failing on 'zone''s OnTriggerEnter";
         },
@@ -104,14 +104,14 @@ public class ErrorPolicyTests
         }
 
         host.Step(100);
-        var beatsAfterFailure = heartbeat.beats;
+        var beatsAfterFailure = heartbeat.Beats;
         host.Step(10);
 
         var line = Assert.Single(host.Engine.Log.Lines, l => l.Contains(Boom, StringComparison.Ordinal));
         Assert.StartsWith("exception: InvalidOperationException in ", line, StringComparison.Ordinal);
         Assert.Contains(place, line, StringComparison.Ordinal);
         Assert.Equal(1, host.Engine.ComponentErrorCount);
-        Assert.Equal(beatsAfterFailure + 10, heartbeat.beats);
+        Assert.Equal(beatsAfterFailure + 10, heartbeat.Beats);
     }
 
     private static void Ground()
@@ -133,16 +133,16 @@ public class ErrorPolicyTests
 
     private sealed class Heartbeat : Component
     {
-        public int beats;
+        public int Beats;
 
-        protected internal override void OnUpdate() => beats++;
+        protected internal override void OnUpdate() => Beats++;
     }
 
     private sealed class Failing : Component
     {
-        public bool failInUpdate;
-        public bool failOnContact;
-        public bool failOnTrigger;
+        public bool FailInUpdate;
+        public bool FailOnContact;
+        public bool FailOnTrigger;
 
         public static IEnumerator FailAfterAFrame()
         {
@@ -154,27 +154,27 @@ public class ErrorPolicyTests
 
         protected internal override void OnUpdate()
         {
-            if (failInUpdate)
+            if (FailInUpdate)
             {
-                failInUpdate = false;
+                FailInUpdate = false;
                 Fail();
             }
         }
 
         protected internal override void OnContactBegin(Collision collision)
         {
-            if (failOnContact)
+            if (FailOnContact)
             {
-                failOnContact = false;
+                FailOnContact = false;
                 Fail();
             }
         }
 
         protected internal override void OnTriggerEnter(Collider other)
         {
-            if (failOnTrigger)
+            if (FailOnTrigger)
             {
-                failOnTrigger = false;
+                FailOnTrigger = false;
                 Fail();
             }
         }

@@ -1,4 +1,3 @@
-using Kerbside.Content.Sounds;
 using Kerbside.Core;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;

@@ -1,6 +1,5 @@
 using Kerbside.Content.Sounds;
 using Kerbside.Core;
-using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 

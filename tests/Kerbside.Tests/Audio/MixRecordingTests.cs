@@ -28,7 +28,9 @@ public class MixRecordingTests
         var samples = full.Samples;
         var music = new float[samples.Length];
         for (var i = 0; i < samples.Length; i++)
+        {
             music[i] = samples[i] - quiet.Samples[i];
+        }
 
         // No clipping: the loudest sample keeps headroom, and the soft limiter hardly ever bends anything.
         var peak = samples.Max(MathF.Abs);
@@ -91,7 +93,10 @@ public class MixRecordingTests
         {
             var frames = Math.Min(70, framesWritten - written);
             for (var i = 0; i < frames; i++)
+            {
                 block[2 * i] = block[(2 * i) + 1] = written + i;
+            }
+
             recorder.Write(block.AsSpan(0, frames * 2));
             written += frames;
         }
@@ -99,7 +104,9 @@ public class MixRecordingTests
         var kept = recorder.CopyKept();
         Assert.Equal(framesKept * 2, kept.Length);
         for (var i = 0; i < framesKept; i++)
+        {
             Assert.Equal(framesWritten - framesKept + i, kept[2 * i]);
+        }
     }
 
     private sealed record Rendering(float[] Samples, (int EngineAt, int CrashAt) Marks, float IdleHz);
@@ -121,7 +128,10 @@ public class MixRecordingTests
             host.RunUntil(() => GameController.Live is { gameLoaded: true } && AudioController.Instance is not null, 50 * 60, "the garage");
             var sounds = AudioController.Instance!;
             foreach (var clip in new[] { sounds.bgMainGame, sounds.alertBuzzer, sounds.engineStart })
+            {
                 Assert.True(clip!.WaitUntilLoaded(TimeSpan.FromSeconds(60)), $"{clip.Name} was not made");
+            }
+
             GameController.Live!._player.music = music;
             LevelShortcut.Install(engine, 2);
             host.RunUntil(() => LevelController.Instance is { CarObject: not null } c && c.Engine == engine, 50 * 60, "level 2 to be placed");
@@ -169,7 +179,10 @@ public class MixRecordingTests
             {
                 var samples = new float[size / 4];
                 for (var i = 0; i < samples.Length; i++)
+                {
                     samples[i] = BinaryPrimitives.ReadSingleLittleEndian(body[(i * 4)..]);
+                }
+
                 return (rate, channels, samples);
             }
             at += 8 + size;
@@ -182,7 +195,10 @@ public class MixRecordingTests
     {
         var result = new float[frames];
         for (var i = 0; i < frames; i++)
+        {
             result[i] = stereo[2 * (startFrame + i)];
+        }
+
         return result;
     }
 

@@ -30,9 +30,9 @@ public class SynthToolkitTests
     [Fact]
     public void DrumGridsReadAccentsHitsAndGhostsAndIgnoreBarLines()
     {
-        const string grid = "X..o x... | ..x. ....";
-        Assert.Equal([(0, 1f), (3, 0.45f), (4, 0.8f), (10, 0.8f)], DrumGrid.Parse(grid));
-        Assert.Equal(16, DrumGrid.Length(grid));
+        const string Grid = "X..o x... | ..x. ....";
+        Assert.Equal([(0, 1f), (3, 0.45f), (4, 0.8f), (10, 0.8f)], DrumGrid.Parse(Grid));
+        Assert.Equal(16, DrumGrid.Length(Grid));
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Level;
 using Kerbside.Tests.Level;
-using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Autopilot;
 

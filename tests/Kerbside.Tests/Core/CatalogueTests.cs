@@ -1,5 +1,4 @@
 using Kerbside.Core;
-using Kerbside.Engine.Core;
 
 namespace Kerbside.Tests.Core;
 

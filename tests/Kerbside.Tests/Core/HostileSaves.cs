@@ -69,8 +69,8 @@ internal static class HostileSaves
     private static byte[] WithLibraryNameLength()
     {
         var bytes = Good();
-        const int prefixAt = 17 + 5;
-        return [.. bytes[..prefixAt], 0xFF, 0xFF, 0xFF, 0xFF, 0x07, .. bytes[(prefixAt + 1)..]];
+        const int PrefixAt = 17 + 5;
+        return [.. bytes[..PrefixAt], 0xFF, 0xFF, 0xFF, 0xFF, 0x07, .. bytes[(PrefixAt + 1)..]];
     }
 
     // An object array that declares two billion entries and fills them with one null run: a few bytes that ask for 16 GB.

@@ -1,6 +1,5 @@
 using Kerbside.Core;
 using Kerbside.Garage;
-using Kerbside.UI.Result;
 
 namespace Kerbside.Tests.Garage;
 

@@ -4,7 +4,6 @@ using Kerbside.Engine.UI;
 using Kerbside.Level;
 using Kerbside.Platform;
 using Kerbside.UI;
-using Kerbside.UI.Ingame;
 
 namespace Kerbside.Tests.Garage;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Core;
-using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Level;
 using Kerbside.UI;

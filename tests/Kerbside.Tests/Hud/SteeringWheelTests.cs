@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Engine.UI;
-using Kerbside.Vehicle.Controls;
 
 namespace Kerbside.Tests.Hud;
 
@@ -163,10 +162,10 @@ public sealed class SteeringWheelTests
 
     private static void DragAlong(HudBoot game, int finger, Vector2 centre, float radius, float from, float to)
     {
-        const int steps = 24;
-        for (var i = 1; i <= steps; i++)
+        const int Steps = 24;
+        for (var i = 1; i <= Steps; i++)
         {
-            game.Move(finger, OnRim(centre, radius, from + ((to - from) * i / steps)));
+            game.Move(finger, OnRim(centre, radius, from + ((to - from) * i / Steps)));
         }
     }
 }

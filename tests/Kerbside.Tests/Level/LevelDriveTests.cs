@@ -80,7 +80,7 @@ public class LevelDriveTests
     [Fact]
     public void The_canonical_drive_ends_in_the_committed_state()
     {
-        const string golden = "E933CB326F6C2D83";
+        const string Golden = "E933CB326F6C2D83";
         using var rig = new LevelRig(4, realCar: true);
         StartLikeTheGame(rig);
         var pilot = new RouteDriver(rig, CanonicalRoute);
@@ -105,7 +105,7 @@ public class LevelDriveTests
 
         var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(state));
         var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes))[..16];
-        Assert.True(golden == hash, $"the canonical drive ended in state {hash}, not the committed {golden}: if physics or the car changed on purpose, commit the new value");
+        Assert.True(Golden == hash, $"the canonical drive ended in state {hash}, not the committed {Golden}: if physics or the car changed on purpose, commit the new value");
     }
 
     // The start of a level as the game runs it: placed, then after a second the camera sweep, whose

@@ -1,6 +1,5 @@
 using Kerbside.Content.Levels;
 using Kerbside.Engine.Rendering;
-using Kerbside.Level;
 
 namespace Kerbside.Tests.Level;
 

@@ -1,5 +1,4 @@
 using Kerbside.Core;
-using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Level;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Content.Levels;
 using Kerbside.Engine.Physics;
 using Kerbside.Level;
 using static Kerbside.Tests.Level.LevelHazardTests;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Garage;

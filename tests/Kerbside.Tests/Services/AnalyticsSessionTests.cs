@@ -1,5 +1,4 @@
 using Kerbside.Level;
-using Kerbside.Platform.Analytics;
 using Kerbside.Services.Report;
 using Microsoft.Data.Sqlite;
 

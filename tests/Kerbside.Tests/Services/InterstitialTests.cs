@@ -1,6 +1,5 @@
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.AdHouse;
 
 namespace Kerbside.Tests.Services;
 

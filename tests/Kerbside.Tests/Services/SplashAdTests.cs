@@ -1,4 +1,3 @@
-using Kerbside.Core;
 using Kerbside.Platform.AdHouse;
 using Kerbside.Services;
 using Kerbside.Tests.Core;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Kerbside.Engine.Core;
-using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Tweening;
 using Kerbside.UI;
 

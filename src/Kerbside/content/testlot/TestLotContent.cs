@@ -19,7 +19,7 @@ public static class TestLotContent
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(SceneName, Build);
 
-    /// <summary>Builds the lot into the scene being loaded; <paramref name="extraBoxes"/> adds a grid of static crates.</summary>
+    /// <summary>Builds the lot into the scene being loaded.</summary>
     public static void Build(Scene scene) => Build(scene, 0);
 
     public static void Build(Scene scene, int extraBoxes)
