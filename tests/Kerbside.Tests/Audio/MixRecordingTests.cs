@@ -135,7 +135,7 @@ public class MixRecordingTests
 
             rig.Player.music = music;
             LevelShortcut.Install(engine, 2);
-            rig.UntilLevelPlaced().UntilDriving();
+            rig.UntilLevelPlaced().UntilEngineRuns();
             var level = rig.Level;
             engineAt = (int)capture.Recorder.FramesWritten;
             rig.StepSeconds(0.75f);

@@ -29,7 +29,7 @@ public class LevelDriveTests
     {
         using var rig = GameRig.LevelSceneAlone(level, realCar: true);
         AutopilotDriver pilot = AutopilotDriver.Install(rig.Engine);
-        rig.UntilDriving();
+        rig.UntilEngineRuns();
 
         rig.RunUntil(() => rig.Level.isComplete || pilot.Outcome != AutopilotOutcome.Driving, 144f, $"lesson {level} to be won");
 
@@ -44,7 +44,7 @@ public class LevelDriveTests
     public void The_first_two_lessons_are_won_by_holding_their_one_pedal_down_without_steering(int level, float pedal)
     {
         using var rig = GameRig.LevelSceneAlone(level, realCar: true);
-        rig.UntilDriving();
+        rig.UntilEngineRuns();
 
         rig.Engine.Input.SetAnalogue(Kerbside.Engine.Input.InputState.Vertical, pedal);
         rig.RunUntil(() => rig.Level.isComplete || rig.Level.isPause, 30f, $"lesson {level} to end");
@@ -59,7 +59,7 @@ public class LevelDriveTests
         (Vector3 Position, float Clock) Drive()
         {
             using var rig = GameRig.LevelSceneAlone(4, realCar: true);
-            rig.UntilDriving();
+            rig.UntilEngineRuns();
             var pilot = new RouteDriver(rig, CanonicalRoute);
             for (int i = 0; i < 400; i++)
             {
@@ -82,7 +82,7 @@ public class LevelDriveTests
     {
         const string Golden = "E933CB326F6C2D83";
         using var rig = GameRig.LevelSceneAlone(4, realCar: true);
-        rig.UntilDriving();
+        rig.UntilEngineRuns();
         var pilot = new RouteDriver(rig, CanonicalRoute);
         for (int i = 0; i < 400; i++)
         {

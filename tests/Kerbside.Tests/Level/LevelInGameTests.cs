@@ -13,7 +13,7 @@ public class LevelInGameTests
     {
         using var rig = GameRig.Boot();
         LevelShortcut.Install(rig.Engine, 1);
-        rig.UntilLevelPlaced().UntilDriving();
+        rig.UntilLevelPlaced().UntilEngineRuns();
         LevelController level = rig.Level;
 
         var pilot = new RouteDriver(rig, new Leg(false, new Vector2(0, 8), new Vector2(0, 31)));

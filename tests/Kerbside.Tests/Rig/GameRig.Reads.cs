@@ -69,7 +69,7 @@ internal sealed partial class GameRig
         LevelObject.GetComponentsInChildren<T>(true).First(c => c.Name == name);
 
     /// <summary>The first component of type <typeparamref name="T"/> named <paramref name="name"/> under <paramref name="under"/>, shown or not.</summary>
-    public static T Find<T>(Component under, string name)
+    public T Find<T>(Component under, string name)
         where T : Component =>
         under.GetComponentsInChildren<T>(includeInactive: true).First(c => c.Name == name);
 

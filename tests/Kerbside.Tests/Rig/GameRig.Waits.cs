@@ -13,6 +13,8 @@ internal sealed partial class GameRig
     /// <summary>Longest a boot may take to reach the garage (the splash card alone holds five seconds).</summary>
     public const float BootSeconds = 60f;
 
+    private bool sweepStarted;
+
     /// <summary>Steps until <paramref name="condition"/> holds; fails, naming <paramref name="what"/>, after <paramref name="seconds"/>.</summary>
     public GameRig RunUntil(Func<bool> condition, float seconds, string what)
     {
@@ -45,7 +47,8 @@ internal sealed partial class GameRig
 
     /// <summary>
     /// Starts <paramref name="level"/> as the garage's play button does, from the garage menu (waiting for
-    /// it first), and steps until the level is placed and its HUD is up. The camera's intro is still to run.
+    /// it first), and steps until the level is placed and its HUD is up. The camera's intro is still to run;
+    /// <see cref="Saves"/> counts from here.
     /// </summary>
     /// <param name="player">Changes the live record just before the level starts.</param>
     public GameRig IntoLevel(int level, Action<Kerbside.Core.PlayerModel>? player = null)
@@ -54,7 +57,11 @@ internal sealed partial class GameRig
         Player.currentLevel = level;
         player?.Invoke(Player);
         Game.StartLevel();
-        return RunUntil(() => LevelOrNull is { levelModel.levelId: var id } && id == level && Hud.IsActiveAndEnabled, 40f, $"level {level} to be placed");
+        RunUntil(() => LevelOrNull is { levelModel.levelId: var id } && id == level && Hud.IsActiveAndEnabled, 40f, $"level {level} to be placed");
+
+        // Leaving the garage saves the record (its menu saves as it hides); count the level's own saves.
+        CountSavesFromHere();
+        return this;
     }
 
     /// <summary>Steps until a level and its car are placed, however the level was asked for.</summary>
@@ -63,19 +70,39 @@ internal sealed partial class GameRig
 
     /// <summary>
     /// Steps through the level's intro (a second's wait, then the camera's sweep round the car) until the
-    /// car's engine runs and the learner may drive. A level scene loaded alone has no game to start the
-    /// sweep, so the rig starts it when the game would.
+    /// sweep is over and the engine, restarted at its end, runs: the moment the learner takes over.
+    /// A level scene loaded alone has no game to start the sweep, so the rig starts it when the game would.
     /// </summary>
     public GameRig UntilDriving()
     {
-        if (GameOrNull is null && Car is { engineRunning: false })
+        StartTheSweepUnlessTheGameDoes();
+
+        // The sweep's end marks the camera started and restarts the engine, which runs a quarter second later.
+        return RunUntil(() => LevelOrNull?.orbitCamera is { started: true } && Car is { engineRunning: true }, IntroSeconds + 2f, "the engine to start after the intro");
+    }
+
+    /// <summary>
+    /// Steps until the car's engine runs, which it does from the car's first second in the level, before
+    /// and during the camera's sweep (the sweep's end restarts it); the sweep is started as the game would.
+    /// </summary>
+    public GameRig UntilEngineRuns()
+    {
+        StartTheSweepUnlessTheGameDoes();
+        return RunUntil(() => Car is { engineRunning: true }, IntroSeconds + 2f, "the engine to run");
+    }
+
+    private void StartTheSweepUnlessTheGameDoes()
+    {
+        if (GameOrNull is null && LevelOrNull?.orbitCamera is { started: false } && !sweepStarted)
         {
+            sweepStarted = true;
             StepSeconds(Kerbside.Core.GameController.IntroDelay);
             CarObject.GetComponentInChildren<Desi_vkt>()!.RotateCam();
         }
-
-        return RunUntil(() => Car is { engineRunning: true }, Kerbside.Core.GameController.IntroDelay + Desi_vkt.SweepDelay + Desi_vkt.SweepSeconds + 2f, "the engine to start after the intro");
     }
+
+    /// <summary>Seconds from a level's placing to the end of the camera's sweep round the car.</summary>
+    public const float IntroSeconds = Kerbside.Core.GameController.IntroDelay + Desi_vkt.SweepDelay + Desi_vkt.SweepSeconds;
 
     /// <summary>Steps until <paramref name="popup"/> is on screen and its show animation is over.</summary>
     public GameRig UntilShown(PopupBase popup, float seconds = 5f) =>
