@@ -30,9 +30,6 @@ public static class LevelContent
     public static string AssetName(int levelNumber) =>
         LevelController.LevelAssetPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Why level <paramref name="levelNumber"/> cannot be played, or null when it can.</summary>
-    public static string? Check(int levelNumber) => Check(GameEngine.Current, levelNumber);
-
     /// <summary>Why level <paramref name="levelNumber"/> cannot be played in <paramref name="engine"/>, or null when it can.</summary>
     public static string? Check(GameEngine engine, int levelNumber)
     {

@@ -96,7 +96,7 @@ public sealed partial class LevelController : Component
     {
         _player ??= CurrentPlayer();
         levelModel = LevelHelper.GetLevel(levelId);
-        LoadError = LevelContent.Check(levelModel.levelId);
+        LoadError = LevelContent.Check(Engine, levelModel.levelId);
         if (LoadError is not null)
         {
             // A broken level file is refused with its reason rather than half-built.
