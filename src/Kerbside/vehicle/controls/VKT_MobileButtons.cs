@@ -1,3 +1,4 @@
+using Kerbside.Accessibility;
 using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Level;
@@ -84,8 +85,8 @@ public sealed class VKT_MobileButtons : Component
         gyroInput = settings is { useAccelerometerForSteering: true } ? Engine.Input.Acceleration.X * settings.gyroSensitivity : 0f;
         handbrakeInput = GetInput(handbrakeButton);
 
-        // On a desktop the handbrake key works beside the on-screen lever.
-        if (settings is not null && Engine.Input.GetKey(settings.handbrakeKB))
+        // On a desktop the handbrake keys (the player's bindings) work beside the on-screen lever.
+        if (AccessibilitySettings.Of(Engine).Bindings.IsHeld(Engine.Input, PlayerAction.Handbrake))
         {
             handbrakeInput = 1f;
         }
