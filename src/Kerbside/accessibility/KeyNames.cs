@@ -38,7 +38,7 @@ public static class KeyNames
         KeyCode.PadRightStickDown => Direction("access.pad_right_stick", "down"),
         KeyCode.PadRightStickLeft => Direction("access.pad_right_stick", "left"),
         KeyCode.PadRightStickRight => Direction("access.pad_right_stick", "right"),
-        _ when KeyCodes.IsPad(key) => Localization.Format("access.pad", PadButton(key)),
+        _ when KeyCodes.IsPad(key) => PadButton(key),
         _ => key.ToString(),
     };
 
