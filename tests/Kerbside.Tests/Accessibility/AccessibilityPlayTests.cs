@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Accessibility;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Rendering;
@@ -164,5 +165,35 @@ public sealed class AccessibilityPlayTests : IDisposable
         {
             Assert.True(largest > 0.01f, $"the view moved only {largest} m");
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_hold_to_drive_a_tap_on_the_gas_keeps_the_car_going_until_the_brake(bool hold)
+    {
+        using var game = new AccessBoot(home);
+        AccessibilitySettings.Of(game.Engine).SetHoldToDrive(hold);
+        game.IntoLevel(3);
+        var car = game.Car;
+        var start = car.Transform.Position;
+
+        game.Tap(KeyCode.UpArrow);
+        game.Host.StepSeconds(2f);
+        var rolled = Vector3.Distance(start, car.Transform.Position);
+        if (!hold)
+        {
+            Assert.True(rolled < 0.3f, $"a tap without hold to drive rolled the car {rolled:F2} m");
+            return;
+        }
+
+        Assert.True(rolled > 1f, $"a latched gas moved the car only {rolled:F2} m in 2 s");
+        Assert.Equal(1f, car.gasInput);
+        var body = car.GetComponent<Kerbside.Engine.Physics.RigidBody>()!;
+        var running = body.Velocity.Length();
+        game.Tap(KeyCode.DownArrow);
+        game.Host.StepSeconds(2f);
+        Assert.Equal(0f, car.gasInput);
+        Assert.True(body.Velocity.Length() < running * 0.8f, $"let go at {running:F2} m/s, the car still runs at {body.Velocity.Length():F2} m/s");
     }
 }

@@ -40,6 +40,7 @@ public sealed class VKT_MobileButtons : Component
     private float handbrakeInput;
     private float gyroInput;
     private bool levelStarted;
+    private readonly GasLatch gasLatch = new();
     private float drivenSeconds;
 
     /// <summary>Seconds the goal of a level stays up once the player has started to drive.</summary>
@@ -56,6 +57,7 @@ public sealed class VKT_MobileButtons : Component
         GetVehicles();
         levelStarted = false;
         drivenSeconds = 0f;
+        gasLatch.Release();
         if (VKTSettings is not { controllerType: VKT_Settings.ControllerType.Mobile })
         {
             Enabled = false;
@@ -108,7 +110,13 @@ public sealed class VKT_MobileButtons : Component
             brakeInput + axisBrake,
             rightInput - leftInput + steeringWheelInput + gyroInput + axisSteer,
             handbrakeInput);
-        var anyGas = gasInput > 0f || axisGas > 0f;
+        if (carController is not { IsDestroyed: false, canControl: true })
+        {
+            gasLatch.Release();
+        }
+
+        devices = gasLatch.Apply(devices, AccessibilitySettings.Of(Engine).HoldToDrive);
+        var anyGas = gasInput > 0f || axisGas > 0f || gasLatch.Latched;
         var anyBrake = brakeInput > 0f || axisBrake > 0f;
         if (carController is { IsDestroyed: false, canControl: true } car)
         {
