@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
-using Kerbside.Engine.Core;
 using Kerbside.Level;
 
 using Kerbside.Tests.Rig;
@@ -166,7 +165,7 @@ public class LevelFileTests
     {
         LevelLayout most = LevelFiles.Parse(WithSpots(LevelValidator.MaxFinishSpots), "lv99.json", 99);
         using var rig = GameRig.Empty(LevelContent.Register);
-        var root = new SceneObject("Lv 99");
+        var root = rig.Engine.CreateObject("Lv 99");
         LevelBuilder.Build(root, most);
         rig.Step();
 

@@ -39,7 +39,7 @@ public class LevelHazardTests
     public void An_empty_finish_list_makes_no_labels()
     {
         using var rig = GameRig.LevelSceneAlone();
-        ListFinishPoint empty = new SceneObject("Empty list").AddComponent<ListFinishPoint>();
+        ListFinishPoint empty = rig.Engine.CreateObject("Empty list").AddComponent<ListFinishPoint>();
         rig.Step();
 
         Assert.Null(empty.Numbers);
@@ -64,7 +64,7 @@ public class LevelHazardTests
     public void A_spot_touched_through_its_trigger_and_its_collider_in_the_same_step_wins_once()
     {
         using var rig = GameRig.LevelSceneAlone(level: 1);
-        var spot = new SceneObject("Double spot");
+        var spot = rig.Engine.CreateObject("Double spot");
         spot.Transform.Position = new Vector3(0f, 0f, 12f);
         BoxCollider solid = spot.AddComponent<BoxCollider>();
         solid.Center = new Vector3(0f, 0.5f, 0f);
