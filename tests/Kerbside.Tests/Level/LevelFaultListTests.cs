@@ -111,12 +111,12 @@ public sealed class LevelFaultListTests : IDisposable
     {
         using var host = new HeadlessHost(0.05f, WithFixtureLevels);
         host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null, 400, "the main scene");
+        host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Live is not null, 400, "the main scene");
         host.StepSeconds(1f);
 
         GameController.Live!._player.currentLevel = 5;
         GameController.Live.StartLevel();
-        host.RunUntil(() => LevelController.Instance is { levelModel: not null } c && c.Engine == host.Engine, 400, "the level scene");
+        host.RunUntil(() => LevelController.Live is { levelModel: not null }, 400, "the level scene");
         host.Step();
 
         LevelController level = LevelController.Instance!;
