@@ -126,7 +126,7 @@ public class MixRecordingTests
         using (var capture = AudioCapture.Start(engine, CommandLine.Parse(["--audio-out", path]))!)
         {
             engine.Scenes.LoadAsync(GameSetup.FirstScene);
-            rig.RunUntil(() => rig.GameOrNull is { gameLoaded: true } && AudioController.Instance is not null, 60f, "the garage");
+            rig.RunUntil(() => rig.GameOrNull is { gameLoaded: true } && AudioController.Live is not null, 60f, "the garage");
             var sounds = rig.Audio;
             foreach (var clip in new[] { sounds.bgMainGame, sounds.alertBuzzer, sounds.engineStart })
             {

@@ -142,7 +142,7 @@ public class GameStartTests
         {
             if (scene.Name == SplashScene.Name)
             {
-                GameController.Instance!.logDebug = true;
+                GameController.Live!.logDebug = true;
             }
         };
     }
@@ -158,7 +158,7 @@ public class GameStartTests
         game.Host.Step(2);
 
         Assert.True(second.SceneObject.IsDestroyed);
-        Assert.Same(first, GameController.Instance);
+        Assert.Same(first, GameController.Live);
         Assert.Same(record, first._player);
     }
 

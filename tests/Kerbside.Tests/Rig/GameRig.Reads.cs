@@ -19,7 +19,7 @@ internal sealed partial class GameRig
 {
     public GameController Game => GameOrNull ?? throw new InvalidOperationException("no game controller in this engine");
 
-    public GameController? GameOrNull => Own(GameController.Instance);
+    public GameController? GameOrNull => Own(GameController.Live);
 
     public PlayerModel Player => Game._player;
 
@@ -28,7 +28,7 @@ internal sealed partial class GameRig
 
     public UIManager Ui => UiOrNull ?? throw new InvalidOperationException("no UI manager in this engine");
 
-    public UIManager? UiOrNull => Own(UIManager.Instance);
+    public UIManager? UiOrNull => Own(UIManager.Live);
 
     public PupIngame Hud => Ui.Ingame!;
 
@@ -44,7 +44,7 @@ internal sealed partial class GameRig
 
     public AdsController Ads => Own(AdsController.Instance) ?? throw new InvalidOperationException("no ads controller in this engine");
 
-    public AudioController Audio => Own(AudioController.Instance) ?? throw new InvalidOperationException("no audio controller in this engine");
+    public AudioController Audio => Own(AudioController.Live) ?? throw new InvalidOperationException("no audio controller in this engine");
 
     public LevelController Level => LevelOrNull ?? throw new InvalidOperationException("no level in this engine");
 

@@ -137,7 +137,7 @@ public class TransitionTests
 
     private static Frame Snapshot(HeadlessHost host, int number)
     {
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Live!;
         var shown = new List<string>();
         foreach (var popup in new PopupBase?[] { ui.Loading, ui.MainMenu, ui.Level, ui.Ingame, ui.Complete, ui.Fail, ui.Pause, ui.Setting, ui.Rate, ui.Claim })
         {
