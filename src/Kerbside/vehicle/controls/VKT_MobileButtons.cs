@@ -1,3 +1,4 @@
+using Kerbside.Accessibility;
 using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Level;
@@ -39,6 +40,7 @@ public sealed class VKT_MobileButtons : Component
     private float handbrakeInput;
     private float gyroInput;
     private bool levelStarted;
+    private readonly GasLatch gasLatch = new();
     private float drivenSeconds;
 
     /// <summary>Seconds the goal of a level stays up once the player has started to drive.</summary>
@@ -55,6 +57,7 @@ public sealed class VKT_MobileButtons : Component
         GetVehicles();
         levelStarted = false;
         drivenSeconds = 0f;
+        gasLatch.Release();
         if (VKTSettings is not { controllerType: VKT_Settings.ControllerType.Mobile })
         {
             Enabled = false;
@@ -84,8 +87,8 @@ public sealed class VKT_MobileButtons : Component
         gyroInput = settings is { useAccelerometerForSteering: true } ? Engine.Input.Acceleration.X * settings.gyroSensitivity : 0f;
         handbrakeInput = GetInput(handbrakeButton);
 
-        // On a desktop the handbrake key works beside the on-screen lever.
-        if (settings is not null && Engine.Input.GetKey(settings.handbrakeKB))
+        // On a desktop the handbrake keys (the player's bindings) work beside the on-screen lever.
+        if (AccessibilitySettings.Of(Engine).Bindings.IsHeld(Engine.Input, PlayerAction.Handbrake))
         {
             handbrakeInput = 1f;
         }
@@ -102,23 +105,41 @@ public sealed class VKT_MobileButtons : Component
             axisSteer = Math.Clamp(Engine.Input.GetAxis(settings.horizontalInput), -1f, 1f);
         }
 
+        var devices = new CarInput(
+            gasInput + axisGas,
+            brakeInput + axisBrake,
+            rightInput - leftInput + steeringWheelInput + gyroInput + axisSteer,
+            handbrakeInput);
+        if (carController is not { IsDestroyed: false, canControl: true })
+        {
+            gasLatch.Release();
+        }
+
+        devices = gasLatch.Apply(devices, AccessibilitySettings.Of(Engine).HoldToDrive);
+        var anyGas = gasInput > 0f || axisGas > 0f || gasLatch.Latched;
+        var anyBrake = brakeInput > 0f || axisBrake > 0f;
         if (carController is { IsDestroyed: false, canControl: true } car)
         {
-            car.gasInput = gasInput + axisGas;
-            car.brakeInput = brakeInput + axisBrake;
-            car.steerInput = rightInput - leftInput + steeringWheelInput + gyroInput + axisSteer;
-            car.handbrakeInput = handbrakeInput;
+            CarInput taken = car.TakeInput(devices);
+            car.gasInput = taken.Gas;
+            car.brakeInput = taken.Brake;
+            car.steerInput = taken.Steer;
+            car.handbrakeInput = taken.Handbrake;
+            if (car.InputSource is not null)
+            {
+                anyGas = taken.Gas > 0f;
+                anyBrake = taken.Brake > 0f;
+            }
         }
 
         // A player on the keyboard starts the lesson with the up key just as one on the pedal does.
-        var anyGas = gasInput > 0f || axisGas > 0f;
         if (anyGas && LevelController.Instance is { countTime: false, isStart: false } level)
         {
             level.countTime = true;
             level.isStart = true;
         }
 
-        if (anyGas || brakeInput > 0f || axisBrake > 0f)
+        if (anyGas || anyBrake)
         {
             levelStarted = true;
         }
