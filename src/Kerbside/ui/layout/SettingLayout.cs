@@ -21,6 +21,7 @@ public static class SettingLayout
         ("settings.tab_sound", () => UiSprites.Get(UiSprites.SoundOn), SoundPanel),
         ("settings.tab_controls", () => UiSprites.Get(UiSprites.SteeringWheel), ControlsPanel),
         ("settings.tab_language", () => MenuIcons.Get(MenuIcons.Globe), LanguagePanel),
+        (Kerbside.Assists.AssistsPanel.CaptionKey, Kerbside.Assists.AssistsPanel.Icon, Kerbside.Assists.AssistsPanel.Build),
     ];
 
     public static void Build(SceneObject root)
@@ -61,12 +62,16 @@ public static class SettingLayout
     }
 
     /// <summary>A row "icon caption ..... [ON|OFF]"; returns the toggle, whose first child is its on look and second its off look.</summary>
-    private static Transform ToggleRow(Transform panel, string name, string captionKey, string icon, Vector2 position, Action onClick)
+    private static Transform ToggleRow(Transform panel, string name, string captionKey, string icon, Vector2 position, Action onClick) =>
+        ToggleRow(panel, name, captionKey, UiSprites.Get(icon), position, onClick);
+
+    /// <summary>A toggle row with any picture as its icon, <paramref name="height"/> tall.</summary>
+    internal static Transform ToggleRow(Transform panel, string name, string captionKey, Sprite icon, Vector2 position, Action onClick, float height = 130f)
     {
-        var row = UiFactory.Element(name, panel, new Vector2(900f, 130f), position);
+        var row = UiFactory.Element(name, panel, new Vector2(900f, height), position);
         UiFactory.Image(row, UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid with { A = 0.6f }, ImageType.Sliced);
         var glyph = UiFactory.Element("Icon", row.Transform, new Vector2(80f, 80f), new Vector2(-370f, 0f));
-        UiFactory.Image(glyph, UiSprites.Get(icon), UiPalette.TextLight).PreserveAspect = true;
+        UiFactory.Image(glyph, icon, UiPalette.TextLight).PreserveAspect = true;
         var caption = UiFactory.Element("Caption", row.Transform, new Vector2(400f, 80f), new Vector2(-110f, 0f));
         UiFactory.Text(caption, string.Empty, 44f, UiPalette.TextLight, TextAnchor.MiddleLeft, font: "bold").Fitted(22f).Localize(captionKey);
 
