@@ -12,7 +12,7 @@ public static class GuidePath
     /// <summary>How far ahead (or back) the lines reach, metres of travel of the rear axle.</summary>
     public const float Reach = 3.5f;
 
-    /// <summary>The curvature (1/m, positive turns right) of the path at a steering angle in degrees.</summary>
+    /// <summary>The curvature (1/m, positive turns right) of the rear axle's path at a steering angle in degrees.</summary>
     public static float Curvature(CarGeometry car, float steerDegrees) => MathF.Tan(steerDegrees * Mathf.Deg2Rad) / car.Wheelbase;
 
     /// <summary>
