@@ -67,7 +67,8 @@ public sealed class EngineTime
 
     public bool InPhysicsStep { get; internal set; }
 
-    internal double StepAccumulator { get; set; }
+    /// <summary>Game time not yet taken up by a physics step; a replay starts from the value its recording started from.</summary>
+    public double StepAccumulator { get; set; }
 
     internal void BeginFrame(float unscaledDelta)
     {

@@ -7,11 +7,33 @@ public sealed partial class GameEngine
     /// <summary>Physics steps run in the last frame.</summary>
     public int PhysicsStepsLastFrame { get; private set; }
 
+    /// <summary>Runs the frames of a host frame at other lengths than the host's; null: one frame of the host's length.</summary>
+    public IFramePacer? Pacer { get; set; }
+
+    /// <summary>Raised each frame once the interface has handled the input, before the physics steps.</summary>
+    public event Action? InputProcessed;
+
     public void Frame(float unscaledDeltaTime)
+    {
+        if (Pacer is not { } pacer)
+        {
+            RunFrame(unscaledDeltaTime);
+            return;
+        }
+
+        var frames = pacer.FramesFor(this, unscaledDeltaTime);
+        for (var i = 0; i < frames; i++)
+        {
+            RunFrame(pacer.NextFrame(this, unscaledDeltaTime));
+        }
+    }
+
+    private void RunFrame(float unscaledDeltaTime)
     {
         Time.BeginFrame(unscaledDeltaTime);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         Ui.ProcessInput();
+        InputProcessed?.Invoke();
 
         RunPendingStarts();
         RunPhysicsSteps();

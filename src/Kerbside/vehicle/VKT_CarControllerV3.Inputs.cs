@@ -50,10 +50,15 @@ public sealed partial class VKT_CarControllerV3
         {
             var input = Engine.Input;
             var vertical = input.GetAxis(settings.verticalInput);
-            gasInput = vertical;
-            brakeInput = Limit01(-vertical);
-            handbrakeInput = input.GetKey(settings.handbrakeKB) ? 1f : 0f;
-            steerInput = input.GetAxis(settings.horizontalInput);
+            CarInput taken = TakeInput(new CarInput(
+                vertical,
+                Limit01(-vertical),
+                input.GetAxis(settings.horizontalInput),
+                input.GetKey(settings.handbrakeKB) ? 1f : 0f));
+            gasInput = taken.Gas;
+            brakeInput = taken.Brake;
+            handbrakeInput = taken.Handbrake;
+            steerInput = taken.Steer;
 
             if ((gasInput > 0f || brakeInput > 0f) && LevelController.Instance is { countTime: false, isStart: false } level)
             {
@@ -76,7 +81,7 @@ public sealed partial class VKT_CarControllerV3
                 NGear = false;
             }
 
-            if (!automaticGear)
+            if (!automaticGear && TakesPlayerGears)
             {
                 if (currentGear < totalGears - 1 && !changingGear && input.GetKeyDown(settings.shiftGearUp))
                 {

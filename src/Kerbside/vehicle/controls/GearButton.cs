@@ -46,10 +46,12 @@ public sealed class GearButton : Component
         var reverse = car is null ? gearDirection == 0 : !car.InReverse;
         if (car is not null)
         {
-            car.reverseHeld = reverse;
-            car.StartRoutine(nameof(VKT_CarControllerV3.ChangingGear), reverse ? -1 : 0);
-            car.NGear = false;
-            car.GetComponent<LightCarController>()?.OnReverse(reverse);
+            if (!car.TakesPlayerGears)
+            {
+                return;
+            }
+
+            car.ChooseGear(reverse);
         }
 
         Show(reverse);

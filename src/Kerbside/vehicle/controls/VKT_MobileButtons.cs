@@ -102,23 +102,35 @@ public sealed class VKT_MobileButtons : Component
             axisSteer = Math.Clamp(Engine.Input.GetAxis(settings.horizontalInput), -1f, 1f);
         }
 
+        var devices = new CarInput(
+            gasInput + axisGas,
+            brakeInput + axisBrake,
+            rightInput - leftInput + steeringWheelInput + gyroInput + axisSteer,
+            handbrakeInput);
+        var anyGas = gasInput > 0f || axisGas > 0f;
+        var anyBrake = brakeInput > 0f || axisBrake > 0f;
         if (carController is { IsDestroyed: false, canControl: true } car)
         {
-            car.gasInput = gasInput + axisGas;
-            car.brakeInput = brakeInput + axisBrake;
-            car.steerInput = rightInput - leftInput + steeringWheelInput + gyroInput + axisSteer;
-            car.handbrakeInput = handbrakeInput;
+            CarInput taken = car.TakeInput(devices);
+            car.gasInput = taken.Gas;
+            car.brakeInput = taken.Brake;
+            car.steerInput = taken.Steer;
+            car.handbrakeInput = taken.Handbrake;
+            if (car.InputSource is not null)
+            {
+                anyGas = taken.Gas > 0f;
+                anyBrake = taken.Brake > 0f;
+            }
         }
 
         // A player on the keyboard starts the lesson with the up key just as one on the pedal does.
-        var anyGas = gasInput > 0f || axisGas > 0f;
         if (anyGas && LevelController.Instance is { countTime: false, isStart: false } level)
         {
             level.countTime = true;
             level.isStart = true;
         }
 
-        if (anyGas || brakeInput > 0f || axisBrake > 0f)
+        if (anyGas || anyBrake)
         {
             levelStarted = true;
         }
