@@ -12,6 +12,9 @@ public static class AssistsPanel
 
     public static Sprite Icon() => AssistArt.Tab;
 
+    /// <summary>The name of the tab's button in the settings ("Tab" and its place, from 1).</summary>
+    public static string TabButton => "Tab" + (SettingLayout.Tabs.ToList().FindIndex(t => t.CaptionKey == CaptionKey) + 1);
+
     /// <summary>Builds the rows into the tab's content panel.</summary>
     public static void Build(pupSetting popup, Transform panel)
     {

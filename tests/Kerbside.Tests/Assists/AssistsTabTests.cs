@@ -14,7 +14,7 @@ public sealed class AssistsTabTests
         var rig = new GarageRig();
         rig.Press(rig.Menu, "Settings");
         rig.Host.RunUntil(() => rig.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == System.Numerics.Vector2.Zero, 200, "the settings");
-        rig.Press(rig.Ui.Setting!, "Tab4");
+        rig.Press(rig.Ui.Setting!, AssistsPanel.TabButton);
         return rig;
     }
 
