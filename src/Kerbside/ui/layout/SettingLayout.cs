@@ -44,10 +44,11 @@ public static class SettingLayout
             var button = UiFactory.Button("Tab" + (i + 1), tabs.Transform, new Vector2(width - 20f, 96f), new Vector2((i - ((Tabs.Count - 1) / 2f)) * width, 0f), UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, () => popup.OnTab(index));
             var selected = UiFactory.Stretched("Selected", button.Transform);
             UiFactory.Image(selected, UiSprites.Get(UiSprites.Pill), UiPalette.Primary, ImageType.Sliced);
-            var glyph = UiFactory.Element("Icon", button.Transform, new Vector2(54f, 54f), new Vector2(-((width - 20f) / 2f) + 56f, 0f));
+            // The icon over its caption, so five tabs side by side still leave the caption the button's width.
+            var glyph = UiFactory.Element("Icon", button.Transform, new Vector2(42f, 42f), new Vector2(0f, 21f));
             UiFactory.Image(glyph, icon(), UiPalette.TextLight).PreserveAspect = true;
-            var caption = UiFactory.Element("Caption", button.Transform, new Vector2(width - 120f, 70f), new Vector2(30f, 2f));
-            UiFactory.Text(caption, string.Empty, 36f, UiPalette.TextLight, font: "bold").Fitted(18f).Localize(captionKey);
+            var caption = UiFactory.Element("Caption", button.Transform, new Vector2(width - 50f, 40f), new Vector2(0f, -24f));
+            UiFactory.Text(caption, string.Empty, 30f, UiPalette.TextLight, font: "bold").Fitted(16f).Localize(captionKey);
 
             var panel = UiFactory.Element("Content" + (i + 1), contents.Transform, ContentSize);
             content(popup, panel.Transform);
