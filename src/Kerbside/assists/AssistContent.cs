@@ -11,12 +11,12 @@ public static class AssistContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         AssistOptions.Check(engine.Preferences, line => engine.Log.Warning("[Assists] " + line));
-        LevelScene.AddPart(Build);
+        engine.Scenes.AddPart(LevelScene.Name, Build);
     }
 
     private static void Build(Scene scene)
     {
-        var aids = new SceneObject(ObjectName);
+        SceneObject aids = scene.CreateObject(ObjectName);
         aids.AddComponent<GuideLines>();
         aids.AddComponent<DistanceBeeps>();
         aids.AddComponent<TopView>();

@@ -32,7 +32,7 @@ public sealed class DistanceBeepTests
         // A wall across the car's path, four metres behind its rear bumper.
         Pose axle = geometry.AxleOf(rig.Car.Transform);
         Vector2 behind = axle.ToWorld(0f, -geometry.Rear - 4f);
-        var wall = new SceneObject("Wall behind the car");
+        SceneObject wall = rig.Engine.CreateObject("Wall behind the car");
         wall.Transform.Position = new Vector3(behind.X, rig.Car.Transform.Position.Y, behind.Y);
         wall.Transform.Rotation = rig.Car.Transform.Rotation;
         var box = wall.AddComponent<BoxCollider>();
