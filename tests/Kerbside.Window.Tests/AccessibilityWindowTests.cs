@@ -15,13 +15,13 @@ public sealed class AccessibilityWindowTests
         try
         {
             Localization.Kit.SetCurrentLanguage("French");
-            GameInWindow.Press(session, UIManager.Instance!.MainMenu!, "Settings");
+            GameInWindow.Press(session, UIManager.Live!.MainMenu!, "Settings");
             GameInWindow.Simulate(session, () => false, 0.6f);
-            GameInWindow.Press(session, UIManager.Instance.Setting!, "Tab4");
+            GameInWindow.Press(session, UIManager.Live.Setting!, "Tab4");
             GameInWindow.Simulate(session, () => false, 0.2f);
             var tab = session.Capture("accessibility-tab-fr");
 
-            GameInWindow.Press(session, UIManager.Instance.Setting!, "Keys");
+            GameInWindow.Press(session, UIManager.Live.Setting!, "Keys");
             GameInWindow.Simulate(session, () => false, 0.2f);
             var page = session.Capture("accessibility-keys-fr");
 

@@ -118,7 +118,7 @@ public sealed class LevelItem : Component
             return;
         }
 
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (GameController.Live is not { } controller)
         {
             return;
