@@ -54,11 +54,11 @@ public sealed class HitchesBenchmark : IBenchmark
         }
 
         run.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        Until(() => GameController.Live is { gameLoaded: true, garageSceneLoad.IsDone: true } && UIManager.Instance is not null, 60f, "the garage");
+        Until(() => GameController.Live is { gameLoaded: true, garageSceneLoad.IsDone: true } && UIManager.Live is not null, 60f, "the garage");
         var garageFrom = record.Count;
         phase = "garage";
         For(2f);
-        UIManager.Instance!.SelectLevel();
+        UIManager.Live!.SelectLevel();
         phase = "level list";
         For(1f);
         phase = "level start";

@@ -44,7 +44,7 @@ public sealed class SettingsTests : IDisposable
         rig.Press(Toggle(settings.btnSound!));
 
         Assert.Equal(0f, rig.Player.sound);
-        Assert.Equal(0f, AudioController.Instance!.EffectsSource!.Volume);
+        Assert.Equal(0f, AudioController.Live!.EffectsSource!.Volume);
         Assert.True(settings.btnSound!.GetChild(1).SceneObject.ActiveSelf);
 
         rig.Press(settings, "Close");
