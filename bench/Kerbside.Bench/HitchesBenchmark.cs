@@ -56,11 +56,11 @@ public sealed class HitchesBenchmark : IBenchmark
         // A fresh player folder would stop at the first launch's language question.
         FirstLaunch.AsksLanguage = false;
         run.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        Until(() => GameController.Live is { gameLoaded: true, garageSceneLoad.IsDone: true } && UIManager.Instance is not null, 60f, "the garage");
+        Until(() => GameController.Live is { gameLoaded: true, garageSceneLoad.IsDone: true } && UIManager.Live is not null, 60f, "the garage");
         var garageFrom = record.Count;
         phase = "garage";
         For(2f);
-        UIManager.Instance!.SelectLevel();
+        UIManager.Live!.SelectLevel();
         phase = "level list";
         For(1f);
         phase = "level start";
