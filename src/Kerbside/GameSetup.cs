@@ -16,6 +16,7 @@ public static class GameSetup
         Vehicle.VehicleContent.Register(engine);
         Vehicle.Controls.ControlsContent.Register(engine);
         Level.LevelContent.Register(engine);
+        Replay.ReplayContent.Register(engine);
     }
 
     /// <summary>Registers everything and asks for the first scene.</summary>

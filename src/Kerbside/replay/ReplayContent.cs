@@ -1,0 +1,21 @@
+using Kerbside.Level;
+
+namespace Kerbside.Replay;
+
+/// <summary>Puts the replay director into every level scene; the first one stays for the whole run.</summary>
+public static class ReplayContent
+{
+    public const string ObjectName = "Replay";
+
+    public static void Register(GameEngine engine)
+    {
+        _ = engine;
+        LevelScene.AddPart(Build);
+    }
+
+    private static void Build(Scene scene)
+    {
+        _ = scene;
+        new SceneObject(ObjectName).AddComponent<ReplayDirector>();
+    }
+}
