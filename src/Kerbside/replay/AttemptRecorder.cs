@@ -101,7 +101,9 @@ public sealed class AttemptRecorder
             return Finish();
         }
 
-        if (buffer.Seconds >= buffer.PoseCount * (double)AttemptRecording.GhostInterval)
+        // The ghost's poses follow the level clock, so a ghost starts with the player's first gas and
+        // waits through the pauses of its own run.
+        if (level.timeLevel >= buffer.PoseCount * AttemptRecording.GhostInterval)
         {
             Transform body = car.Transform;
             buffer.AppendPose(body.Position, body.Rotation);

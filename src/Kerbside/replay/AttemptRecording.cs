@@ -5,12 +5,12 @@ namespace Kerbside.Replay;
 /// <summary>
 /// One attempt at a level, as played: where it started from (the level, its file's content, the car),
 /// every frame's length and driver input, delta-coded so an unchanged frame costs one byte, and the
-/// car's pose ten times a second for the ghost. Appending reuses the buffers it has; they grow by
+/// car's pose every tenth of a second of the level clock, for the ghost. Appending reuses the buffers it has; they grow by
 /// doubling, so a long drive allocates a handful of times and a frame never does.
 /// </summary>
 public sealed partial class AttemptRecording
 {
-    /// <summary>Seconds of game time between two ghost poses.</summary>
+    /// <summary>Seconds of the level clock between two ghost poses.</summary>
     public const float GhostInterval = 0.1f;
 
     internal const int PoseFloats = 7;
@@ -134,7 +134,7 @@ public sealed partial class AttemptRecording
         PoseCount++;
     }
 
-    /// <summary>The ghost's pose <paramref name="seconds"/> into the attempt, between the poses either side; false before the first pose.</summary>
+    /// <summary>The ghost's pose at <paramref name="seconds"/> on the level clock, between the poses either side; false with no poses.</summary>
     public bool PoseAt(double seconds, out Vector3 position, out Quaternion rotation)
     {
         position = default;
