@@ -31,17 +31,17 @@ public sealed class AudioMixBenchmark : IBenchmark
 
         using var host = new HeadlessHost();
         host.Engine.Audio.OutputAttached = true;
-        new SceneObject("ears").AddComponent<AudioListener>();
-        Flat(SoundLibrary.Get("bgMainGame"), loop: true);
-        Flat(SoundLibrary.Get("complete"), loop: true);
-        var car = new SceneObject("car");
+        host.Engine.CreateObject("ears").AddComponent<AudioListener>();
+        Flat(host.Engine, SoundLibrary.Get("bgMainGame"), loop: true);
+        Flat(host.Engine, SoundLibrary.Get("complete"), loop: true);
+        var car = host.Engine.CreateObject("car");
         car.Transform.Position = new System.Numerics.Vector3(3, 0, 6);
         Positional(car, SoundLibrary.Get("engineOn"), 1.3f);
         Positional(car, SoundLibrary.Get("engineStart"), 0.9f);
         Positional(car, CarSoundLibrary.ReversingBeep, 0.7f);
         Positional(car, CarSoundLibrary.BrakeSqueal, 1f);
         Positional(car, CarSoundLibrary.BrakeSqueal, 1.1f);
-        Flat(SoundLibrary.Get("bgMainMenu"), loop: true);
+        Flat(host.Engine, SoundLibrary.Get("bgMainMenu"), loop: true);
         host.Step();
 
         var block = new float[BlockFrames * 2];
@@ -57,9 +57,9 @@ public sealed class AudioMixBenchmark : IBenchmark
         output.Figure("library synthesis, all clips side by side", synthesis.Elapsed.TotalMilliseconds, "ms");
     }
 
-    private static void Flat(AudioClip clip, bool loop)
+    private static void Flat(GameEngine engine, AudioClip clip, bool loop)
     {
-        var source = new SceneObject(clip.Name).AddComponent<AudioSource>();
+        var source = engine.CreateObject(clip.Name).AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = loop;
         source.Volume = 0.5f;
@@ -68,8 +68,7 @@ public sealed class AudioMixBenchmark : IBenchmark
 
     private static void Positional(SceneObject car, AudioClip clip, float pitch)
     {
-        var holder = new SceneObject(clip.Name);
-        holder.Transform.SetParent(car.Transform, worldPositionStays: false);
+        var holder = new SceneObject(clip.Name, car.Transform);
         var source = holder.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = true;

@@ -12,11 +12,11 @@ public sealed class EngineFrameBenchmark : IBenchmark
 
     public void Run(BenchOutput output)
     {
-        using var host = new HeadlessHost(setup: engine => engine.Scenes.Register("Bench", _ =>
+        using var host = new HeadlessHost(setup: engine => engine.Scenes.Register("Bench", scene =>
         {
             for (var i = 0; i < 1000; i++)
             {
-                var obj = new SceneObject($"Spinner {i}");
+                var obj = scene.CreateObject($"Spinner {i}");
                 obj.Transform.Position = new System.Numerics.Vector3(i % 40, 0, i / 40);
                 obj.AddComponent<Spinner>();
             }

@@ -34,7 +34,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
     {
         using var host = new HeadlessHost(frameTime: Step);
         var physics = host.Engine.Physics;
-        var car = BuildScene();
+        var car = BuildScene(host.Engine);
         host.Step(50);
 
         // Drive in a slow circle so the car stays among the boxes and keeps its contacts changing.
@@ -138,21 +138,21 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         }
     }
 
-    private static SceneObject BuildScene()
+    private static SceneObject BuildScene(GameEngine engine)
     {
-        var ground = new SceneObject("ground");
+        var ground = engine.CreateObject("ground");
         var slab = ground.AddComponent<BoxCollider>();
         slab.Size = new Vector3(200f, 1f, 200f);
         slab.Center = new Vector3(0f, -0.5f, 0f);
         var index = 0;
         foreach (var position in BoxPositions())
         {
-            var box = new SceneObject($"box {index++}");
+            var box = engine.CreateObject($"box {index++}");
             box.Transform.Position = position;
             box.AddComponent<BoxCollider>();
         }
 
-        var car = new SceneObject("car");
+        var car = engine.CreateObject("car");
         car.Transform.Position = new Vector3(0f, 0.6f, 0f);
         var body = car.AddComponent<Kerbside.Engine.Physics.RigidBody>();
         body.Mass = 1000f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Tweening;
 using Kerbside.Engine.UI;
@@ -109,7 +108,7 @@ public sealed class UiFrameBenchmark : IBenchmark
         using var host = new HeadlessHost();
         for (var i = 0; i < 1000; i++)
         {
-            var target = new SceneObject("tweened " + i).Transform;
+            var target = host.Engine.CreateObject("tweened " + i).Transform;
             switch (i % 4)
             {
                 case 0:

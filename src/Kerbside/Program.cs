@@ -57,7 +57,11 @@ public static class Program
         }
         catch (GameContentException e)
         {
-            Console.Error.WriteLine($"kerbside: {e.Message}");
+            foreach (string fault in e.Problems)
+            {
+                Console.Error.WriteLine($"kerbside: {fault}");
+            }
+
             return 3;
         }
     }

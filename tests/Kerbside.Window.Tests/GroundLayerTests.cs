@@ -14,13 +14,14 @@ public sealed class GroundLayerTests
     [WindowFact]
     public void Layered_ground_shows_its_top_layer_and_what_stands_on_it()
     {
-        using var session = new WindowSession(_ =>
+        using var session = new WindowSession(scene =>
         {
-            var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+            var camera = scene.CreateObject("Camera");
+            camera.Tag = Camera.MainCameraTag;
             camera.Transform.Position = new Vector3(0f, 14f, 0f);
             camera.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
             camera.AddComponent<Camera>().FieldOfView = 60f;
-            var sun = new SceneObject("Sun");
+            var sun = scene.CreateObject("Sun");
             sun.Transform.Rotation = Rotations.Euler(60f, 30f, 0f);
             sun.AddComponent<Light>().Shadows = true;
 
@@ -35,11 +36,11 @@ public sealed class GroundLayerTests
             ground.AddPlane(new Vector3(3f, 0.004f, -3f), new Vector2(2f, 2f));
             ground.Color = Color.Red;
             ground.AddPlane(new Vector3(3f, 0.004f, -3f), new Vector2(2f, 2f));
-            Still("Ground", ground, ShaderKind.Lit);
+            Still(scene, "Ground", ground, ShaderKind.Lit);
 
             var post = new MeshBuilder { Color = new Color(1f, 0.85f, 0f) };
             post.AddBox(new Vector3(3f, 1.5f, 3f), new Vector3(1f, 3f, 1f));
-            Still("Post", post, ShaderKind.Unlit);
+            Still(scene, "Post", post, ShaderKind.Unlit);
         });
         session.Step(4);
         var shot = session.Capture("ground-layers");
@@ -56,9 +57,9 @@ public sealed class GroundLayerTests
 
     private static bool IsGrey(Color32 c) => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12 && c.R is > 50 and < 150;
 
-    private static void Still(string name, MeshBuilder builder, ShaderKind shader)
+    private static void Still(Scene scene, string name, MeshBuilder builder, ShaderKind shader)
     {
-        var part = new SceneObject(name);
+        var part = scene.CreateObject(name);
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = builder.Build(name);
         renderer.Material = new Material(name, Color.White, shader);

@@ -10,9 +10,9 @@ public sealed class InterfaceDrawingTests
     [WindowFact]
     public void Sprites_slices_fills_and_group_alpha_draw_where_the_layout_puts_them()
     {
-        using var session = new WindowSession(_ =>
+        using var session = new WindowSession(scene =>
         {
-            var canvas = UiFactory.Canvas("Images");
+            var canvas = UiFactory.Canvas(scene, "Images");
             UiFactory.Image(UiFactory.Stretched("Backdrop", canvas.Transform), null, Color.Black);
             var frame = Frame();
             // Left: a sprite whose left half is red and right half blue.

@@ -14,7 +14,7 @@ public sealed class PopupDialogTests
     private static void LotWithSettings(Scene scene)
     {
         TestLotContent.Build(scene);
-        var canvas = UiFactory.Canvas("UICanvas", 10, match: 1f);
+        var canvas = UiFactory.Canvas(scene, "UICanvas", 10, match: 1f);
         var root = UiFactory.Stretched("UIManager", canvas.Transform);
         var popups = UiFactory.Stretched("Popups", root.Transform);
         var manager = root.SceneObject.AddComponent<UIManager>();

@@ -17,10 +17,10 @@ public sealed class SceneDrawingTests
     [InlineData(0f, -3f, 10f, 0.0, 0.5, 1.0, 1.0)]
     public void Engine_axes_keep_their_sides_on_screen(float x, float y, float z, double left, double top, double right, double bottom)
     {
-        using var session = new WindowSession(_ =>
+        using var session = new WindowSession(scene =>
         {
-            Viewer();
-            Cube(new Vector3(x, y, z), Color.Red, isStatic: false);
+            Viewer(scene);
+            Cube(scene, new Vector3(x, y, z), Color.Red, isStatic: false);
         });
         session.Step(2);
         var shot = session.Capture($"axis-{x}-{y}-{z}");
@@ -35,12 +35,12 @@ public sealed class SceneDrawingTests
     public void Static_scenery_merges_and_a_colour_override_still_shows_on_one_crate()
     {
         MeshRenderer? flashed = null;
-        using var session = new WindowSession(_ =>
+        using var session = new WindowSession(scene =>
         {
-            Viewer();
+            Viewer(scene);
             for (var i = 0; i < 5; i++)
             {
-                var crate = Cube(new Vector3(0.5f + i * 2f, 0f, 14f), Color.White, isStatic: true);
+                var crate = Cube(scene, new Vector3(0.5f + i * 2f, 0f, 14f), Color.White, isStatic: true);
                 if (i == 4)
                 {
                     flashed = crate;
@@ -62,16 +62,16 @@ public sealed class SceneDrawingTests
     [WindowFact]
     public void Still_scenery_merges_but_what_moves_or_rides_a_body_is_drawn_on_its_own()
     {
-        using var session = new WindowSession(_ =>
+        using var session = new WindowSession(scene =>
         {
-            Viewer();
+            Viewer(scene);
             for (var i = 0; i < 3; i++)
             {
-                Cube(new Vector3(-4f + i * 2f, -2f, 14f), Color.White, isStatic: false);
+                Cube(scene, new Vector3(-4f + i * 2f, -2f, 14f), Color.White, isStatic: false);
             }
 
-            Cube(new Vector3(0f, 2f, 14f), Color.Red, isStatic: false).SceneObject.AddComponent<Drift>();
-            var carried = Cube(new Vector3(4f, -2f, 14f), Color.Blue, isStatic: false);
+            Cube(scene, new Vector3(0f, 2f, 14f), Color.Red, isStatic: false).SceneObject.AddComponent<Drift>();
+            var carried = Cube(scene, new Vector3(4f, -2f, 14f), Color.Blue, isStatic: false);
             carried.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
         });
         session.Step(30);
@@ -91,17 +91,17 @@ public sealed class SceneDrawingTests
     [WindowFact]
     public void Cameras_draw_in_depth_order_and_a_depth_only_camera_keeps_the_picture_below()
     {
-        using var session = new WindowSession(_ =>
+        using var session = new WindowSession(scene =>
         {
             // The overlay is created first but has the higher depth, so it draws last.
-            var overlay = new SceneObject("Overlay camera");
+            var overlay = scene.CreateObject("Overlay camera");
             overlay.Transform.Position = new Vector3(100f, 0f, 0f);
             var top = overlay.AddComponent<Camera>();
             top.Depth = 1f;
             top.Clear = CameraClear.DepthOnly;
-            Cube(new Vector3(98f, 0f, 8f), Color.Blue, isStatic: false);
-            Viewer();
-            Cube(new Vector3(2f, 0f, 8f), Color.Red, isStatic: false);
+            Cube(scene, new Vector3(98f, 0f, 8f), Color.Blue, isStatic: false);
+            Viewer(scene);
+            Cube(scene, new Vector3(2f, 0f, 8f), Color.Red, isStatic: false);
         });
         session.Step(2);
         var shot = session.Capture("two-cameras");
@@ -114,16 +114,16 @@ public sealed class SceneDrawingTests
     [WindowFact]
     public void A_blinking_marker_stays_out_of_the_merged_scenery_instead_of_rebuilding_it_each_blink()
     {
-        using var session = new WindowSession(_ =>
+        using var session = new WindowSession(scene =>
         {
-            Viewer();
+            Viewer(scene);
             for (var i = 0; i < 3; i++)
             {
-                Cube(new Vector3(-4f + i * 2f, -2f, 14f), Color.White, isStatic: true);
+                Cube(scene, new Vector3(-4f + i * 2f, -2f, 14f), Color.White, isStatic: true);
             }
 
-            var marker = Cube(new Vector3(0f, 2f, 14f), Color.Red, isStatic: true).SceneObject;
-            new SceneObject("Blinker").AddComponent<Blinker>().Target = marker;
+            var marker = Cube(scene, new Vector3(0f, 2f, 14f), Color.Red, isStatic: true).SceneObject;
+            scene.CreateObject("Blinker").AddComponent<Blinker>().Target = marker;
         });
         session.Step(5);
         var before = session.Window.Batches.RebuildCount;
@@ -152,18 +152,18 @@ public sealed class SceneDrawingTests
     [WindowFact]
     public void Parts_a_body_carries_merge_and_follow_the_body_while_a_turning_wheel_stays_apart()
     {
-        using var session = new WindowSession(_ =>
+        using var session = new WindowSession(scene =>
         {
-            Viewer();
-            var body = new SceneObject("Body");
+            Viewer(scene);
+            var body = scene.CreateObject("Body");
             body.Transform.Position = new Vector3(-3f, 0f, 14f);
             body.AddComponent<RigidBody>().IsKinematic = true;
             body.AddComponent<Slide>();
-            var panel = Cube(Vector3.Zero, Color.Red, isStatic: false).SceneObject;
+            var panel = Cube(scene, Vector3.Zero, Color.Red, isStatic: false).SceneObject;
             panel.Transform.SetParent(body.Transform, worldPositionStays: false);
-            var roof = Cube(new Vector3(0f, 1.5f, 0f), Color.Red, isStatic: false).SceneObject;
+            var roof = Cube(scene, new Vector3(0f, 1.5f, 0f), Color.Red, isStatic: false).SceneObject;
             roof.Transform.SetParent(body.Transform, worldPositionStays: false);
-            var wheel = Cube(new Vector3(0f, -1.5f, 0f), Color.Blue, isStatic: false).SceneObject;
+            var wheel = Cube(scene, new Vector3(0f, -1.5f, 0f), Color.Blue, isStatic: false).SceneObject;
             wheel.Transform.SetParent(body.Transform, worldPositionStays: false);
             wheel.AddComponent<Spin>();
         });
@@ -201,18 +201,19 @@ public sealed class SceneDrawingTests
         protected override void OnUpdate() => Transform.Position += new Vector3(0.01f, 0f, 0f);
     }
 
-    private static void Viewer()
+    private static void Viewer(Scene scene)
     {
-        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        var camera = scene.CreateObject("Camera");
+        camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>().FieldOfView = 60f;
-        var sun = new SceneObject("Sun");
+        var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, 20f, 0f);
         sun.AddComponent<Light>();
     }
 
-    private static MeshRenderer Cube(Vector3 position, Color color, bool isStatic)
+    private static MeshRenderer Cube(Scene scene, Vector3 position, Color color, bool isStatic)
     {
-        var cube = new SceneObject("Cube");
+        var cube = scene.CreateObject("Cube");
         cube.Transform.Position = position;
         var renderer = cube.AddComponent<MeshRenderer>();
         renderer.Mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(1.5f)).Build("cube");

@@ -53,7 +53,7 @@ public sealed class TestLotTests
         {
             TestLotContent.Build(scene, 40);
             // A corner of interface too, so text and image drawing are measured with the scene.
-            var canvas = UiFactory.Canvas("Hud");
+            var canvas = UiFactory.Canvas(scene, "Hud");
             var panel = UiFactory.Element("Panel", canvas.Transform, new Vector2(600f, 140f), new Vector2(-600f, 400f));
             UiFactory.Image(panel, null, new Color(0f, 0f, 0f, 0.5f));
             UiFactory.Text(panel, "Crashes 0/5 · 車", 60f, Color.White);

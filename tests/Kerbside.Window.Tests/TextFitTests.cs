@@ -12,14 +12,21 @@ public sealed class TextFitTests
     /// <summary>The smallest size, in reference-canvas units (1080 high), at which a text still reads well.</summary>
     private const float ReadableSize = 14f;
 
-    [WindowFact]
-    public void Every_localised_text_fits_its_box_at_a_readable_size_in_every_language()
+    /// <summary>At each interface text size the player can choose.</summary>
+    [WindowTheory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void Every_localised_text_fits_its_box_at_a_readable_size_in_every_language(int textScalePercent)
     {
         var problems = new List<string>();
+        var grown = 0;
+        var checkedTexts = 0;
         // The driving controls belong to the level scene; they are built beside the main scene here.
         using (var session = new WindowSession(Kerbside.Vehicle.Controls.IngameControlsBuilder.Build))
         {
             GameSetup.Install(session.Engine);
+            session.Engine.Ui.TextScale = textScalePercent / 100f;
             session.Engine.Scenes.LoadAsync(MainScene.Name, SceneLoadMode.Additive);
             session.Step(3);
             try
@@ -34,6 +41,8 @@ public sealed class TextFitTests
                     foreach (var localized in texts)
                     {
                         Check(session, language, localized, problems);
+                        checkedTexts++;
+                        grown += GrowsWithTheScale(session.Engine, localized) ? 1 : 0;
                     }
                 }
             }
@@ -44,6 +53,26 @@ public sealed class TextFitTests
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // A larger choice must show: most texts have room to grow, and those that fit tightly keep their size.
+        if (textScalePercent > 100)
+        {
+            Assert.True(grown >= checkedTexts * 3 / 4, $"only {grown} of {checkedTexts} texts are drawn larger at {textScalePercent} %");
+        }
+    }
+
+    private static bool GrowsWithTheScale(GameEngine engine, LocalizedText localized)
+    {
+        if (localized.GetComponent<Text>() is not { Content.Length: > 0 } text)
+        {
+            return false;
+        }
+
+        var scale = engine.Ui.TextScale;
+        var scaled = text.DrawnFontSize;
+        engine.Ui.TextScale = 1f;
+        var plain = text.DrawnFontSize;
+        engine.Ui.TextScale = scale;
+        return scaled > plain;
     }
 
     /// <summary>Switches on every popup and every child of the screens, so even texts shown only now and then are laid out.</summary>
@@ -71,7 +100,7 @@ public sealed class TextFitTests
             return;
         }
 
-        var where = $"{language} '{localized.key}' ({Path(text.Transform)})";
+        var where = $"{language} {session.Engine.Ui.TextScale:P0} '{localized.key}' ({Path(text.Transform)})";
         var size = text.RectTransform.Size;
         if (!session.Window.Fonts.CanDraw(text.Content))
         {

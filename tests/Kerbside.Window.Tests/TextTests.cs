@@ -19,9 +19,9 @@ public sealed class TextTests
     public void Each_language_draws_glyphs_in_its_own_band()
     {
         Text[] texts = new Text[Lines.Length];
-        using var session = new WindowSession(_ =>
+        using var session = new WindowSession(scene =>
         {
-            var canvas = UiFactory.Canvas("Languages");
+            var canvas = UiFactory.Canvas(scene, "Languages");
             UiFactory.Image(UiFactory.Stretched("Backdrop", canvas.Transform), null, Color.White);
             for (var i = 0; i < Lines.Length; i++)
             {
@@ -51,9 +51,9 @@ public sealed class TextTests
     public void Measuring_matches_the_drawn_width_so_best_fit_shrinks_long_lines()
     {
         Text? text = null;
-        using var session = new WindowSession(_ =>
+        using var session = new WindowSession(scene =>
         {
-            var canvas = UiFactory.Canvas("Fit");
+            var canvas = UiFactory.Canvas(scene, "Fit");
             var box = UiFactory.Element("Box", canvas.Transform, new Vector2(600f, 120f));
             text = UiFactory.Text(box, "Garez la voiture sur la place jaune", 80f, Color.White);
             text.Wrap = false;

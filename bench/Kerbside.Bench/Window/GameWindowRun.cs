@@ -58,11 +58,11 @@ internal sealed class GameWindowRun : IDisposable
         const int HighestLevel = 49;
         if (which == "all")
         {
-            return Enumerable.Range(1, HighestLevel).Where(n => LevelContent.Check(Engine, n) is null).ToList();
+            return Enumerable.Range(1, HighestLevel).Where(n => LevelContent.Faults(Engine, n).Count == 0).ToList();
         }
 
         var level = int.Parse(which, CultureInfo.InvariantCulture);
-        if (LevelContent.Check(Engine, level) is { } problem)
+        if (LevelContent.Faults(Engine, level) is [var problem, ..])
         {
             throw new ArgumentException(problem);
         }

@@ -7,9 +7,9 @@ namespace Kerbside.Engine.Raylib.Input;
 
 /// <summary>
 /// Feeds the window's keyboard, mouse and first gamepad into the engine's input once per frame:
-/// keys by engine key code, the left mouse button as touch 0, the left stick and triggers as the
-/// "Horizontal" and "Vertical" axes, the pad's Start and B as Escape, and focus changes as the game
-/// going to the background and back. Only changes of the devices are passed on, so input fed by tests
+/// keys by engine key code, the left mouse button as touch 0, the gamepad's buttons, triggers and
+/// stick directions as the engine's pad keys (whatever the game binds them to), and focus changes as
+/// the game going to the background and back. Only changes of the devices are passed on, so input fed by tests
 /// or tools is left alone. A key pressed and let go between two frames is read from the library's
 /// queue of presses, so a quick tap is never lost.
 /// </summary>
@@ -23,6 +23,7 @@ internal sealed class InputBridge
     private bool mouseDown;
     private Vector2 mousePosition = new(float.NaN);
     private bool padConnected;
+    private readonly float[] padValues = new float[KeyCodes.LastPad - KeyCodes.FirstPad + 1];
 
     // Keys the library queued as pressed since the last poll, by library key number.
     private readonly bool[] pressed = new bool[512];
@@ -33,17 +34,12 @@ internal sealed class InputBridge
     {
         var input = engine.Input;
         PollFocus(input);
-        var padA = RL.IsGamepadAvailable(Pad) && RL.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
-        var padBack = RL.IsGamepadAvailable(Pad)
-            && (RL.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight) || RL.IsGamepadButtonDown(Pad, GamepadButton.RightFaceRight));
         DrainPressed();
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Length; i++)
         {
             var (key, code) = pairs[i];
             var down = focused && RL.IsKeyDown(key);
-            down |= code == KeyCode.Space && padA;
-            down |= code == KeyCode.Escape && padBack;
             if (down != keysDown[i])
             {
                 keysDown[i] = down;
@@ -119,21 +115,63 @@ internal sealed class InputBridge
         {
             if (padConnected)
             {
-                input.SetAnalogue(InputState.Horizontal, 0f);
-                input.SetAnalogue(InputState.Vertical, 0f);
+                for (var key = KeyCodes.FirstPad; key <= KeyCodes.LastPad; key++)
+                {
+                    SetPad(input, key, 0f);
+                }
             }
             padConnected = false;
             return;
         }
         padConnected = true;
-        var steer = RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
-        // Triggers rest at -1 and read +1 fully pressed; the stick's up is negative.
-        var gas = Trigger(RL.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));
-        var brake = Trigger(RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
-        var stick = -RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY);
-        var pedals = gas - brake;
-        input.SetAnalogue(InputState.Horizontal, steer);
-        input.SetAnalogue(InputState.Vertical, Math.Clamp(MathF.Abs(pedals) > MathF.Abs(stick) ? pedals : stick, -1f, 1f));
+        foreach (var (button, key) in PadButtons)
+        {
+            SetPad(input, key, RL.IsGamepadButtonDown(Pad, button) ? 1f : 0f);
+        }
+
+        // Triggers rest at -1 and read +1 fully pressed; a stick's up is negative.
+        SetPad(input, KeyCode.PadLeftTrigger, Trigger(RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger)));
+        SetPad(input, KeyCode.PadRightTrigger, Trigger(RL.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger)));
+        Stick(input, RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), KeyCode.PadLeftStickLeft, KeyCode.PadLeftStickRight);
+        Stick(input, RL.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY), KeyCode.PadLeftStickUp, KeyCode.PadLeftStickDown);
+        Stick(input, RL.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), KeyCode.PadRightStickLeft, KeyCode.PadRightStickRight);
+        Stick(input, RL.GetGamepadAxisMovement(Pad, GamepadAxis.RightY), KeyCode.PadRightStickUp, KeyCode.PadRightStickDown);
+    }
+
+    private static readonly (GamepadButton Button, KeyCode Key)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, KeyCode.PadA),
+        (GamepadButton.RightFaceRight, KeyCode.PadB),
+        (GamepadButton.RightFaceLeft, KeyCode.PadX),
+        (GamepadButton.RightFaceUp, KeyCode.PadY),
+        (GamepadButton.LeftTrigger1, KeyCode.PadLeftShoulder),
+        (GamepadButton.RightTrigger1, KeyCode.PadRightShoulder),
+        (GamepadButton.MiddleLeft, KeyCode.PadBack),
+        (GamepadButton.MiddleRight, KeyCode.PadStart),
+        (GamepadButton.LeftThumb, KeyCode.PadLeftStickPress),
+        (GamepadButton.RightThumb, KeyCode.PadRightStickPress),
+        (GamepadButton.LeftFaceUp, KeyCode.PadUp),
+        (GamepadButton.LeftFaceDown, KeyCode.PadDown),
+        (GamepadButton.LeftFaceLeft, KeyCode.PadLeft),
+        (GamepadButton.LeftFaceRight, KeyCode.PadRight),
+    ];
+
+    // Only changes are passed on, so pad keys set by tests or tools are left alone.
+    private void SetPad(InputState input, KeyCode key, float value)
+    {
+        var i = (int)(key - KeyCodes.FirstPad);
+        value = focused ? value : 0f;
+        if (value != padValues[i])
+        {
+            padValues[i] = value;
+            input.SetPadValue(key, value);
+        }
+    }
+
+    private void Stick(InputState input, float value, KeyCode negative, KeyCode positive)
+    {
+        SetPad(input, negative, MathF.Max(0f, -value));
+        SetPad(input, positive, MathF.Max(0f, value));
     }
 
     private static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);

@@ -28,7 +28,6 @@ public sealed partial class GameEngine : IDisposable
         Render = new RenderSettings();
         Routines = new RoutineScheduler(Time, ReportComponentError);
         DelayedCalls = new DelayedCalls(Time, ReportComponentError);
-        current = this;
         Scenes = new SceneManager(this);
         Assets = new AssetRegistry(this);
         Writes = Options.WriteFilesInline ? FileWriteQueue.Inline() : FileWriteQueue.Background();
@@ -37,9 +36,15 @@ public sealed partial class GameEngine : IDisposable
         Audio = new AudioMixer(this);
         Tweens = new TweenRunner(this);
         Ui = new UiSystem(this);
+
+        // Published only once whole, so nothing sees an engine half made.
+        current = this;
     }
 
-    /// <summary>The running engine. There is one per process at a time; creating another replaces it.</summary>
+    /// <summary>
+    /// The engine made last and not yet disposed. Code that belongs to an engine (a component, a scene, a
+    /// builder) uses its own; this is for the few static entry points of a game that have none.
+    /// </summary>
     public static GameEngine Current => current ?? throw new InvalidOperationException("no engine is running");
 
     public static bool HasCurrent => current is not null;
@@ -96,6 +101,9 @@ public sealed partial class GameEngine : IDisposable
     public event Action? Disposing;
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Creates a root object in the scene being built, or else in the active scene.</summary>
+    public SceneObject CreateObject(string name) => new(name, this);
 
     public void ReportFocus(bool focused) => FocusChanged?.Invoke(focused);
 

@@ -1,17 +1,26 @@
 namespace Kerbside.Engine.Core;
 
-/// <summary>A loaded scene: a named set of root objects.</summary>
+/// <summary>A loaded scene of one engine: a named set of root objects.</summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
 
-    internal Scene(string name) => Name = name;
+    internal Scene(string name, GameEngine engine)
+    {
+        Name = name;
+        Engine = engine;
+    }
 
     public string Name { get; }
+
+    public GameEngine Engine { get; }
 
     public bool IsLoaded { get; internal set; } = true;
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
+
+    /// <summary>Creates a new root object in this scene.</summary>
+    public SceneObject CreateObject(string name) => new(name, this);
 
     public override string ToString() => $"Scene '{Name}'";
 

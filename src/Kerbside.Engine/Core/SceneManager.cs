@@ -1,13 +1,15 @@
 namespace Kerbside.Engine.Core;
 
 /// <summary>
-/// Scenes by name, each a builder that creates its objects. Loads and unloads are asked for at any
-/// time and carried out at the end of the frame, so their operations are done on a later frame.
+/// Scenes by name, each a builder that creates its objects plus the parts other subsystems add to it.
+/// Loads and unloads are asked for at any time and carried out at the end of the frame, so their
+/// operations are done on a later frame.
 /// </summary>
 public sealed class SceneManager
 {
     public const string PersistentSceneName = "KeepAcrossScenes";
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Action<Scene>>> parts = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = new();
     private readonly List<SceneOperation> queued = new();
     private readonly GameEngine engine;
@@ -16,7 +18,7 @@ public sealed class SceneManager
     internal SceneManager(GameEngine engine)
     {
         this.engine = engine;
-        Persistent = new Scene(PersistentSceneName);
+        Persistent = new Scene(PersistentSceneName, engine);
     }
 
     /// <summary>Holds the objects that survive scene changes.</summary>
@@ -38,6 +40,31 @@ public sealed class SceneManager
     }
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>
+    /// Adds a part to a scene: it runs every time the scene is built, after the scene's own builder and the
+    /// parts added before it. A scene's parts may be added before the scene itself is registered; adding
+    /// the same part twice keeps one.
+    /// </summary>
+    public void AddPart(string sceneName, Action<Scene> part)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        ArgumentNullException.ThrowIfNull(part);
+        if (!parts.TryGetValue(sceneName, out var list))
+        {
+            list = new List<Action<Scene>>();
+            parts[sceneName] = list;
+        }
+
+        if (!list.Contains(part))
+        {
+            list.Add(part);
+        }
+    }
+
+    /// <summary>The parts added to a scene, in the order they run.</summary>
+    public IReadOnlyList<Action<Scene>> PartsOf(string sceneName) =>
+        parts.TryGetValue(sceneName, out var list) ? list : Array.Empty<Action<Scene>>();
 
     public Scene? GetScene(string name) => loaded.Find(s => s.Name == name);
 
@@ -72,21 +99,25 @@ public sealed class SceneManager
         ActiveScene = scene;
     }
 
-    internal Scene SceneForNewObjects()
+    /// <summary>Where an object made without a scene goes: the scene being built, else the active scene.</summary>
+    public Scene ForNewObjects
     {
-        if (building is not null)
+        get
         {
-            return building;
-        }
+            if (building is not null)
+            {
+                return building;
+            }
 
-        if (ActiveScene is null)
-        {
-            // Objects made before any scene loads (tests, tools) live in an untitled scene.
-            ActiveScene = new Scene("Untitled");
-            loaded.Add(ActiveScene);
-        }
+            if (ActiveScene is null)
+            {
+                // Objects made before any scene loads (tests, tools) live in an untitled scene.
+                ActiveScene = new Scene("Untitled", engine);
+                loaded.Add(ActiveScene);
+            }
 
-        return ActiveScene;
+            return ActiveScene;
+        }
     }
 
     /// <summary>Carries out the loads and unloads asked for until now; called at the end of each frame.</summary>
@@ -154,7 +185,7 @@ public sealed class SceneManager
             }
         }
 
-        var fresh = new Scene(name);
+        var fresh = new Scene(name, engine);
         loaded.Add(fresh);
         if (mode == SceneLoadMode.Single || ActiveScene is null)
         {
@@ -165,7 +196,7 @@ public sealed class SceneManager
         building = fresh;
         try
         {
-            engine.BuildDeferred(() => builders[name](fresh));
+            engine.BuildDeferred(() => Build(name, fresh));
         }
         finally
         {
@@ -173,6 +204,19 @@ public sealed class SceneManager
         }
 
         SceneLoaded?.Invoke(fresh);
+    }
+
+    private void Build(string name, Scene scene)
+    {
+        builders[name](scene);
+        if (parts.TryGetValue(name, out var list))
+        {
+            // A part may add another part while it runs; that one runs from the next build on.
+            foreach (var part in list.ToArray())
+            {
+                part(scene);
+            }
+        }
     }
 
     private void Unload(string name)

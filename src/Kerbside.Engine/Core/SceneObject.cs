@@ -9,18 +9,18 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
 
-    /// <summary>Creates an object in the scene being built, or else in the active scene of the current engine.</summary>
-    public SceneObject(string name = "Object")
-        : this(name, GameEngine.Current)
+    /// <summary>Creates an object in the scene <paramref name="engine"/> is building, or else in its active scene.</summary>
+    public SceneObject(string name, GameEngine engine)
+        : this(name, engine.Scenes.ForNewObjects)
     {
     }
 
-    public SceneObject(string name, GameEngine engine)
+    internal SceneObject(string name, Scene scene)
     {
         Name = name;
-        Engine = engine;
+        Engine = scene.Engine;
         Transform = new Transform(this);
-        Scene = engine.Scenes.SceneForNewObjects();
+        Scene = scene;
         Scene.AddRoot(this);
         ActiveInHierarchy = true;
     }

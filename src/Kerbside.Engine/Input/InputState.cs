@@ -19,6 +19,9 @@ public sealed class InputState
 
     // Keys pressed since the last frame began: a press let go again before the frame still counts.
     private readonly bool[] pressedKeys = new bool[KeyCount];
+
+    // How far each gamepad key is pressed, 0 to 1 (a trigger or a stick's direction).
+    private readonly float[] padValues = new float[KeyCount];
     private readonly Dictionary<string, InputAxis> axes = new(StringComparer.Ordinal);
     private readonly RawTouch[] rawTouches = new RawTouch[MaxTouches];
     private readonly Touch[] touches = new Touch[MaxTouches];
@@ -26,8 +29,8 @@ public sealed class InputState
 
     public InputState()
     {
-        AddAxis(new InputAxis(Horizontal, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.A, KeyCode.D));
-        AddAxis(new InputAxis(Vertical, KeyCode.DownArrow, KeyCode.UpArrow, KeyCode.S, KeyCode.W));
+        AddAxis(new InputAxis(Horizontal, DefaultKeys.SteerLeft, DefaultKeys.SteerRight));
+        AddAxis(new InputAxis(Vertical, DefaultKeys.Brake, DefaultKeys.Gas));
     }
 
     public int TouchCount => touchCount;
@@ -57,6 +60,9 @@ public sealed class InputState
 
     public bool GetKeyUp(KeyCode key) => Index(key) is var i && i >= 0 && !keys[i] && previousKeys[i];
 
+    /// <summary>How far a gamepad key is pressed, 0 to 1; a keyboard key reads 1 while held.</summary>
+    public float GetPadValue(KeyCode key) => Index(key) is var i && i >= 0 ? (KeyCodes.IsPad(key) ? padValues[i] : keys[i] ? 1f : 0f) : 0f;
+
     public Touch GetTouch(int index) =>
         index >= 0 && index < touchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"only {touchCount} touches this frame");
 
@@ -80,6 +86,22 @@ public sealed class InputState
     {
         Array.Clear(rawKeys);
         Array.Clear(pressedKeys);
+        Array.Clear(padValues);
+    }
+
+    /// <summary>
+    /// Sets how far a gamepad key is pressed (0 to 1); past half way it is also held down as a key.
+    /// Read as a value from the next frame on, like keys.
+    /// </summary>
+    public void SetPadValue(KeyCode key, float value)
+    {
+        if (!KeyCodes.IsPad(key))
+        {
+            throw new ArgumentOutOfRangeException(nameof(key), key, "not a gamepad key");
+        }
+
+        padValues[(int)key] = Math.Clamp(value, 0f, 1f);
+        SetKey(key, value >= 0.5f);
     }
 
     public void SetAnalogue(string axis, float value) => GetAxisDefinition(axis).Analogue = value;

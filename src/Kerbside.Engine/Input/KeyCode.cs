@@ -89,4 +89,41 @@ public enum KeyCode
     LeftControl = 306,
     RightAlt = 307,
     LeftAlt = 308,
+
+    // The first gamepad, fed as keys so a binding can name a pad button as it names a key. The
+    // sticks' directions and the triggers are keys too: down past half way, and read as analogue
+    // values through an axis they are bound to.
+    PadA = 330,
+    PadB = 331,
+    PadX = 332,
+    PadY = 333,
+    PadLeftShoulder = 334,
+    PadRightShoulder = 335,
+    PadBack = 336,
+    PadStart = 337,
+    PadLeftStickPress = 338,
+    PadRightStickPress = 339,
+    PadUp = 340,
+    PadDown = 341,
+    PadLeft = 342,
+    PadRight = 343,
+    PadLeftTrigger = 344,
+    PadRightTrigger = 345,
+    PadLeftStickLeft = 346,
+    PadLeftStickRight = 347,
+    PadLeftStickUp = 348,
+    PadLeftStickDown = 349,
+    PadRightStickLeft = 350,
+    PadRightStickRight = 351,
+    PadRightStickUp = 352,
+    PadRightStickDown = 353,
+}
+
+/// <summary>Which device a key code belongs to.</summary>
+public static class KeyCodes
+{
+    public const KeyCode FirstPad = KeyCode.PadA;
+    public const KeyCode LastPad = KeyCode.PadRightStickDown;
+
+    public static bool IsPad(KeyCode key) => key is >= FirstPad and <= LastPad;
 }

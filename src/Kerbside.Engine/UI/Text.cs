@@ -34,6 +34,7 @@ public sealed class Text : Graphic
     private int laidVersion = -1;
     private int version;
     private float laidFontSize;
+    private float laidScale = 1f;
     private ITextMeasurer? laidMeasurer;
 
     public Text() => RaycastTarget = false;
@@ -166,11 +167,14 @@ public sealed class Text : Graphic
     {
         var size = RectTransform.Size;
         var measurer = Measurer;
+        var scale = Engine.Ui.TextScale;
         // Compared by value: a label set to the same text every frame is not laid out again.
-        if (string.Equals(laidContent, content, StringComparison.Ordinal) && laidWidth == size.X && laidHeight == size.Y && laidVersion == version && ReferenceEquals(laidMeasurer, measurer))
+        if (string.Equals(laidContent, content, StringComparison.Ordinal) && laidWidth == size.X && laidHeight == size.Y && laidVersion == version && ReferenceEquals(laidMeasurer, measurer) && laidScale == scale)
         {
             return;
         }
+
+        laidScale = scale;
 
         laidContent = content;
         laidWidth = size.X;
@@ -179,9 +183,13 @@ public sealed class Text : Graphic
         laidMeasurer = measurer;
 
         var fontSize = FontSize;
-        if (BestFit)
+        if (scale != 1f)
         {
-            fontSize = FitSize(size, measurer);
+            fontSize = ScaledSize(size, measurer, scale);
+        }
+        else if (BestFit)
+        {
+            fontSize = FitSize(size, measurer, MinFontSize, MaxFontSize);
         }
 
         laidFontSize = fontSize;
@@ -189,10 +197,29 @@ public sealed class Text : Graphic
         Place(size, fontSize, measurer);
     }
 
-    private float FitSize(System.Numerics.Vector2 size, ITextMeasurer measurer)
+    // Larger by the scale where the box has room; otherwise the largest size that fits, but never
+    // below the size the text has unscaled.
+    private float ScaledSize(System.Numerics.Vector2 size, ITextMeasurer measurer, float scale)
     {
-        var low = MathF.Max(1f, MathF.Min(MinFontSize, MaxFontSize));
-        var high = MathF.Max(low, MaxFontSize);
+        if (BestFit)
+        {
+            return FitSize(size, measurer, MinFontSize, MaxFontSize * scale);
+        }
+
+        var designed = FontSize;
+        if (!Fits(size, designed, measurer))
+        {
+            return designed;
+        }
+
+        var grown = FitSize(size, measurer, designed, designed * scale);
+        return grown > designed && Fits(size, grown, measurer) ? grown : designed;
+    }
+
+    private float FitSize(System.Numerics.Vector2 size, ITextMeasurer measurer, float min, float max)
+    {
+        var low = MathF.Max(1f, MathF.Min(min, max));
+        var high = MathF.Max(low, max);
         if (Fits(size, high, measurer))
         {
             return high;

@@ -9,9 +9,19 @@ namespace Kerbside.Engine.UI;
 public static class UiFactory
 {
     /// <summary>A root canvas scaled from the 1920x1080 reference, matching <paramref name="match"/> (0 width, 1 height).</summary>
-    public static Canvas Canvas(string name, int sortOrder = 0, float match = 0.5f, Transform? parent = null)
+    public static Canvas Canvas(Scene scene, string name, int sortOrder = 0, float match = 0.5f) =>
+        MakeCanvas(scene.CreateObject(name), sortOrder, match);
+
+    /// <summary>A canvas in the scene <paramref name="engine"/> is building, or else in its active scene.</summary>
+    public static Canvas Canvas(GameEngine engine, string name, int sortOrder = 0, float match = 0.5f) =>
+        Canvas(engine.Scenes.ForNewObjects, name, sortOrder, match);
+
+    /// <summary>A canvas under <paramref name="parent"/>.</summary>
+    public static Canvas Canvas(Transform parent, string name, int sortOrder = 0, float match = 0.5f) =>
+        MakeCanvas(new SceneObject(name, parent), sortOrder, match);
+
+    private static Canvas MakeCanvas(SceneObject obj, int sortOrder, float match)
     {
-        var obj = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
         obj.AddComponent<RectTransform>();
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;

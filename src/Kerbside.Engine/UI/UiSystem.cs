@@ -33,6 +33,16 @@ public sealed class UiSystem
     /// <summary>Measures texts; the backend replaces the approximation with its fonts.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
+    /// <summary>
+    /// How much larger than designed every text is drawn (1 as designed). A text grows only as far as
+    /// its box allows and is never drawn smaller than at its designed size.
+    /// </summary>
+    public float TextScale
+    {
+        get;
+        set => field = value is >= 1f and <= 4f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a text scale is from 1 to 4");
+    } = 1f;
+
     /// <summary>Active canvases in drawing order (back to front).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 

@@ -11,7 +11,7 @@ public sealed class ATTHelper : Component
 
     /// <summary>The tracking prompt's routine (on the desktop it records the request and waits one frame).</summary>
     public static IEnumerator DOCheckATT() =>
-        PlatformKits.Of(GameEngine.Current).Tracking.Ask();
+        PlatformKits.Of(RunningEngine.Require()).Tracking.Ask();
 
     protected override void OnCreate()
     {

@@ -8,5 +8,5 @@ internal static class GameClock
 {
     private static readonly WallClock SystemClock = new();
 
-    public static DateTime UtcNow => (GameEngine.HasCurrent ? GameEngine.Current.Clock : SystemClock).UtcNow;
+    public static DateTime UtcNow => (RunningEngine.Current?.Clock ?? SystemClock).UtcNow;
 }

@@ -9,7 +9,7 @@ internal static class SingleInstance
 {
     public static T? Live<T>(T? instance)
         where T : Component =>
-        instance is { IsDestroyed: false } registered && GameEngine.HasCurrent && registered.Engine == GameEngine.Current ? registered : null;
+        instance is { IsDestroyed: false } registered && RunningEngine.IsRunning(registered.Engine) ? registered : null;
 
     /// <summary>Registers <paramref name="candidate"/> unless a live instance exists, in which case the candidate's object goes.</summary>
     public static void Claim<T>(ref T? instance, T candidate)

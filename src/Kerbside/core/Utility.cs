@@ -60,10 +60,7 @@ public static class Utility
         }
         catch (Exception e)
         {
-            if (GameEngine.HasCurrent)
-            {
-                GameEngine.Current.Log.Error("exception: " + e.Message);
-            }
+            RunningEngine.Current?.Log.Error("exception: " + e.Message);
 
             return new object();
         }
@@ -82,5 +79,5 @@ public static class Utility
         return (buttons ? 3 : 1) + (right ? 1 : 0);
     }
 
-    private static GameEngine Engine => GameEngine.Current;
+    private static GameEngine Engine => RunningEngine.Require();
 }

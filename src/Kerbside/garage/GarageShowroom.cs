@@ -28,9 +28,10 @@ public static class GarageShowroom
     private static readonly Color BandGlow = Color.FromHex("#9ED8FF");
 
     /// <summary>Builds the room and returns the turntable, under which the cars stand.</summary>
-    public static Transform Build()
+    public static Transform Build(Scene scene)
     {
-        var camera = new SceneObject("Garage Camera") { Tag = Camera.MainCameraTag };
+        var camera = scene.CreateObject("Garage Camera");
+        camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0f, 2.7f, -8.9f);
         camera.Transform.LookAt(CarCentre + new Vector3(0f, -0.2f, 0f), Vector3.UnitY);
         var view = camera.AddComponent<Camera>();
@@ -40,7 +41,7 @@ public static class GarageShowroom
         view.Clear = CameraClear.SolidColor;
         view.ClearColor = BackdropHigh;
 
-        var sun = new SceneObject("Garage Key Light");
+        var sun = scene.CreateObject("Garage Key Light");
         sun.Transform.Rotation = Rotations.Euler(58f, 35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.15f;
@@ -48,14 +49,14 @@ public static class GarageShowroom
         light.ShadowSoftness = 0.8f;
         light.ShadowStrength = 0.55f;
 
-        Renderer("Garage Room", Room(), Material("garage room", 0.55f), isStatic: true);
-        Renderer("Garage Light Band", LightBand(), Glowing("garage light band", BandGlow, 0.3f), isStatic: true);
+        Renderer(scene, "Garage Room", Room(), Material("garage room", 0.55f), isStatic: true);
+        Renderer(scene, "Garage Light Band", LightBand(), Glowing("garage light band", BandGlow, 0.3f), isStatic: true);
 
-        var turntable = new SceneObject("Turntable");
+        var turntable = scene.CreateObject("Turntable");
         turntable.Transform.Position = new Vector3(0f, TurntableHeight, 0f);
-        var deck = Renderer("Turntable Deck", DeckMesh(), Material("turntable deck", 0.45f), isStatic: false);
+        var deck = Renderer(scene, "Turntable Deck", DeckMesh(), Material("turntable deck", 0.45f), isStatic: false);
         deck.Transform.SetParent(turntable.Transform, worldPositionStays: false);
-        var rim = Renderer("Turntable Rim", RimMesh(), Glowing("turntable rim", RimGlow, 0.55f), isStatic: true);
+        var rim = Renderer(scene, "Turntable Rim", RimMesh(), Glowing("turntable rim", RimGlow, 0.55f), isStatic: true);
         rim.Transform.Position = Vector3.Zero;
         return turntable.Transform;
     }
@@ -159,9 +160,9 @@ public static class GarageShowroom
     private static Material Glowing(string name, Color glow, float strength) =>
         new(name, glow) { Emission = glow * strength, CastShadows = false };
 
-    private static SceneObject Renderer(string name, Mesh mesh, Material material, bool isStatic)
+    private static SceneObject Renderer(Scene scene, string name, Mesh mesh, Material material, bool isStatic)
     {
-        var obj = new SceneObject(name);
+        var obj = scene.CreateObject(name);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;

@@ -1,5 +1,5 @@
+using Kerbside.Accessibility;
 using Kerbside.Core;
-using Kerbside.Engine.Animation;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 
@@ -58,7 +58,7 @@ public sealed class CollisionCar : Component
             return;
         }
 
-        Handset.Vibrate(Engine);
+        CrashShake.Vibrate(Engine);
         level.CrashCar();
         ChangeRed();
     }

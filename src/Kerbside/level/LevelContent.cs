@@ -9,9 +9,13 @@ public static class LevelContent
     /// <summary>Number labels made for finish spots: "GameItem/Number/1" up to as many spots as the checker lets a level have.</summary>
     public const int NumberLabels = LevelValidator.MaxFinishSpots;
 
+    /// <summary>The data asset naming the folder this engine reads level files from: the shipped one, unless a test points it elsewhere.</summary>
+    public const string FolderAsset = "Data/Levels/Folder";
+
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
+        engine.Assets.RegisterData(FolderAsset, () => LevelFiles.Folder);
         foreach (int number in LevelFiles.Numbers(LevelFiles.Folder, ignored => engine.Log.Warning("[LevelContent] " + ignored)))
         {
             int n = number;
@@ -30,50 +34,56 @@ public static class LevelContent
     public static string AssetName(int levelNumber) =>
         LevelController.LevelAssetPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Why level <paramref name="levelNumber"/> cannot be played, or null when it can.</summary>
-    public static string? Check(int levelNumber) => Check(GameEngine.Current, levelNumber);
-
-    /// <summary>Why level <paramref name="levelNumber"/> cannot be played in <paramref name="engine"/>, or null when it can.</summary>
-    public static string? Check(GameEngine engine, int levelNumber)
+    /// <summary>
+    /// Every reason level <paramref name="levelNumber"/> cannot be played in <paramref name="engine"/>, one line
+    /// each in the order of its file; empty when it can.
+    /// </summary>
+    public static IReadOnlyList<string> Faults(GameEngine engine, int levelNumber)
     {
         if (!engine.Assets.Contains(AssetName(levelNumber)))
         {
-            return $"{AssetName(levelNumber)}: no level file {LevelFiles.FileName(levelNumber)} ships with the game";
+            return [$"{AssetName(levelNumber)}: no level file {LevelFiles.FileName(levelNumber)} ships with the game"];
         }
 
         try
         {
-            LevelFiles.Load(levelNumber);
-            return null;
+            Load(engine, levelNumber);
+            return [];
         }
         catch (LevelFileException e)
         {
-            return e.Message;
+            return e.Faults;
         }
     }
 
     /// <summary>
-    /// <see cref="Check(GameEngine, int)"/>, and then whether a car can be driven into the level's first finish
-    /// spot at all (the autopilot plans it): the full check for the command line and the level lint, too slow
-    /// to make a player wait for at every level start.
+    /// <see cref="Faults"/>, and then whether a car can be driven into the level's first finish spot at all
+    /// (the autopilot plans it): the full check for the command line and the level lint, too slow to make a
+    /// player wait for at every level start.
     /// </summary>
-    public static string? CheckDrivable(GameEngine engine, int levelNumber)
+    public static IReadOnlyList<string> DrivableFaults(GameEngine engine, int levelNumber)
     {
-        if (Check(engine, levelNumber) is { } problem)
+        if (Faults(engine, levelNumber) is { Count: > 0 } faults)
         {
-            return problem;
+            return faults;
         }
 
-        var file = new FileInfo(Path.Combine(LevelFiles.Folder, LevelFiles.FileName(levelNumber)));
-        return Kerbside.Autopilot.LevelPlanCheck.Problem(engine, LevelFiles.Load(levelNumber), file.Name, $"{file.LastWriteTimeUtc.Ticks}-{file.Length}");
+        var file = new FileInfo(FilePath(engine, levelNumber));
+        string? problem = Kerbside.Autopilot.LevelPlanCheck.Problem(engine, Load(engine, levelNumber), file.Name, $"{file.LastWriteTimeUtc.Ticks}-{file.Length}");
+        return problem is null ? [] : [problem];
     }
+
+    private static string FilePath(GameEngine engine, int number) =>
+        Path.Combine(engine.Assets.TryLoad<string>(FolderAsset) ?? LevelFiles.Folder, LevelFiles.FileName(number));
+
+    private static LevelLayout Load(GameEngine engine, int number) => LevelFiles.Load(FilePath(engine, number), number);
 
     private static void BuildLevel(SceneObject root, int number)
     {
         LevelLayout layout;
         try
         {
-            layout = LevelFiles.Load(number);
+            layout = Load(root.Engine, number);
         }
         catch (LevelFileException e)
         {

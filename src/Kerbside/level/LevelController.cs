@@ -47,7 +47,7 @@ public sealed partial class LevelController : Component
     /// <summary>The placed car, or null before placement.</summary>
     public SceneObject? CarObject => Car;
 
-    /// <summary>The reason the last level could not be placed, or null when it was.</summary>
+    /// <summary>The first reason the last level could not be placed (the log has them all), or null when it was.</summary>
     public string? LoadError { get; private set; }
 
     protected override void OnCreate() => Instance = this;
@@ -96,11 +96,11 @@ public sealed partial class LevelController : Component
     {
         _player ??= CurrentPlayer();
         levelModel = LevelHelper.GetLevel(levelId);
-        LoadError = LevelContent.Check(levelModel.levelId);
-        if (LoadError is not null)
+        IReadOnlyList<string> faults = LevelContent.Faults(Engine, levelModel.levelId);
+        if (faults.Count > 0)
         {
-            // A broken level file is refused with its reason rather than half-built.
-            Refuse(LoadError);
+            // A broken level file is refused with its reasons rather than half-built.
+            Refuse(faults);
             return;
         }
 
@@ -108,8 +108,7 @@ public sealed partial class LevelController : Component
         string carAsset = CarAssetPrefix + CarSource();
         if (!Engine.Assets.Contains(carAsset))
         {
-            LoadError = $"{carAsset}: no such car";
-            Refuse(LoadError);
+            Refuse([$"{carAsset}: no such car"]);
             return;
         }
 
@@ -128,11 +127,16 @@ public sealed partial class LevelController : Component
         }
     }
 
-    // The player sees why nothing came up; the pause menu still leads home.
-    private void Refuse(string reason)
+    // The player sees the first reason nothing came up, the log keeps every one; the pause menu still leads home.
+    private void Refuse(IReadOnlyList<string> reasons)
     {
-        Engine.Log.Error("[LevelController] " + reason);
-        SingleInstance.Live(Kerbside.UI.UIToast.Instance)?.Warn(reason, RefusalToastSeconds);
+        LoadError = reasons[0];
+        foreach (string reason in reasons)
+        {
+            Engine.Log.Error("[LevelController] " + reason);
+        }
+
+        SingleInstance.Live(Kerbside.UI.UIToast.Instance)?.Warn(LoadError, RefusalToastSeconds);
     }
 
     public void StartLevel()

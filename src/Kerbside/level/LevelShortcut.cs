@@ -19,14 +19,14 @@ public sealed class LevelShortcut : Component
 
     public int level;
 
-    /// <summary>Arms the shortcut; a level that cannot be played is refused at once with the reason.</summary>
+    /// <summary>Arms the shortcut; a level that cannot be played is refused at once with every reason.</summary>
     /// <exception cref="GameContentException">the level's file is missing or broken.</exception>
     public static LevelShortcut Install(GameEngine engine, int level)
     {
-        string? problem = LevelContent.CheckDrivable(engine, level);
-        if (problem is not null)
+        IReadOnlyList<string> problems = LevelContent.DrivableFaults(engine, level);
+        if (problems.Count > 0)
         {
-            throw new GameContentException(problem);
+            throw new GameContentException(problems);
         }
 
         // Straight into a level: a first launch keeps the language it offers.

@@ -1,4 +1,4 @@
-using Kerbside.Engine.Animation;
+using Kerbside.Accessibility;
 using Kerbside.Engine.Physics;
 
 namespace Kerbside.Level;
@@ -17,7 +17,7 @@ public sealed class Mine : Component
             return;
         }
 
-        Handset.Vibrate(Engine);
+        CrashShake.Vibrate(Engine);
         LevelSounds.Play(LevelSound.Blast);
         CarTag.BodyOf(other.SceneObject)?.AddForce(Vector3.UnitY * BlastForce, ForceMode.Force);
         level.FailLevel();

@@ -83,21 +83,18 @@ public sealed partial class FirebaseLogger : Component
     {
         try
         {
-            if (FirebaseManager.AnalyticStatus != FirebaseStatus.Initialized || !GameEngine.HasCurrent)
+            if (FirebaseManager.AnalyticStatus != FirebaseStatus.Initialized || RunningEngine.Current is not { } engine)
             {
                 return;
             }
 
             var parameters = param is null ? [] : (EventParameter[])param.Clone();
-            PlatformKits.Of(GameEngine.Current).Services.Analytics.LogEvent(logName, parameters);
+            PlatformKits.Of(engine).Services.Analytics.LogEvent(logName, parameters);
             Remember(logName, parameters);
         }
         catch (Exception e)
         {
-            if (GameEngine.HasCurrent)
-            {
-                GameEngine.Current.Log.Error("exception: " + e);
-            }
+            RunningEngine.Current?.Log.Error("exception: " + e);
         }
     }
 
@@ -111,9 +108,9 @@ public sealed partial class FirebaseLogger : Component
 
     private static void Diagnostic(string line)
     {
-        if (LogDebug && GameEngine.HasCurrent)
+        if (LogDebug)
         {
-            GameEngine.Current.Log.Info(prefix + line);
+            RunningEngine.Current?.Log.Info(prefix + line);
         }
     }
 

@@ -1,10 +1,10 @@
-using Kerbside.Engine.Input;
+using Kerbside.Accessibility;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.UI;
 
 /// <summary>
-/// The desktop's back key: Esc (and a gamepad's B or Start, which the window feeds as Esc) does what
+/// The desktop's back key: Esc (and a gamepad's B or Start; the player may bind others) does what
 /// the topmost screen's own back button does, by pressing that button: it closes the settings or the
 /// level selection or the about screen, resumes from the pause screen, pauses a level being driven, and in the garage asks
 /// before quitting. The buttons' handlers stay the only path, so the key can do nothing they cannot.
@@ -16,7 +16,16 @@ public sealed class BackKey : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Input.GetKeyDown(KeyCode.Escape))
+        // The keys are the player's: "pause" while a level is driven, "back" everywhere else. While a
+        // key is being chosen for a binding, the key pressed is that choice and nothing else.
+        var settings = AccessibilitySettings.Of(Engine);
+        if (settings.Capturing)
+        {
+            return;
+        }
+
+        var action = UIManager.Instance is { } ui && Shown(ui.Ingame) && !Shown(ui.Pause) && !Shown(ui.Setting) ? PlayerAction.Pause : PlayerAction.Back;
+        if (settings.Bindings.WentDown(Engine.Input, action))
         {
             Back();
         }

@@ -28,17 +28,16 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
-        var engine = GameEngine.Current;
+        var engine = scene.Engine;
 
-        var ingameCanvas = UiFactory.Canvas("IngameCanvas", IngameSortOrder, match: 1f);
+        var ingameCanvas = UiFactory.Canvas(scene, "IngameCanvas", IngameSortOrder, match: 1f);
         ingameCanvas.SceneObject.AddComponent<CanvasScale>();
         if (engine.Assets.IsPrefab(IngameControlsPrefab))
         {
             engine.Assets.Instantiate(IngameControlsPrefab, ingameCanvas.Transform);
         }
 
-        var canvas = UiFactory.Canvas("UICanvas", InterfaceSortOrder, match: 1f);
+        var canvas = UiFactory.Canvas(scene, "UICanvas", InterfaceSortOrder, match: 1f);
         canvas.SceneObject.AddComponent<CanvasScale>();
         var managerRect = UiFactory.Stretched("UIManager", canvas.Transform);
         var popups = UiFactory.Stretched("Popups", managerRect.Transform);

@@ -12,7 +12,7 @@ public sealed partial class UIManager
     {
         try
         {
-            var live = Instance is { IsDestroyed: false } manager && GameEngine.HasCurrent && manager.Engine == GameEngine.Current ? manager : null;
+            var live = Kerbside.Core.SingleInstance.Live(Instance);
             if (RootTransform is null)
             {
                 RootTransform = live?.Transform;
@@ -48,8 +48,7 @@ public sealed partial class UIManager
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            var log = GameEngine.HasCurrent ? GameEngine.Current.Log : null;
-            log?.Error("[UIManager] GetPosition: " + rectTransform.Name + " " + e.Message + "\n" + e.StackTrace);
+            rectTransform.Engine.Log.Error("[UIManager] GetPosition: " + rectTransform.Name + " " + e.Message + "\n" + e.StackTrace);
             return Vector2.Zero;
         }
     }

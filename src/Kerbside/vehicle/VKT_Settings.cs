@@ -13,8 +13,12 @@ public sealed class VKT_Settings
     /// <summary>Where the asset is registered.</summary>
     public const string ResourcePath = "VKTAssets/VKT_Settings";
 
-    /// <summary>The loaded asset, cached for the whole run once found.</summary>
+    /// <summary>The loaded asset, cached for the running engine once found.</summary>
     public static VKT_Settings? instance;
+
+    // The asset this class loaded itself, and the engine it came from: another engine has its own.
+    private static VKT_Settings? loaded;
+    private static GameEngine? loadedFrom;
 
     public enum ControllerType
     {
@@ -55,9 +59,17 @@ public sealed class VKT_Settings
     {
         get
         {
-            if (instance is null && GameEngine.Current is { } engine)
+            var engine = Kerbside.Core.RunningEngine.Current;
+            if (instance is not null && ReferenceEquals(instance, loaded) && !ReferenceEquals(loadedFrom, engine))
+            {
+                instance = null;
+            }
+
+            if (instance is null && engine is not null)
             {
                 instance = engine.Assets.TryLoad<VKT_Settings>(ResourcePath);
+                loaded = instance;
+                loadedFrom = engine;
             }
 
             return instance;

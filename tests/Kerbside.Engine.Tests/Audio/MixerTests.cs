@@ -21,9 +21,10 @@ public class MixerTests
     private static AudioClip Ramp(int frames, int sampleRate = Rate)
         => new("ramp", Enumerable.Range(0, frames).Select(i => i / 1000f).ToArray(), 1, sampleRate);
 
+    // Made in the engine of the test's host (each test runs one).
     private static AudioSource Source(AudioClip clip, Vector3 position = default, float blend = 0f, bool loop = false)
     {
-        var source = new SceneObject("speaker").AddComponent<AudioSource>();
+        var source = GameEngine.Current.CreateObject("speaker").AddComponent<AudioSource>();
         source.Transform.Position = position;
         source.Clip = clip;
         source.SpatialBlend = blend;
@@ -110,7 +111,7 @@ public class MixerTests
     public void PositionalSourcesFadeWithDistance(float distance, float expectedGain)
     {
         using var host = new HeadlessHost();
-        new SceneObject("ears").AddComponent<AudioListener>();
+        host.Engine.CreateObject("ears").AddComponent<AudioListener>();
         // In front of the listener, so both ears hear it alike.
         var source = Source(Level(0.5f, 1000), new Vector3(0, 0, distance), blend: 1f);
         source.MinDistance = 2f;
@@ -125,7 +126,7 @@ public class MixerTests
     public void FlatSourcesIgnoreDistanceAndPositionalOnesPanToTheirSide()
     {
         using var host = new HeadlessHost();
-        new SceneObject("ears").AddComponent<AudioListener>();
+        host.Engine.CreateObject("ears").AddComponent<AudioListener>();
         var flat = Source(Level(0.4f, 1000), new Vector3(300, 0, 0));
         flat.Play();
         float[] output = Read(host.Engine.Audio, 8);
@@ -150,7 +151,9 @@ public class MixerTests
         float[] output = Read(host.Engine.Audio, 4);
         Assert.Equal((0.5f, 0.5f), (output[0], output[1]));
 
-        var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var viewer = host.Engine.CreateObject("camera");
+        viewer.Tag = Camera.MainCameraTag;
+        var camera = viewer.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 0, 10);
         host.Step();
         Assert.Same(camera.Transform, host.Engine.Audio.Ears);

@@ -34,49 +34,49 @@ public class ErrorPolicyTests
     {
         ["lifecycle"] = host =>
         {
-            new SceneObject("updater").AddComponent<Failing>().FailInUpdate = true;
+            host.Engine.CreateObject("updater").AddComponent<Failing>().FailInUpdate = true;
             return "Failing on 'updater'";
         },
         ["routine"] = host =>
         {
-            var owner = new SceneObject("runner").AddComponent<Failing>();
+            var owner = host.Engine.CreateObject("runner").AddComponent<Failing>();
             owner.StartRoutine(Failing.FailAfterAFrame());
             return "Failing on 'runner'";
         },
         ["delayed call"] = host =>
         {
-            new SceneObject("caller").AddComponent<Failing>().CallLater(nameof(Failing.Fail), 0.05f);
+            host.Engine.CreateObject("caller").AddComponent<Failing>().CallLater(nameof(Failing.Fail), 0.05f);
             return "Failing on 'caller'";
         },
         ["contact"] = host =>
         {
-            Ground();
-            var box = FallingBox("faller", new Vector3(0f, 0.8f, 0f));
+            Ground(host.Engine);
+            var box = FallingBox(host.Engine, "faller", new Vector3(0f, 0.8f, 0f));
             box.SceneObject.AddComponent<Failing>().FailOnContact = true;
             return "Failing on 'faller''s OnContactBegin";
         },
         ["trigger"] = host =>
         {
-            Ground();
-            var zone = new SceneObject("zone");
+            Ground(host.Engine);
+            var zone = host.Engine.CreateObject("zone");
             zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
             var trigger = zone.AddComponent<BoxCollider>();
             trigger.Size = new Vector3(2f, 1f, 2f);
             trigger.IsTrigger = true;
             zone.AddComponent<Failing>().FailOnTrigger = true;
-            FallingBox("faller", new Vector3(0f, 1.6f, 0f));
+            FallingBox(host.Engine, "faller", new Vector3(0f, 1.6f, 0f));
             return "Failing on 'zone''s OnTriggerEnter";
         },
         ["tween"] = host =>
         {
-            var mover = new SceneObject("mover");
+            var mover = host.Engine.CreateObject("mover");
             mover.Transform.TweenMoveX(1f, 0.05f).OnComplete(() => throw new InvalidOperationException(Boom));
             return "a callback of the tween on";
         },
         ["pointer"] = host =>
         {
             host.Engine.Screen.Resize(1280, 720);
-            var canvas = UiFactory.Canvas("Canvas");
+            var canvas = UiFactory.Canvas(host.Engine, "Canvas");
             var button = UiFactory.Button("go", canvas.Transform, new Vector2(200f, 100f), Vector2.Zero, null, Color.White,
                 () => throw new InvalidOperationException(Boom));
             host.Step();
@@ -93,7 +93,7 @@ public class ErrorPolicyTests
     public void A_failing_callback_surfaces_in_tests_and_is_logged_once_and_survived_in_the_game(string kind, ComponentErrorPolicy policy)
     {
         using var host = new HeadlessHost(0.02f, errorPolicy: policy);
-        var heartbeat = new SceneObject("heartbeat").AddComponent<Heartbeat>();
+        var heartbeat = host.Engine.CreateObject("heartbeat").AddComponent<Heartbeat>();
         var place = Arrangements[kind](host);
 
         if (policy == ComponentErrorPolicy.Throw)
@@ -114,16 +114,16 @@ public class ErrorPolicyTests
         Assert.Equal(beatsAfterFailure + 10, heartbeat.Beats);
     }
 
-    private static void Ground()
+    private static void Ground(GameEngine engine)
     {
-        var ground = new SceneObject("ground").AddComponent<BoxCollider>();
+        var ground = engine.CreateObject("ground").AddComponent<BoxCollider>();
         ground.Size = new Vector3(40f, 1f, 40f);
         ground.Center = new Vector3(0f, -0.5f, 0f);
     }
 
-    private static RigidBody FallingBox(string name, Vector3 position)
+    private static RigidBody FallingBox(GameEngine engine, string name, Vector3 position)
     {
-        var obj = new SceneObject(name);
+        var obj = engine.CreateObject(name);
         obj.Transform.Position = position;
         obj.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
         var body = obj.AddComponent<RigidBody>();

@@ -35,7 +35,7 @@ public class LifecycleTests
     {
         Recorder.Log.Clear();
         using var host = NewHost();
-        var obj = new SceneObject("a");
+        var obj = host.Engine.CreateObject("a");
         obj.AddComponent<Recorder>();
         Assert.Equal(["r:create", "r:enable"], Recorder.Log);
 
@@ -55,7 +55,7 @@ public class LifecycleTests
     {
         Recorder.Log.Clear();
         using var host = NewHost();
-        var obj = new SceneObject("a");
+        var obj = host.Engine.CreateObject("a");
         obj.SetActive(false);
         obj.AddComponent<Recorder>();
         host.Step();
@@ -72,7 +72,7 @@ public class LifecycleTests
     {
         Recorder.Log.Clear();
         using var host = NewHost();
-        var parent = new SceneObject("parent");
+        var parent = host.Engine.CreateObject("parent");
         var child = new SceneObject("child", parent.Transform);
         var recorder = child.AddComponent<Recorder>();
         var ticks = 0;
@@ -109,7 +109,7 @@ public class LifecycleTests
     {
         Recorder.Log.Clear();
         using var host = NewHost();
-        var recorder = new SceneObject("a").AddComponent<Recorder>();
+        var recorder = host.Engine.CreateObject("a").AddComponent<Recorder>();
         recorder.Enabled = false;
         host.Step();
         Assert.Equal(["r:create", "r:enable", "r:disable"], Recorder.Log);
@@ -123,7 +123,7 @@ public class LifecycleTests
     {
         Recorder.Log.Clear();
         using var host = NewHost();
-        var spawner = new SceneObject("spawner").AddComponent<Spawner>();
+        var spawner = host.Engine.CreateObject("spawner").AddComponent<Spawner>();
         host.Step();
         Assert.Equal(["b:create", "b:enable"], Recorder.Log);
         host.Step();
@@ -156,7 +156,7 @@ public class LifecycleTests
             if (Spawned == 0)
             {
                 Spawned++;
-                var spawned = new SceneObject("b");
+                var spawned = Engine.CreateObject("b");
                 spawned.SetActive(false);
                 spawned.AddComponent<Recorder>().Label = "b";
                 spawned.SetActive(true);

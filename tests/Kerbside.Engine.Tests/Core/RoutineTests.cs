@@ -27,7 +27,7 @@ public class RoutineTests
     public void GameTimeWaitsStopAtTimeScaleZeroButUnscaledWaitsDoNot(float timeScale, bool gameWaitEnds, bool unscaledWaitEnds)
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        var owner = new SceneObject("o").AddComponent<Host>();
+        var owner = host.Engine.CreateObject("o").AddComponent<Host>();
         host.Engine.Time.TimeScale = timeScale;
         owner.StartRoutine(Wait(new WaitSeconds(0.5f), "game"));
         owner.StartRoutine(Wait(new WaitUnscaledSeconds(0.5f), "unscaled"));
@@ -48,7 +48,7 @@ public class RoutineTests
     public void NestedRoutinesConditionsAndStopping()
     {
         using var host = new HeadlessHost();
-        var owner = new SceneObject("o").AddComponent<Host>();
+        var owner = host.Engine.CreateObject("o").AddComponent<Host>();
         var gate = false;
         var outer = owner.StartRoutine(Outer());
         host.Step(5);
@@ -86,7 +86,7 @@ public class RoutineTests
     public void DelayedCallRunsOnceAtItsTimeAndNotAfterCancellation()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
-        var owner = new SceneObject("o").AddComponent<Host>();
+        var owner = host.Engine.CreateObject("o").AddComponent<Host>();
         owner.CallLater(nameof(Host.Ping), 1f);
         host.Step(9);
         Assert.Equal(0, owner.Calls);

@@ -9,13 +9,13 @@ public class SceneTests
     {
         engine.Scenes.Register("Splash", scene =>
         {
-            var keeper = new SceneObject("keeper");
+            var keeper = scene.CreateObject("keeper");
             keeper.KeepAcrossScenes();
-            _ = new SceneObject("splash-only");
+            _ = scene.CreateObject("splash-only");
         });
-        engine.Scenes.Register("Main", scene => new SceneObject("main-ui"));
-        engine.Scenes.Register("Garage", scene => new SceneObject("turntable"));
-        engine.Scenes.Register("Level", scene => new SceneObject("level-root"));
+        engine.Scenes.Register("Main", scene => scene.CreateObject("main-ui"));
+        engine.Scenes.Register("Garage", scene => scene.CreateObject("turntable"));
+        engine.Scenes.Register("Level", scene => scene.CreateObject("level-root"));
     });
 
     private static string[] Loaded(GameEngine engine) => engine.Scenes.Loaded.Select(s => s.Name).ToArray();

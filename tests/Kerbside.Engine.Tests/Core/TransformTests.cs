@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Mathematics;
 
@@ -41,11 +40,11 @@ public class TransformTests
     public void ReparentingKeepsOrDropsTheWorldPlacement()
     {
         using var host = new HeadlessHost();
-        var platform = new SceneObject("platform");
+        var platform = host.Engine.CreateObject("platform");
         platform.Transform.Position = new Vector3(10f, 2f, 0f);
         platform.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
 
-        var car = new SceneObject("car");
+        var car = host.Engine.CreateObject("car");
         car.Transform.Position = new Vector3(10f, 2f, 5f);
         car.Transform.SetParent(platform.Transform);
         Near(new Vector3(10f, 2f, 5f), car.Transform.Position);
@@ -54,7 +53,7 @@ public class TransformTests
         platform.Transform.Position += new Vector3(0f, 1f, 0f);
         Near(new Vector3(10f, 3f, 5f), car.Transform.Position);
 
-        var sign = new SceneObject("sign");
+        var sign = host.Engine.CreateObject("sign");
         sign.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
         sign.Transform.SetParent(platform.Transform, worldPositionStays: false);
         Near(new Vector3(1f, 0f, 0f), sign.Transform.LocalPosition);
@@ -70,7 +69,7 @@ public class TransformTests
     public void LookAtAndPointTransforms()
     {
         using var host = new HeadlessHost();
-        var camera = new SceneObject("camera");
+        var camera = host.Engine.CreateObject("camera");
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.Transform.LookAt(new Vector3(10f, 0f, -10f));
         Near(Vector3.UnitX, camera.Transform.Forward);

@@ -27,7 +27,7 @@ public class ClampWarningTests
     public void AClampedSetterKeepsTheNearestGoodValueAndWarnsOnce(string property, Action<SceneObject> set, Func<SceneObject, float> read, float kept, string received)
     {
         using var host = NewHost();
-        var holder = new SceneObject("Front left");
+        var holder = host.Engine.CreateObject("Front left");
         holder.AddComponent<RigidBody>();
         holder.AddComponent<WheelCollider>();
 
@@ -45,7 +45,7 @@ public class ClampWarningTests
     public void GoodValuesAreKeptSilently()
     {
         using var host = NewHost();
-        var holder = new SceneObject("Front left");
+        var holder = host.Engine.CreateObject("Front left");
         holder.AddComponent<RigidBody>().Drag = 0.1f;
         var wheel = holder.AddComponent<WheelCollider>();
         wheel.Radius = 0.3f;

@@ -108,7 +108,7 @@ public class ContactTests
     {
         using var holder = new HostHolder();
         var gate = StaticBox("gate", new Vector3(0f, 0f, 0f), new Vector3(4f, 4f, 1f), trigger: true).SceneObject.AddComponent<ContactRecorder>();
-        var ball = new Kerbside.Engine.Core.SceneObject("ball");
+        var ball = holder.Host.Engine.CreateObject("ball");
         ball.Transform.Position = new Vector3(0f, 0f, -3f);
         ball.AddComponent<SphereCollider>().Radius = 0.25f;
         var body = ball.AddComponent<RigidBody>();

@@ -27,7 +27,7 @@ public class InterpolationTests
     public void InterpolatedBodyMovesSmoothlyOnAFasterDisplay(bool interpolate)
     {
         using var host = new HeadlessHost(frameTime: 1f / 60f);
-        var puck = new SceneObject("puck");
+        var puck = host.Engine.CreateObject("puck");
         puck.AddComponent<SphereCollider>();
         var body = puck.AddComponent<RigidBody>();
         body.UseGravity = false;
@@ -67,7 +67,7 @@ public class InterpolationTests
     public void MovingAnInterpolatedBodyFromGameCodeStillTeleportsIt()
     {
         using var host = new HeadlessHost(frameTime: 1f / 60f);
-        var puck = new SceneObject("puck");
+        var puck = host.Engine.CreateObject("puck");
         puck.AddComponent<SphereCollider>();
         var body = puck.AddComponent<RigidBody>();
         body.UseGravity = false;

@@ -13,10 +13,13 @@ internal static class PhysicsScene
 
     public static HeadlessHost NewHost() => new(frameTime: Step);
 
+    /// <summary>An object in the engine the test made last (each physics test runs one host at a time).</summary>
+    public static SceneObject NewObject(string name) => GameEngine.Current.CreateObject(name);
+
     /// <summary>A flat slab whose top is at y = 0, optionally tilted about x (a slope down toward +z when positive).</summary>
     public static BoxCollider Ground(float slopeDegrees = 0f)
     {
-        var ground = new SceneObject("ground");
+        var ground = NewObject("ground");
         ground.Transform.Rotation = Rotations.Euler(slopeDegrees, 0f, 0f);
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(400f, 1f, 400f);
@@ -26,7 +29,7 @@ internal static class PhysicsScene
 
     public static BoxCollider StaticBox(string name, Vector3 position, Vector3 size, bool trigger = false)
     {
-        var obj = new SceneObject(name);
+        var obj = NewObject(name);
         obj.Transform.Position = position;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = size;
@@ -36,7 +39,7 @@ internal static class PhysicsScene
 
     public static RigidBody DynamicBox(string name, Vector3 position, Vector3 size, float mass = 10f)
     {
-        var obj = new SceneObject(name);
+        var obj = NewObject(name);
         obj.Transform.Position = position;
         obj.AddComponent<BoxCollider>().Size = size;
         var body = obj.AddComponent<RigidBody>();
@@ -59,7 +62,8 @@ internal sealed class TestCar
 
     public TestCar(Vector3 position, Quaternion rotation, string tag = "Player")
     {
-        Root = new SceneObject("car") { Tag = tag };
+        Root = PhysicsScene.NewObject("car");
+        Root.Tag = tag;
         Root.Transform.SetPositionAndRotation(position, rotation);
         Body = Root.AddComponent<RigidBody>();
         var chassis = new SceneObject("coliderBox", Root.Transform) { Tag = tag };

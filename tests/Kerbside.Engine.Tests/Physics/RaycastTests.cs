@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Engine.Core;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
@@ -40,7 +39,7 @@ public class RaycastTests
     public void AStaticBoxOffFromItsObjectIsHitWhereItIsAndFollowsItsObject()
     {
         using var host = NewHost();
-        var post = new SceneObject("post");
+        var post = host.Engine.CreateObject("post");
         post.Transform.Position = new Vector3(2f, 0f, 10f);
         post.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
         var box = post.AddComponent<BoxCollider>();
@@ -102,7 +101,7 @@ public class RaycastTests
             Vertices = [new(-1f, 0f, 0f), new(1f, 0f, 0f), new(-1f, 1f, 4f), new(1f, 1f, 4f)],
             Triangles = [0, 2, 1, 1, 2, 3],
         };
-        var ramp = new SceneObject("ramp");
+        var ramp = host.Engine.CreateObject("ramp");
         ramp.Transform.LocalScale = new Vector3(2f);
         var collider = ramp.AddComponent<MeshCollider>();
         collider.Mesh = mesh;
@@ -111,7 +110,7 @@ public class RaycastTests
         Assert.Same(collider, hit.Collider);
         Assert.Equal(1f, hit.Point.Y, 3);
 
-        var broken = new SceneObject("broken").AddComponent<MeshCollider>();
+        var broken = host.Engine.CreateObject("broken").AddComponent<MeshCollider>();
         broken.Mesh = new Mesh("broken") { Vertices = [Vector3.Zero], Triangles = [0, 1, 2] };
         var error = Assert.Throws<InvalidOperationException>(() => host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitY, out _));
         Assert.Contains("'broken'", error.Message);
@@ -124,11 +123,11 @@ public class RaycastTests
     public void SphereAndCapsuleCollidersAreHitOnTheirSurface(int direction)
     {
         using var host = NewHost();
-        var capsule = new SceneObject("capsule").AddComponent<CapsuleCollider>();
+        var capsule = host.Engine.CreateObject("capsule").AddComponent<CapsuleCollider>();
         capsule.Radius = 0.5f;
         capsule.Height = 3f;
         capsule.Direction = direction;
-        var sphere = new SceneObject("sphere").AddComponent<SphereCollider>();
+        var sphere = host.Engine.CreateObject("sphere").AddComponent<SphereCollider>();
         sphere.Transform.Position = new Vector3(0f, 10f, 0f);
         sphere.Radius = 2f;
 

@@ -11,7 +11,7 @@ public class TweenTests
     private static (HeadlessHost Host, Transform Transform) NewTarget()
     {
         var host = new HeadlessHost();
-        var obj = new SceneObject("target");
+        var obj = host.Engine.CreateObject("target");
         return (host, obj.Transform);
     }
 
@@ -84,7 +84,7 @@ public class TweenTests
     {
         var (host, transform) = NewTarget();
         using var _ = host;
-        var other = new SceneObject("other").Transform;
+        var other = host.Engine.CreateObject("other").Transform;
         host.Engine.Time.TimeScale = 0f;
         transform.TweenLocalMoveX(1f, 0.5f);
         other.TweenLocalMoveX(1f, 0.5f).SetUpdate(unscaledTime: true);

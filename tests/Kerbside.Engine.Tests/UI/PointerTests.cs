@@ -91,7 +91,7 @@ public class PointerTests
         ui.Tap(centre);
 
         // A higher canvas covers both with a plain panel, which swallows the press.
-        var top = UiFactory.Canvas("Top", sortOrder: 5);
+        var top = UiFactory.Canvas(ui.Engine, "Top", sortOrder: 5);
         UiFactory.Image(UiFactory.Stretched("blocker", top.Transform), null, Color.Black.WithAlpha(0.5f));
         ui.Host.Step();
         ui.Tap(centre);

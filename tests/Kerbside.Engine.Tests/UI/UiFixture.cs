@@ -12,7 +12,7 @@ internal sealed class UiFixture : IDisposable
     {
         Host = new HeadlessHost();
         Engine.Screen.Resize(width, height);
-        Canvas = UiFactory.Canvas("Canvas", match: match);
+        Canvas = UiFactory.Canvas(Engine, "Canvas", match: match);
         Host.Step();
     }
 

@@ -122,7 +122,7 @@ public class AudioControllerTests
         using var rig = AudioRig.Start();
         AudioController first = rig.Audio;
         rig.Audio.MusicMainMenu();
-        new SceneObject("Second").AddComponent<AudioController>();
+        rig.Engine.CreateObject("Second").AddComponent<AudioController>();
         rig.Engine.Scenes.Register("Elsewhere", _ => { });
         rig.Engine.Scenes.LoadAsync("Elsewhere", SceneLoadMode.Single);
         rig.Host.Step(3);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kerbside.Autopilot;
 using Kerbside.Core;
-using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Storage;
 using Kerbside.Level;
@@ -75,7 +74,7 @@ public sealed class AutopilotCommandTests
         AutopilotDriver pilot = AutopilotDriver.Install(rig.Engine);
         rig.Host.Step();
         var (_, goal) = LevelReader.Read(rig.Engine, rig.Car, CarGeometry.Of(rig.Car));
-        var wall = new SceneObject("Wall across the bay");
+        var wall = rig.Engine.CreateObject("Wall across the bay");
         wall.Transform.Position = new Vector3(goal.Centre.X, 0f, goal.Centre.Y);
         var box = wall.AddComponent<Kerbside.Engine.Physics.BoxCollider>();
         box.Center = new Vector3(0f, 1f, 0f);

@@ -29,7 +29,7 @@ internal sealed class GameBoot : IDisposable
             GameSetup.Install(engine);
             if (!engine.Scenes.IsRegistered(SplashScene.MainSceneName))
             {
-                engine.Scenes.Register(SplashScene.MainSceneName, _ => new SceneObject("Main placeholder"));
+                engine.Scenes.Register(SplashScene.MainSceneName, scene => scene.CreateObject("Main placeholder"));
             }
 
             beforeStart?.Invoke(engine);

@@ -13,7 +13,7 @@ public sealed class SimpleLevelSwitcherTests
         var host = new HeadlessHost();
         host.Engine.Scenes.Register("Switcher", _ =>
         {
-            var canvas = UiFactory.Canvas("Canvas");
+            var canvas = UiFactory.Canvas(host.Engine, "Canvas");
             var menu = UiFactory.Element("MainMenu", canvas.Transform, new System.Numerics.Vector2(100f, 100f)).SceneObject;
             var root = UiFactory.Element("Switcher", canvas.Transform, new System.Numerics.Vector2(100f, 100f));
             var switcher = root.SceneObject.AddComponent<cSelectLevel>();

@@ -98,7 +98,7 @@ public class FollowCameraTests
 
         // A wall across the view, half way between the car's roof and the camera.
         Vector3 between = (target.Transform.Position + rig.Camera.Transform.Position) / 2f;
-        var wall = new SceneObject("Wall");
+        var wall = rig.Engine.CreateObject("Wall");
         wall.Transform.Position = between;
         BoxCollider box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector3(8f, 8f, 0.3f);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Content.Levels;
-using Kerbside.Engine.Core;
 using Kerbside.Level;
 
 namespace Kerbside.Tests.Level;
@@ -164,7 +163,7 @@ public class LevelFileTests
     {
         LevelLayout most = LevelFiles.Parse(WithSpots(LevelValidator.MaxFinishSpots), "lv99.json", 99);
         using var host = new Kerbside.Engine.Hosting.HeadlessHost(0.02f, LevelContent.Register);
-        var root = new SceneObject("Lv 99");
+        var root = host.Engine.CreateObject("Lv 99");
         LevelBuilder.Build(root, most);
         host.Step();
 

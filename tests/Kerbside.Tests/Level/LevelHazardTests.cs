@@ -37,7 +37,7 @@ public class LevelHazardTests
     public void An_empty_finish_list_makes_no_labels()
     {
         using var rig = new LevelRig();
-        ListFinishPoint empty = new SceneObject("Empty list").AddComponent<ListFinishPoint>();
+        ListFinishPoint empty = rig.Engine.CreateObject("Empty list").AddComponent<ListFinishPoint>();
         rig.Host.Step();
 
         Assert.Null(empty.Numbers);
@@ -62,7 +62,7 @@ public class LevelHazardTests
     public void A_spot_touched_through_its_trigger_and_its_collider_in_the_same_step_wins_once()
     {
         using var rig = new LevelRig(level: 1);
-        var spot = new SceneObject("Double spot");
+        var spot = rig.Engine.CreateObject("Double spot");
         spot.Transform.Position = new Vector3(0f, 0f, 12f);
         BoxCollider solid = spot.AddComponent<BoxCollider>();
         solid.Center = new Vector3(0f, 0.5f, 0f);

@@ -15,8 +15,8 @@ public class MovingSceneryTests
     public void A_platform_that_does_not_loop_waits_for_a_call_and_a_looping_one_goes_up_and_back_down()
     {
         using var rig = new LevelRig(frameTime: 0.05f);
-        MoveLoop still = Platform("Still", loop: false);
-        MoveLoop looping = Platform("Looping", loop: true);
+        MoveLoop still = Platform(rig.Engine, "Still", loop: false);
+        MoveLoop looping = Platform(rig.Engine, "Looping", loop: true);
 
         rig.Host.StepSeconds(1f);
         Assert.Equal(0f, still.Transform.LocalPosition.Y);
@@ -33,7 +33,7 @@ public class MovingSceneryTests
     public void At_the_end_of_its_move_a_platform_lets_the_car_go_and_keeps_its_other_children()
     {
         using var rig = new LevelRig(realCar: true);
-        MoveLoop platform = Platform("Platform", loop: false);
+        MoveLoop platform = Platform(rig.Engine, "Platform", loop: false);
         var rail = new SceneObject("Rail", platform.Transform);
         rig.Car.Transform.SetParent(platform.Transform);
 
@@ -50,7 +50,7 @@ public class MovingSceneryTests
     public void A_lift_starts_rising_when_the_car_touches_its_pad_and_carries_the_car_up()
     {
         using var rig = new LevelRig();
-        var root = new SceneObject("Lift level");
+        var root = rig.Engine.CreateObject("Lift level");
         LevelBuilder.Build(root, LevelFiles.Parse(
             """
             { "name": "lift", "lot": { "center": [0, 0], "size": [30, 30] }, "spawn": { "position": [0, 0, -10] },
@@ -77,14 +77,14 @@ public class MovingSceneryTests
     public void A_spinner_turns_once_every_two_seconds_and_anything_touching_it_hides_it()
     {
         using var rig = new LevelRig(frameTime: 0.05f);
-        var coin = new SceneObject("Coin");
+        var coin = rig.Engine.CreateObject("Coin");
         coin.AddComponent<SphereCollider>().IsTrigger = true;
         coin.AddComponent<RotateObj>();
 
         rig.Host.StepSeconds(0.5f);
         Assert.Equal(90f, coin.Transform.LocalEulerAngles.Y, 1);
 
-        var ball = new SceneObject("Ball");
+        var ball = rig.Engine.CreateObject("Ball");
         ball.Transform.Position = new Vector3(0f, 3f, 0f);
         ball.AddComponent<RigidBody>();
         ball.AddComponent<SphereCollider>().Radius = 0.3f;
@@ -95,7 +95,7 @@ public class MovingSceneryTests
     public void A_turning_sign_started_at_30_degrees_shows_130_after_a_second()
     {
         using var rig = new LevelRig(frameTime: 0.05f);
-        var sign = new SceneObject("Sign");
+        var sign = rig.Engine.CreateObject("Sign");
         sign.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
         sign.AddComponent<Rotate>();
 
@@ -157,9 +157,9 @@ public class MovingSceneryTests
         Assert.Equal(RigidBodyConstraints.None, rig.CarBody.Constraints);
     }
 
-    private static MoveLoop Platform(string name, bool loop)
+    private static MoveLoop Platform(GameEngine engine, string name, bool loop)
     {
-        var platform = new SceneObject(name);
+        var platform = engine.CreateObject(name);
         MoveLoop move = platform.AddComponent<MoveLoop>();
         move.loop = loop;
         move.timer = 1f;

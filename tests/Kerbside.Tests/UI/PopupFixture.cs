@@ -14,7 +14,7 @@ internal sealed class PopupFixture : IDisposable
     {
         Host = new HeadlessHost();
         Host.Engine.Screen.Resize(width, height);
-        var canvas = UiFactory.Canvas("UICanvas", match: 1f);
+        var canvas = UiFactory.Canvas(Host.Engine, "UICanvas", match: 1f);
         var root = UiFactory.Stretched("UIManager", canvas.Transform);
         Manager = root.SceneObject.AddComponent<UIManager>();
         Popups = UiFactory.Stretched("Popups", root.Transform).Transform;

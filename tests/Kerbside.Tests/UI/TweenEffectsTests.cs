@@ -13,7 +13,7 @@ public class TweenEffectsTests
     private static (HeadlessHost Host, MyTween Tween) Build(SELECTTWEEN effect, int children = 0, int childTween = 0)
     {
         var host = new HeadlessHost();
-        var obj = new SceneObject("decor");
+        var obj = host.Engine.CreateObject("decor");
         obj.SetActive(false);
         for (var i = 0; i < children; i++)
         {
@@ -113,7 +113,7 @@ public class TweenEffectsTests
     {
         using var host = new HeadlessHost();
         host.Engine.Screen.Resize(width, height);
-        var canvas = UiFactory.Canvas("UI", match: 0.5f);
+        var canvas = UiFactory.Canvas(host.Engine, "UI", match: 0.5f);
         canvas.SceneObject.AddComponent<CanvasScale>();
         Assert.Equal(match, canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
     }

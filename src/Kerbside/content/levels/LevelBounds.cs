@@ -58,19 +58,21 @@ public static class LevelBounds
 
     private static readonly ConcurrentDictionary<Type, PropertyInfo[]> Properties = new();
 
-    /// <exception cref="LevelFileException">naming the file, the object and the fault.</exception>
+    /// <exception cref="LevelFileException">listing every fault of this pass, each naming the file, the object and the fault.</exception>
     public static void Check(LevelFile file, string fileName)
     {
+        var faults = new LevelFaults(fileName);
         var objects = 0;
-        Walk(file, "", fileName, ref objects);
+        Walk(file, "", faults, ref objects);
         if (objects > MaxObjects)
         {
-            throw new LevelFileException($"{fileName}: level: {objects} objects, more than the {MaxObjects} a level may hold");
+            faults.Add("level", $"{objects} objects, more than the {MaxObjects} a level may hold");
         }
 
+        faults.ThrowIfAny();
     }
 
-    private static void Walk(object node, string where, string fileName, ref int objects)
+    private static void Walk(object node, string where, LevelFaults faults, ref int objects)
     {
         foreach (var property in Properties.GetOrAdd(node.GetType(), t => t.GetProperties(BindingFlags.Public | BindingFlags.Instance)))
         {
@@ -82,47 +84,57 @@ public static class LevelBounds
                 case null:
                     break; // missing values are the validator's to name
                 case float number:
-                    CheckNumber(number, name, at, fileName);
+                    CheckNumber(number, name, at, faults);
+                    break;
+                case float[] numbers when numbers.Length > MaxArrayLength:
+                    faults.Add(at, $"holds {numbers.Length} numbers, more than the {MaxArrayLength} any field takes");
                     break;
                 case float[] numbers:
-                    if (numbers.Length > MaxArrayLength)
-                    {
-                        throw Fault(fileName, at, $"holds {numbers.Length} numbers, more than the {MaxArrayLength} any field takes");
-                    }
-
+                    // One fault per field: three infinite coordinates are one broken position.
                     foreach (var number in numbers)
                     {
-                        CheckNumber(number, name, at, fileName);
+                        if (!CheckNumber(number, name, at, faults))
+                        {
+                            break;
+                        }
                     }
 
                     break;
                 case string text when text.Length > MaxTextLength:
-                    throw Fault(fileName, at, $"is {text.Length} characters long, more than the {MaxTextLength} allowed");
+                    faults.Add(at, $"is {text.Length} characters long, more than the {MaxTextLength} allowed");
+                    break;
                 case IList list:
-                    CheckList(list, name, at, fileName, ref objects);
+                    CheckList(list, name, at, faults, ref objects);
                     break;
                 case string or bool or int:
                     break;
                 default:
-                    Walk(value, at, fileName, ref objects);
+                    Walk(value, at, faults, ref objects);
                     break;
             }
         }
     }
 
-    private static void CheckList(IList list, string name, string at, string fileName, ref int objects)
+    private static void CheckList(IList list, string name, string at, LevelFaults faults, ref int objects)
     {
         var cap = ListCaps.TryGetValue(name, out var c) ? c : DefaultListCap;
         if (list.Count > cap)
         {
-            throw Fault(fileName, at, $"{list.Count} entries, more than the {cap} a level may hold");
+            // The list is the fault; its entries are not worth walking.
+            faults.Add(at, $"{list.Count} entries, more than the {cap} a level may hold");
+            return;
         }
 
         for (var i = 0; i < list.Count; i++)
         {
             var entryAt = string.Create(CultureInfo.InvariantCulture, $"{at}[{i}]");
-            var entry = list[i] ?? throw Fault(fileName, entryAt, "is null; remove it or give the object");
-            Walk(entry, entryAt, fileName, ref objects);
+            if (list[i] is not { } entry)
+            {
+                faults.Add(entryAt, "is null; remove it or give the object");
+                continue;
+            }
+
+            Walk(entry, entryAt, faults, ref objects);
             objects += entry is RowFile row ? RowLength(row) : 1;
         }
     }
@@ -140,18 +152,22 @@ public static class LevelBounds
         return (int)Math.Min(MaxObjects + 1d, Math.Round(length / spacing) + 1);
     }
 
-    private static void CheckNumber(float number, string name, string at, string fileName)
+    private static bool CheckNumber(float number, string name, string at, LevelFaults faults)
     {
         if (!float.IsFinite(number))
         {
-            throw Fault(fileName, at, "holds a number that is not finite");
+            faults.Add(at, "holds a number that is not finite");
+            return false;
         }
 
         var limit = NumberLimits.TryGetValue(name, out var l) ? l : WorldHalfExtent;
         if (MathF.Abs(number) > limit)
         {
-            throw Fault(fileName, at, string.Create(CultureInfo.InvariantCulture, $"{number} is beyond the {limit} this field may reach"));
+            faults.Add(at, string.Create(CultureInfo.InvariantCulture, $"{number} is beyond the {limit} this field may reach"));
+            return false;
         }
+
+        return true;
     }
 
     private static string Where(string parent, string property)
@@ -159,6 +175,4 @@ public static class LevelBounds
         var name = char.ToLowerInvariant(property[0]) + property[1..];
         return parent.Length == 0 ? name : $"{parent}.{name}";
     }
-
-    private static LevelFileException Fault(string fileName, string where, string problem) => new($"{fileName}: {where}: {problem}");
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Kerbside.Content.Levels;
@@ -12,11 +13,11 @@ public sealed partial class LevelValidator
 
     public static readonly Vector2 DefaultGarageSize = new(3.6f, 6.6f);
 
-    private LevelStructures CheckStructures(LevelFile file) => new(
-        (file.Ramps ?? new()).Select((r, i) => CheckRamp(r, $"ramps[{i}]")).ToList(),
-        (file.Decks ?? new()).Select((d, i) => CheckDeck(d, $"decks[{i}]")).ToList(),
-        (file.Garages ?? new()).Select((g, i) => CheckGarage(g, $"garages[{i}]")).ToList(),
-        (file.Turners ?? new()).Select((t, i) => CheckTurner(t, $"turners[{i}]")).ToList());
+    private CheckedStructures CheckStructures(LevelFile file) => new(
+        Entries(file.Ramps, "ramps", CheckRamp),
+        Entries(file.Decks, "decks", CheckDeck),
+        Entries(file.Garages, "garages", CheckGarage),
+        Entries(file.Turners, "turners", CheckTurner));
 
     private RampPlacement CheckRamp(RampFile file, string where)
     {
@@ -98,49 +99,67 @@ public sealed partial class LevelValidator
     }
 
     // Nothing that moves or walls the car in may stand where the car starts or where it must park.
-    private void CheckStructuresFairness(Placement spawn, List<FinishSpot> finishes, LevelStructures structures)
+    private void CheckStructuresFairness(Placement? spawn, FinishSpot? first, CheckedStructures structures)
     {
         for (int i = 0; i < structures.Turners.Count; i++)
         {
-            TurnerPlacement t = structures.Turners[i];
-            float reach = t.Length + CarCircleRadius;
-            if (TouchesCar(spawn, p => Vector2.Distance(Flat(p), Flat(t.Position)) < reach))
+            if (structures.Turners[i] is not { } t)
             {
-                throw Fault($"turners[{i}]", "its arm sweeps over the car's spawn point");
+                continue;
             }
 
-            if (Vector2.Distance(Flat(finishes[0].Position), Flat(t.Position)) < t.Length + 0.9f)
+            float reach = t.Length + CarCircleRadius;
+            if (spawn is Placement car && TouchesCar(car, p => Vector2.Distance(Flat(p), Flat(t.Position)) < reach))
             {
-                throw Fault($"turners[{i}]", "its arm sweeps over the first finish spot");
+                faults.Add(Entry("turners", i), "its arm sweeps over the car's spawn point");
+            }
+
+            if (first is not null && Vector2.Distance(Flat(first.Position), Flat(t.Position)) < t.Length + 0.9f)
+            {
+                faults.Add(Entry("turners", i), "its arm sweeps over the first finish spot");
             }
         }
 
         for (int i = 0; i < structures.Decks.Count; i++)
         {
-            DeckPlacement d = structures.Decks[i];
-            var block = new Vector3(d.Size.X, 0f, d.Size.Y);
-            if (spawn.Position.Y < d.Position.Y - 0.3f && TouchesCar(spawn, p => Footprint(d.Position, block, d.Yaw, p, CarCircleRadius)))
+            if (structures.Decks[i] is not { } d)
             {
-                throw Fault($"decks[{i}]", "stands on the car's spawn point; a car starting on the deck needs the deck's height as its y");
+                continue;
             }
 
-            if (finishes[0].Position.Y < d.Position.Y - 0.3f && Footprint(d.Position, block, d.Yaw, finishes[0].Position, 0.05f))
+            var block = new Vector3(d.Size.X, 0f, d.Size.Y);
+            if (spawn is Placement car && car.Position.Y < d.Position.Y - 0.3f && TouchesCar(car, p => Footprint(d.Position, block, d.Yaw, p, CarCircleRadius)))
             {
-                throw Fault($"decks[{i}]", "covers the first finish spot; a spot on the deck needs the deck's height as its y");
+                faults.Add(Entry("decks", i), "stands on the car's spawn point; a car starting on the deck needs the deck's height as its y");
             }
+
+            if (first is not null && first.Position.Y < d.Position.Y - 0.3f && Footprint(d.Position, block, d.Yaw, first.Position, 0.05f))
+            {
+                faults.Add(Entry("decks", i), "covers the first finish spot; a spot on the deck needs the deck's height as its y");
+            }
+        }
+
+        if (spawn is not Placement start)
+        {
+            return;
         }
 
         for (int i = 0; i < structures.Garages.Count; i++)
         {
-            GaragePlacement g = structures.Garages[i];
-            foreach ((Vector3 centre, Vector3 size) in GarageWalls(g))
+            if (structures.Garages[i] is { } g && GarageWalls(g).Any(wall => TouchesCar(start, p => Footprint(wall.Centre, wall.Size, g.Yaw, p, CarCircleRadius))))
             {
-                if (TouchesCar(spawn, p => Footprint(centre, size, g.Yaw, p, CarCircleRadius)))
-                {
-                    throw Fault($"garages[{i}]", "a wall stands on the car's spawn point");
-                }
+                faults.Add(Entry("garages", i), "a wall stands on the car's spawn point");
             }
         }
+    }
+
+    private static string Entry(string list, int index) => string.Create(CultureInfo.InvariantCulture, $"{list}[{index}]");
+
+    // The structures as checked, a broken one kept as null so the fairness checks name the others by their index.
+    private sealed record CheckedStructures(
+        List<RampPlacement?> Ramps, List<DeckPlacement?> Decks, List<GaragePlacement?> Garages, List<TurnerPlacement?> Turners)
+    {
+        public LevelStructures Sound() => new(LevelValidator.Sound(Ramps), LevelValidator.Sound(Decks), LevelValidator.Sound(Garages), LevelValidator.Sound(Turners));
     }
 
     /// <summary>The three walls of a garage as (centre, size) in the garage's own axes turned to the level's.</summary>

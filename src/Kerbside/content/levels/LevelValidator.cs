@@ -4,8 +4,10 @@ using System.Numerics;
 namespace Kerbside.Content.Levels;
 
 /// <summary>
-/// Checks a parsed level file and builds its <see cref="LevelLayout"/>. The first fault found is thrown
-/// as a <see cref="LevelFileException"/> naming the file, the object ("obstacles[3] (cone)") and the problem.
+/// Checks a parsed level file and builds its <see cref="LevelLayout"/>. Every object is checked on its
+/// own, so one broken object does not hide the next: a file with faults is refused with a
+/// <see cref="LevelFileException"/> listing each of them, naming the file, the object ("obstacles[3] (cone)")
+/// and the problem. An object's own checks stop at its first fault.
 /// </summary>
 public sealed partial class LevelValidator
 {
@@ -21,55 +23,102 @@ public sealed partial class LevelValidator
     private const float CarCircleRadius = 1.05f;
     private const int MaxRowLength = 200;
 
-    private readonly string fileName;
-    private LotLayout lot = new(Vector2.Zero, Vector2.One, false);
+    private readonly LevelFaults faults;
 
-    public LevelValidator(string fileName) => this.fileName = fileName;
+    // Null while the lot is broken: then nothing is checked against it.
+    private LotLayout? lot;
 
+    public LevelValidator(string fileName) => faults = new LevelFaults(fileName);
+
+    /// <exception cref="LevelFileException">listing every fault of the file.</exception>
     public LevelLayout Check(LevelFile file, int number)
     {
-        string name = Text(file.Name, "level", "name");
-        lot = CheckLot(file.Lot);
-        Placement spawn = CheckSpawn(file.Spawn);
-
-        if (file.Finishes is not { Count: > 0 })
-        {
-            throw Fault("finishes", "a level needs at least one finish spot");
-        }
-
-        if (file.Finishes.Count > MaxFinishSpots)
-        {
-            throw Fault("finishes", $"{file.Finishes.Count} finish spots; a level can number at most {MaxFinishSpots}");
-        }
-
-        var finishes = file.Finishes.Select((f, i) => CheckFinish(f, $"finishes[{i}]")).ToList();
-        var obstacles = (file.Obstacles ?? new()).Select((o, i) => CheckObstacle(o, i)).ToList();
-        var rows = (file.Rows ?? new()).Select((r, i) => ExpandRow(r, $"rows[{i}]")).ToList();
-        foreach (List<ObstaclePlacement> row in rows)
+        Passes(() => Text(file.Name, "level", "name"), out string? name);
+        Passes(() => CheckLot(file.Lot), out lot);
+        Placement? spawn = Passes(() => CheckSpawn(file.Spawn), out Placement s) ? s : null;
+        List<FinishSpot?> finishes = CheckFinishes(file.Finishes);
+        List<ObstaclePlacement> obstacles = Sound(Entries(file.Obstacles, "obstacles", CheckObstacle));
+        foreach (List<ObstaclePlacement> row in Sound(Entries(file.Rows, "rows", ExpandRow)))
         {
             obstacles.AddRange(row);
         }
 
-        var mines = (file.Mines ?? new()).Select((m, i) => CheckMine(m, $"mines[{i}]")).ToList();
-        var lifts = (file.Lifts ?? new()).Select((l, i) => CheckLift(l, $"lifts[{i}]")).ToList();
-        var movers = (file.Movers ?? new()).Select((m, i) => CheckMover(m, $"movers[{i}]")).ToList();
-        var signs = (file.Signs ?? new()).Select((s, i) => CheckSign(s, $"signs[{i}]")).ToList();
-        var markings = (file.Markings ?? new()).Select((m, i) => CheckMarking(m, $"markings[{i}]")).ToList();
-        var kerbs = (file.Kerbs ?? new()).Select((k, i) => new KerbPlacement(
-            Ground(k.From, $"kerbs[{i}]", "from"), Ground(k.To, $"kerbs[{i}]", "to"))).ToList();
-        var scenery = (file.Scenery ?? new()).Select((s, i) => CheckScenery(s, $"scenery[{i}]")).ToList();
+        List<MinePlacement> mines = Sound(Entries(file.Mines, "mines", CheckMine));
+        List<LiftPlacement> lifts = Sound(Entries(file.Lifts, "lifts", CheckLift));
+        List<MoverPlacement> movers = Sound(Entries(file.Movers, "movers", CheckMover));
+        List<SignPlacement> signs = Sound(Entries(file.Signs, "signs", CheckSign));
+        List<MarkingPlacement> markings = Sound(Entries(file.Markings, "markings", CheckMarking));
+        List<KerbPlacement> kerbs = Sound(Entries(file.Kerbs, "kerbs", CheckKerb));
+        List<SceneryPlacement> scenery = Sound(Entries(file.Scenery, "scenery", CheckScenery));
 
-        LotSetting setting = file.Setting is null ? LotSetting.School : Kind<LotSetting>(file.Setting, "setting");
-        LevelStructures structures = CheckStructures(file);
-        CheckFairness(spawn, finishes, obstacles, mines);
-        CheckStructuresFairness(spawn, finishes, structures);
+        LotSetting setting = LotSetting.School;
+        if (file.Setting is not null)
+        {
+            Passes(() => Kind<LotSetting>(file.Setting, "setting"), out setting);
+        }
 
-        return new LevelLayout(number, name, file.Lesson ?? "", lot, spawn, finishes, obstacles, mines, lifts, movers, signs, markings, kerbs, scenery)
+        CheckedStructures structures = CheckStructures(file);
+        FinishSpot? first = finishes.Count > 0 ? finishes[0] : null;
+        CheckFairness(spawn, first, obstacles, mines);
+        CheckStructuresFairness(spawn, first, structures);
+        faults.ThrowIfAny();
+
+        return new LevelLayout(number, name!, file.Lesson ?? "", lot!, spawn!.Value, Sound(finishes), obstacles, mines, lifts, movers, signs, markings, kerbs, scenery)
         {
             Setting = setting,
-            Structures = structures,
+            Structures = structures.Sound(),
         };
     }
+
+    private List<FinishSpot?> CheckFinishes(List<FinishFile>? files)
+    {
+        if (files is not { Count: > 0 })
+        {
+            faults.Add("finishes", "a level needs at least one finish spot");
+            return new();
+        }
+
+        if (files.Count > MaxFinishSpots)
+        {
+            faults.Add("finishes", $"{files.Count} finish spots; a level can number at most {MaxFinishSpots}");
+        }
+
+        return Entries(files, "finishes", CheckFinish);
+    }
+
+    // Runs the check of one object; its fault is noted and the object left out, and the file's check goes on.
+    private bool Passes<T>(Func<T> check, [MaybeNullWhen(false)] out T value)
+    {
+        try
+        {
+            value = check();
+            return true;
+        }
+        catch (ObjectFault fault)
+        {
+            faults.Add(fault.Where, fault.Problem);
+            value = default;
+            return false;
+        }
+    }
+
+    // Every entry of a list checked on its own; a broken one stays as null so the others keep their index.
+    private List<T?> Entries<TFile, T>(List<TFile>? files, string list, Func<TFile, string, T> check)
+        where T : class
+    {
+        var entries = new List<T?>(files?.Count ?? 0);
+        for (int i = 0; i < (files?.Count ?? 0); i++)
+        {
+            TFile entry = files![i];
+            string where = Entry(list, i);
+            entries.Add(Passes(() => check(entry, where), out T? value) ? value : null);
+        }
+
+        return entries;
+    }
+
+    private static List<T> Sound<T>(List<T?> entries)
+        where T : class => entries.OfType<T>().ToList();
 
     private LotLayout CheckLot(LotFile? file)
     {
@@ -112,9 +161,8 @@ public sealed partial class LevelValidator
         return new FinishSpot(position, Angle(file.Yaw, where), size);
     }
 
-    private ObstaclePlacement CheckObstacle(ObstacleFile file, int index)
+    private ObstaclePlacement CheckObstacle(ObstacleFile file, string where)
     {
-        string where = $"obstacles[{index}]";
         ObstacleKind kind = Kind<ObstacleKind>(file.Kind, where);
         where = $"{where} ({file.Kind})";
         Vector3 position = Point(file.Position, where, "position");
@@ -241,6 +289,9 @@ public sealed partial class LevelValidator
         }
     }
 
+    private KerbPlacement CheckKerb(KerbFile file, string where) =>
+        new(Ground(file.From, where, "from"), Ground(file.To, where, "to"));
+
     private SceneryPlacement CheckScenery(SceneryFile file, string where)
     {
         SceneryKind kind = Kind<SceneryKind>(file.Kind, where);
@@ -248,34 +299,40 @@ public sealed partial class LevelValidator
         return new SceneryPlacement(kind, Point(file.Position, where, "position"), Angle(file.Yaw, where), size);
     }
 
-    // A level that cannot be won fairly is as broken as one that cannot be parsed.
-    private void CheckFairness(Placement spawn, List<FinishSpot> finishes, List<ObstaclePlacement> obstacles, List<MinePlacement> mines)
+    // A level that cannot be won fairly is as broken as one that cannot be parsed. Only what passed its
+    // own checks is judged here, and only against a spawn point and a first spot that passed theirs.
+    private void CheckFairness(Placement? spawn, FinishSpot? first, List<ObstaclePlacement> obstacles, List<MinePlacement> mines)
     {
-        for (int i = 0; i < obstacles.Count; i++)
+        foreach (ObstaclePlacement o in obstacles)
         {
-            ObstaclePlacement o = obstacles[i];
-            if (TouchesCar(spawn, p => Footprint(o.Position, o.Size, o.Yaw, p, CarCircleRadius)))
+            string where = $"obstacle at ({o.Position.X}, {o.Position.Z})";
+            if (spawn is Placement start && TouchesCar(start, p => Footprint(o.Position, o.Size, o.Yaw, p, CarCircleRadius)))
             {
-                throw Fault($"obstacle at ({o.Position.X}, {o.Position.Z})", "stands on the car's spawn point");
+                faults.Add(where, "stands on the car's spawn point");
             }
 
-            if (Footprint(o.Position, o.Size, o.Yaw, finishes[0].Position, 0.9f))
+            if (first is not null && Footprint(o.Position, o.Size, o.Yaw, first.Position, 0.9f))
             {
-                throw Fault($"obstacle at ({o.Position.X}, {o.Position.Z})", "stands in the first finish spot");
+                faults.Add(where, "stands in the first finish spot");
             }
+        }
+
+        if (spawn is not Placement car)
+        {
+            return;
         }
 
         foreach (MinePlacement mine in mines)
         {
-            if (TouchesCar(spawn, p => Vector2.Distance(Flat(mine.Position), Flat(p)) < mine.Radius + CarCircleRadius))
+            if (TouchesCar(car, p => Vector2.Distance(Flat(mine.Position), Flat(p)) < mine.Radius + CarCircleRadius))
             {
-                throw Fault($"mine at ({mine.Position.X}, {mine.Position.Z})", "lies on the car's spawn point");
+                faults.Add($"mine at ({mine.Position.X}, {mine.Position.Z})", "lies on the car's spawn point");
             }
         }
 
-        if (Vector2.Distance(Flat(spawn.Position), Flat(finishes[0].Position)) < 3f)
+        if (first is not null && Vector2.Distance(Flat(car.Position), Flat(first.Position)) < 3f)
         {
-            throw Fault("finishes[0]", "is so close to the spawn point that the level is won without driving");
+            faults.Add("finishes[0]", "is so close to the spawn point that the level is won without driving");
         }
     }
 
@@ -325,6 +382,11 @@ public sealed partial class LevelValidator
 
     private void RequireOnLot(Vector3 position, string where)
     {
+        if (lot is null)
+        {
+            return;
+        }
+
         Vector2 half = lot.Size / 2f;
         Vector2 offset = Flat(position) - lot.Center;
         if (MathF.Abs(offset.X) > half.X || MathF.Abs(offset.Y) > half.Y)
@@ -404,5 +466,13 @@ public sealed partial class LevelValidator
     private float Positive(float? value, string where, string field) =>
         value is float v && float.IsFinite(v) && v > 0f ? v : throw Fault(where, $"{field} must be a number above 0");
 
-    private LevelFileException Fault(string where, string problem) => new($"{fileName}: {where}: {problem}");
+    private static ObjectFault Fault(string where, string problem) => new(where, problem);
+
+    // The first fault of the object being checked; Passes notes it and moves on to the next object.
+    private sealed class ObjectFault(string where, string problem) : Exception($"{where}: {problem}")
+    {
+        public string Where { get; } = where;
+
+        public string Problem { get; } = problem;
+    }
 }

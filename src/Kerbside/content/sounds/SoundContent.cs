@@ -16,10 +16,10 @@ public static class SoundContent
             string clipName = name;
             engine.Assets.RegisterData(SoundLibrary.AssetName(clipName), () => SoundLibrary.Get(clipName));
         }
-        SplashScene.AddPart(AddAudioController);
+        engine.Scenes.AddPart(SplashScene.Name, AddAudioController);
     }
 
-    private static void AddAudioController(Scene scene) => new SceneObject(nameof(AudioController)).AddComponent<AudioController>();
+    private static void AddAudioController(Scene scene) => scene.CreateObject(nameof(AudioController)).AddComponent<AudioController>();
 
     /// <summary>Fills every clip field the scene left empty from the library.</summary>
     public static void AssignClips(AudioController controller)

@@ -21,9 +21,9 @@ public sealed class TestLotCar : Component
     /// <summary>Forward speed in m/s, negative in reverse.</summary>
     public float Speed { get; private set; }
 
-    public static SceneObject Spawn(Vector3 position)
+    public static SceneObject Spawn(Scene scene, Vector3 position)
     {
-        var car = new SceneObject("Test Car");
+        var car = scene.CreateObject("Test Car");
         car.Transform.Position = position;
         var renderer = car.AddComponent<MeshRenderer>();
         renderer.Mesh = BuildMesh();

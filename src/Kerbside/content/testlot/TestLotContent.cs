@@ -24,14 +24,14 @@ public static class TestLotContent
 
     public static void Build(Scene scene, int extraBoxes)
     {
-        _ = scene;
-        AddSun();
-        AddGround();
-        AddMarkings();
-        AddCrates(extraBoxes);
-        AddFinishSpot(new Vector3(-6f, 0f, 14f));
-        var car = TestLotCar.Spawn(new Vector3(0f, 0f, -8f));
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        AddSun(scene);
+        AddGround(scene);
+        AddMarkings(scene);
+        AddCrates(scene, extraBoxes);
+        AddFinishSpot(scene, new Vector3(-6f, 0f, 14f));
+        var car = TestLotCar.Spawn(scene, new Vector3(0f, 0f, -8f));
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
         var view = camera.AddComponent<Camera>();
         view.FieldOfView = 55f;
         view.FarClip = 400f;
@@ -40,16 +40,16 @@ public static class TestLotContent
         chase.SnapToTarget();
     }
 
-    private static void AddSun()
+    private static void AddSun(Scene scene)
     {
-        var sun = new SceneObject("Sun");
+        var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(52f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.05f;
         light.Shadows = true;
     }
 
-    private static void AddGround()
+    private static void AddGround(Scene scene)
     {
         // The lawn is a ring around the lot, so no pixel of ground is shaded twice.
         var builder = new MeshBuilder { Color = Lawn };
@@ -59,14 +59,14 @@ public static class TestLotContent
         builder.AddPlane(new Vector3(-115f, 0f, 0f), new Vector2(170f, 60f));
         builder.Color = Asphalt;
         builder.AddPlane(Vector3.Zero, new Vector2(60f, 60f));
-        var ground = StaticMesh("Ground", builder.Build("ground"), castShadows: false);
+        var ground = StaticMesh(scene, "Ground", builder.Build("ground"), castShadows: false);
         var collider = ground.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, -0.5f, 0f);
         collider.Size = new Vector3(400f, 1f, 400f);
     }
 
     // Eight bays each side of the lane, and a dashed centre line.
-    private static void AddMarkings()
+    private static void AddMarkings(Scene scene)
     {
         var builder = new MeshBuilder { Color = Paint };
         const float lineHeight = 0.01f;
@@ -81,34 +81,34 @@ public static class TestLotContent
         }
         for (var dash = 0; dash < 10; dash++)
             builder.AddBox(new Vector3(0f, lineHeight, -22.5f + dash * 5f), new Vector3(0.15f, 2 * lineHeight, 2.2f));
-        StaticMesh("Markings", builder.Build("markings"), castShadows: false);
+        StaticMesh(scene, "Markings", builder.Build("markings"), castShadows: false);
     }
 
-    private static void AddCrates(int extraBoxes)
+    private static void AddCrates(Scene scene, int extraBoxes)
     {
         Vector3[] places = [new(5f, 0.5f, 4f), new(-4f, 0.5f, -2f), new(6.5f, 0.5f, 12f), new(6.5f, 1.5f, 12f), new(-9f, 0.5f, 20f)];
         var mesh = new MeshBuilder { Color = CrateColor }.AddBox(Vector3.Zero, Vector3.One).Build("crate");
         foreach (var place in places)
-            Crate(mesh, place);
+            Crate(scene, mesh, place);
         // Extra crates (the rendering benchmark): a grid along the lawn beside the lot.
         for (var i = 0; i < extraBoxes; i++)
         {
             var row = i / 20;
             var column = i % 20;
-            Crate(mesh, new Vector3(-38f + column * 4f, 0.5f, 34f + row * 4f));
+            Crate(scene, mesh, new Vector3(-38f + column * 4f, 0.5f, 34f + row * 4f));
         }
     }
 
-    private static void Crate(Mesh mesh, Vector3 center)
+    private static void Crate(Scene scene, Mesh mesh, Vector3 center)
     {
-        var crate = StaticMesh("Crate", mesh, castShadows: true);
+        var crate = StaticMesh(scene, "Crate", mesh, castShadows: true);
         crate.Transform.Position = center;
         crate.AddComponent<BoxCollider>().Size = Vector3.One;
     }
 
-    private static void AddFinishSpot(Vector3 position)
+    private static void AddFinishSpot(Scene scene, Vector3 position)
     {
-        var spot = new SceneObject("Finish Spot");
+        var spot = scene.CreateObject("Finish Spot");
         spot.Transform.Position = position;
         var sprite = spot.AddComponent<SpriteRenderer>();
         sprite.Sprite = FinishSpotSprite.Create();
@@ -116,9 +116,9 @@ public static class TestLotContent
         sprite.Color = new Color(1f, 0.92156863f, 0.015686275f);
     }
 
-    private static SceneObject StaticMesh(string name, Mesh mesh, bool castShadows)
+    private static SceneObject StaticMesh(Scene scene, string name, Mesh mesh, bool castShadows)
     {
-        var obj = new SceneObject(name);
+        var obj = scene.CreateObject(name);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = new Material(name, Color.White);

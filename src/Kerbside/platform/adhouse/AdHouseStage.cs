@@ -37,7 +37,7 @@ internal sealed class AdHouseStage : Component
         banners.AddComponent<RectTransform>();
         stage.bannerCanvas = banners.AddComponent<Canvas>();
         stage.bannerCanvas.SortOrder = BannerSortOrder;
-        stage.cardCanvas = UiFactory.Canvas("Cards", CardSortOrder, 0.5f, root.Transform);
+        stage.cardCanvas = UiFactory.Canvas(root.Transform, "Cards", CardSortOrder, 0.5f);
         return stage;
     }
 

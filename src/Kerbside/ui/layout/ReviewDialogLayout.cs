@@ -11,7 +11,7 @@ public static class ReviewDialogLayout
 
     public static ReviewDialog Build(GameEngine engine)
     {
-        var canvas = UiFactory.Canvas("ReviewCanvas", SortOrder, match: 1f);
+        var canvas = UiFactory.Canvas(engine, "ReviewCanvas", SortOrder, match: 1f);
         canvas.SceneObject.AddComponent<CanvasScale>();
         var dialog = canvas.SceneObject.AddComponent<ReviewDialog>();
         PopupLayout.Backdrop(canvas.Transform, 0.55f).RaycastTarget = true;

@@ -21,6 +21,7 @@ public static class SettingLayout
         ("settings.tab_sound", () => UiSprites.Get(UiSprites.SoundOn), SoundPanel),
         ("settings.tab_controls", () => UiSprites.Get(UiSprites.SteeringWheel), ControlsPanel),
         ("settings.tab_language", () => MenuIcons.Get(MenuIcons.Globe), LanguagePanel),
+        ("access.tab", () => Accessibility.AccessIcons.Figure, Accessibility.AccessibilityLayout.Build),
     ];
 
     public static void Build(SceneObject root)

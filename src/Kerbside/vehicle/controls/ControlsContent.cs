@@ -23,7 +23,7 @@ public static class ControlsContent
             engine.Assets.RegisterData(SteeringWheelSkins.AssetPrefix + skin, () => SteeringWheelSkins.Get(skin));
         }
 
-        LevelScene.AddPart(IngameControlsBuilder.Build);
+        engine.Scenes.AddPart(LevelScene.Name, IngameControlsBuilder.Build);
 
         // The main scene builds each popup from "UI/Popups/" and its class name; these lay themselves out.
         RegisterPopup<PupIngame>(engine);

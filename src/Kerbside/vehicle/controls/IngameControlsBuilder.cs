@@ -27,8 +27,7 @@ public static class IngameControlsBuilder
     /// <summary>Adds the controls to a level scene being built.</summary>
     public static void Build(Scene scene)
     {
-        _ = scene;
-        var root = new SceneObject(ObjectName);
+        var root = scene.CreateObject(ObjectName);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         var scaler = root.AddComponent<CanvasScaler>();

@@ -1,3 +1,4 @@
+using Kerbside.Accessibility;
 using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Level;
@@ -39,6 +40,7 @@ public sealed class VKT_MobileButtons : Component
     private float handbrakeInput;
     private float gyroInput;
     private bool levelStarted;
+    private readonly GasLatch gasLatch = new();
     private float drivenSeconds;
 
     /// <summary>Seconds the goal of a level stays up once the player has started to drive.</summary>
@@ -55,6 +57,7 @@ public sealed class VKT_MobileButtons : Component
         GetVehicles();
         levelStarted = false;
         drivenSeconds = 0f;
+        gasLatch.Release();
         if (VKTSettings is not { controllerType: VKT_Settings.ControllerType.Mobile })
         {
             Enabled = false;
@@ -84,8 +87,8 @@ public sealed class VKT_MobileButtons : Component
         gyroInput = settings is { useAccelerometerForSteering: true } ? Engine.Input.Acceleration.X * settings.gyroSensitivity : 0f;
         handbrakeInput = GetInput(handbrakeButton);
 
-        // On a desktop the handbrake key works beside the on-screen lever.
-        if (settings is not null && Engine.Input.GetKey(settings.handbrakeKB))
+        // On a desktop the handbrake keys (the player's bindings) work beside the on-screen lever.
+        if (AccessibilitySettings.Of(Engine).Bindings.IsHeld(Engine.Input, PlayerAction.Handbrake))
         {
             handbrakeInput = 1f;
         }
@@ -107,7 +110,13 @@ public sealed class VKT_MobileButtons : Component
             brakeInput + axisBrake,
             rightInput - leftInput + steeringWheelInput + gyroInput + axisSteer,
             handbrakeInput);
-        var anyGas = gasInput > 0f || axisGas > 0f;
+        if (carController is not { IsDestroyed: false, canControl: true })
+        {
+            gasLatch.Release();
+        }
+
+        devices = gasLatch.Apply(devices, AccessibilitySettings.Of(Engine).HoldToDrive);
+        var anyGas = gasInput > 0f || axisGas > 0f || gasLatch.Latched;
         var anyBrake = brakeInput > 0f || axisBrake > 0f;
         if (carController is { IsDestroyed: false, canControl: true } car)
         {

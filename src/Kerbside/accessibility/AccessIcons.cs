@@ -1,0 +1,55 @@
+using Kerbside.Content.Sprites;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Accessibility;
+
+/// <summary>
+/// White icons of the accessibility features (tinted by their images), 128 pixels square, drawn in
+/// code the first time they are asked for: the tab's figure with open arms in a ring.
+/// </summary>
+public static class AccessIcons
+{
+    public const int Size = 128;
+
+    private static readonly Lock Gate = new();
+    private static Sprite? figure;
+
+    /// <summary>The accessibility tab's icon.</summary>
+    public static Sprite Figure
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return figure ??= Paint("access_figure", FigureShape);
+            }
+        }
+    }
+
+    private static float FigureShape(Vector2 p)
+    {
+        var c = new Vector2(64f, 64f);
+        var ring = Sdf.Ring(p, c, 54f, 8f);
+        var head = Sdf.Circle(p, new Vector2(64f, 33f), 10f);
+        var arms = Sdf.Segment(p, new Vector2(32f, 52f), new Vector2(96f, 52f), 9f);
+        var body = Sdf.Segment(p, new Vector2(64f, 50f), new Vector2(64f, 76f), 11f);
+        var legs = Sdf.Union(Sdf.Segment(p, new Vector2(64f, 74f), new Vector2(50f, 100f), 9f), Sdf.Segment(p, new Vector2(64f, 74f), new Vector2(78f, 100f), 9f));
+        return Sdf.Union(Sdf.Union(ring, head), Sdf.Union(Sdf.Union(arms, body), legs));
+    }
+
+    internal static Sprite Paint(string name, Func<Vector2, float> shape)
+    {
+        var texture = new Texture2D(Size, Size, "ui/" + name);
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var coverage = Sdf.Coverage(shape(new Vector2(x + 0.5f, y + 0.5f)));
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, coverage).ToColor32());
+            }
+        }
+
+        texture.Apply();
+        return new Sprite(texture, name, new RectInt(0, 0, Size, Size), Vector4.Zero);
+    }
+}

@@ -1,0 +1,62 @@
+using Kerbside.Engine.Input;
+
+namespace Kerbside.Accessibility;
+
+/// <summary>What the player can bind a key or a gamepad button to.</summary>
+public enum PlayerAction
+{
+    Gas,
+    Brake,
+    SteerLeft,
+    SteerRight,
+    Handbrake,
+    Pause,
+    Back,
+}
+
+/// <summary>
+/// The actions in the order the controls list shows them, with their captions and the keys they
+/// start with. Actions of one group are live at the same time, so they may not share a key; the
+/// driving group is live while a level is driven, the menu group on every other screen.
+/// </summary>
+public static class PlayerActions
+{
+    /// <summary>Keyboard keys and gamepad keys an action may have.</summary>
+    public const int KeySlots = 2;
+    public const int PadSlots = 2;
+    public const int Slots = KeySlots + PadSlots;
+
+    public static readonly IReadOnlyList<PlayerAction> All = Enum.GetValues<PlayerAction>();
+
+    public static bool IsDriving(PlayerAction action) => action != PlayerAction.Back;
+
+    /// <summary>The name an action is stored under.</summary>
+    public static string StoredName(PlayerAction action) => action switch
+    {
+        PlayerAction.Gas => "gas",
+        PlayerAction.Brake => "brake",
+        PlayerAction.SteerLeft => "steer_left",
+        PlayerAction.SteerRight => "steer_right",
+        PlayerAction.Handbrake => "handbrake",
+        PlayerAction.Pause => "pause",
+        _ => "back",
+    };
+
+    /// <summary>The string-table key of the action's caption.</summary>
+    public static string CaptionKey(PlayerAction action) => "access.action_" + StoredName(action);
+
+    /// <summary>The keys an action starts with: two keyboard slots, then two gamepad slots (None is empty).</summary>
+    public static KeyCode[] Defaults(PlayerAction action) => action switch
+    {
+        PlayerAction.Gas => [.. DefaultKeys.Gas],
+        PlayerAction.Brake => [.. DefaultKeys.Brake],
+        PlayerAction.SteerLeft => [.. DefaultKeys.SteerLeft, KeyCode.None],
+        PlayerAction.SteerRight => [.. DefaultKeys.SteerRight, KeyCode.None],
+        PlayerAction.Handbrake => [KeyCode.Space, KeyCode.None, KeyCode.PadA, KeyCode.None],
+        PlayerAction.Pause => [KeyCode.Escape, KeyCode.None, KeyCode.PadStart, KeyCode.PadB],
+        _ => [KeyCode.Escape, KeyCode.None, KeyCode.PadB, KeyCode.PadStart],
+    };
+
+    /// <summary>Whether slot <paramref name="slot"/> takes gamepad keys (else keyboard keys).</summary>
+    public static bool IsPadSlot(int slot) => slot >= KeySlots;
+}
