@@ -29,7 +29,7 @@ public sealed class ReplayWindowTests
         Assert.True(Pixels.DistinctColors(shot) > 200, "the frame is nearly blank");
         Assert.True(Pixels.Share(shot, Pixels.IsSky, 0.2, 0.25, 0.8, 0.6) < 0.05, "sky in the middle: the view is not from above");
         Assert.True(Pixels.Share(shot, IsCarPaint, 0.4, 0.3, 0.6, 0.7) > 0.03, "no car under the camera");
-        Assert.True(Pixels.Share(shot, IsPanel, 0.05, 0.72, 0.95, 0.88) > 0.3, "no replay controls along the bottom");
+        Assert.True(Pixels.Share(shot, IsPlayGreen, 0.17, 0.81, 0.28, 0.87) > 0.5, "no pause button in the replay controls along the bottom");
         Assert.False(ui.Ingame!.SceneObject.ActiveSelf, "the driving screen shows during the replay");
     }
 
@@ -84,8 +84,8 @@ public sealed class ReplayWindowTests
 
     private static bool IsCarPaint(Color32 c) => c.R > 120 && c.G < 90 && c.B < 90;
 
-    // The dark glass panel of the replay controls.
-    private static bool IsPanel(Color32 c) => c.R < 70 && c.G < 80 && c.B < 100;
+    // The green of the play and pause button.
+    private static bool IsPlayGreen(Color32 c) => c.G > c.R + 60 && c.G > c.B + 30;
 
     // The ghost's pale blue over the grey lot.
     private static bool IsGhost(Color32 c) => c.B > 150 && c.G > 130 && c.R < c.B - 25 && c.B < 250;

@@ -30,7 +30,7 @@ public sealed class ReplayBar : Component
     /// <summary>Builds the bar under <paramref name="parent"/>, switched off.</summary>
     public static ReplayBar Build(Transform parent, ReplayDirector director)
     {
-        Canvas canvas = UiFactory.Canvas("ReplayCanvas", SortOrder, match: 1f, parent: parent);
+        Canvas canvas = UiFactory.Canvas(parent, "ReplayCanvas", SortOrder, match: 1f);
         var bar = canvas.SceneObject.AddComponent<ReplayBar>();
         Transform root = canvas.Transform;
 

@@ -7,15 +7,6 @@ public static class ReplayContent
 {
     public const string ObjectName = "Replay";
 
-    public static void Register(GameEngine engine)
-    {
-        _ = engine;
-        LevelScene.AddPart(Build);
-    }
-
-    private static void Build(Scene scene)
-    {
-        _ = scene;
-        new SceneObject(ObjectName).AddComponent<ReplayDirector>();
-    }
+    public static void Register(GameEngine engine) =>
+        engine.Scenes.AddPart(LevelScene.Name, scene => scene.CreateObject(ObjectName).AddComponent<ReplayDirector>());
 }

@@ -1,10 +1,12 @@
+using Kerbside.Accessibility;
 using Kerbside.Engine.Input;
 using Kerbside.Level;
 
 namespace Kerbside.Replay;
 
-// What the player sees and presses while a replay plays: the bar, the cameras, and the keys (a
-// gamepad's A is Space and its B or Start is Esc; its stick is the arrow keys).
+// What the player sees and presses while a replay plays: the bar, the cameras, and the keys: Space or
+// a gamepad's A plays and pauses, up (arrow or pad) doubles the speed, down changes the camera, left
+// and right seek (or turn the orbit camera), and the player's back key leaves.
 public sealed partial class ReplayDirector
 {
     /// <summary>Seconds the left and right keys move the replay by.</summary>
@@ -16,8 +18,8 @@ public sealed partial class ReplayDirector
     private ReplayBar? bar;
     private ReplayCameras? cameras;
     private int pendingSeek = -1;
-    private float lastVertical;
-    private float lastHorizontal;
+    private int lastHorizontal;
+    private bool orbitTurning;
 
     public ReplayBar? Bar => bar;
 
@@ -73,43 +75,44 @@ public sealed partial class ReplayDirector
         }
 
         var input = Engine.Input;
-        if (input.GetKeyDown(KeyCode.Escape))
+        if (AccessibilitySettings.Of(Engine).Bindings.WentDown(input, PlayerAction.Back))
         {
             StopWatching();
             return;
         }
 
-        if (input.GetKeyDown(KeyCode.Space))
+        if (input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.PadA))
         {
             TogglePause();
         }
 
-        float vertical = input.GetAxisRaw(InputState.Vertical);
-        float horizontal = input.GetAxisRaw(InputState.Horizontal);
-        if (vertical > 0.5f && lastVertical <= 0.5f)
+        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.PadUp))
         {
             ToggleSpeed();
         }
 
-        if (vertical < -0.5f && lastVertical >= -0.5f)
+        if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.PadDown))
         {
             NextCamera();
         }
 
-        if (cameras is { Mode: ReplayCameraMode.Orbit })
+        int horizontal = (Held(input, KeyCode.RightArrow, KeyCode.PadRight) ? 1 : 0) - (Held(input, KeyCode.LeftArrow, KeyCode.PadLeft) ? 1 : 0);
+        orbitTurning = horizontal != 0 && cameras is { Mode: ReplayCameraMode.Orbit };
+        if (orbitTurning)
         {
-            cameras.Yaw += horizontal * OrbitKeyDegreesPerSecond * Time.UnscaledDeltaTime;
+            cameras!.Yaw += horizontal * OrbitKeyDegreesPerSecond * Time.UnscaledDeltaTime;
         }
-        else if (MathF.Abs(horizontal) > 0.5f && MathF.Abs(lastHorizontal) <= 0.5f && Player is { } player)
+        else if (horizontal != lastHorizontal && horizontal != 0 && Player is { } player)
         {
             double perFrame = player.Recording.Seconds / Math.Max(1, player.Recording.FrameCount);
             int step = (int)Math.Round(SeekStepSeconds / Math.Max(perFrame, 1e-3));
-            SeekSoon(Math.Clamp(player.Position + (MathF.Sign(horizontal) * step), 0, player.Recording.FrameCount));
+            SeekSoon(Math.Clamp(player.Position + (horizontal * step), 0, player.Recording.FrameCount));
         }
 
-        lastVertical = vertical;
         lastHorizontal = horizontal;
     }
+
+    private static bool Held(InputState input, KeyCode key, KeyCode pad) => input.GetKey(key) || input.GetKey(pad);
 
     private void UpdateViews()
     {
@@ -142,6 +145,6 @@ public sealed partial class ReplayDirector
             cameras.Pitch -= Engine.Input.GetTouch(0).DeltaPosition.Y * 0.15f;
         }
 
-        cameras?.Frame(LevelController.Live?.CarObject?.Transform, Time.UnscaledDeltaTime, turning || Engine.Input.GetAxisRaw(InputState.Horizontal) != 0f);
+        cameras?.Frame(LevelController.Live?.CarObject?.Transform, Time.UnscaledDeltaTime, turning || orbitTurning);
     }
 }
