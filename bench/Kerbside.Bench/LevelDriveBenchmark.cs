@@ -38,7 +38,7 @@ public sealed class LevelDriveBenchmark : IBenchmarkWithArguments
         engine.Scenes.LoadAsync(GameSetup.FirstScene);
         LevelShortcut.Install(engine, level);
         AutopilotDriver pilot = AutopilotDriver.Install(engine);
-        host.RunUntil(() => LevelController.Instance is { CarObject: not null } c && c.Engine == engine, 60 * 120, "the level to be placed");
+        host.RunUntil(() => LevelController.Live is { CarObject: not null }, 60 * 120, "the level to be placed");
         LevelController controller = LevelController.Instance!;
         host.RunUntil(() => pilot.Plan is not null || pilot.Outcome != AutopilotOutcome.Driving, 60 * 20, "the autopilot to plan its drive");
 

@@ -24,9 +24,9 @@ public sealed class UiFrameBenchmark : IBenchmark
             GameSetup.Install(engine);
         });
         host.Engine.Scenes.LoadAsync(MainScene.Name);
-        host.RunUntil(() => UIManager.Instance is { IsActiveAndEnabled: true }, 10, "the main scene");
+        host.RunUntil(() => UIManager.Live is { IsActiveAndEnabled: true }, 10, "the main scene");
         host.Step(70);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Live!;
         ui.StartLevel();
         ui.Level!.Show();
         ui.ShowSetting();
@@ -71,9 +71,9 @@ public sealed class UiFrameBenchmark : IBenchmark
             GameSetup.Install(engine);
         });
         host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        host.RunUntil(() => UIManager.Instance?.MainMenu is { IsActiveAndEnabled: true } && Kerbside.Garage.GarageController.Instance is { IsShown: true }, 60 * 60, "the garage");
+        host.RunUntil(() => UIManager.Live?.MainMenu is { IsActiveAndEnabled: true } && Kerbside.Garage.GarageController.Instance is { IsShown: true }, 60 * 60, "the garage");
         host.Step(60);
-        var menu = UIManager.Instance!.MainMenu!;
+        var menu = UIManager.Live!.MainMenu!;
         menu.OnColor();
         host.Step(30);
         var swatch = menu.originListColor[5].GetComponent<RectTransform>()!.ScreenRect.Center;

@@ -18,6 +18,7 @@ public static class GameSetup
         Vehicle.Controls.ControlsContent.Register(engine);
         Level.LevelContent.Register(engine);
         Replay.ReplayContent.Register(engine);
+        Assists.AssistContent.Register(engine);
     }
 
     /// <summary>Registers everything and asks for the first scene.</summary>

@@ -16,7 +16,7 @@ internal static class GameInWindow
         var engine = session.Engine;
         GameSetup.Install(engine);
         engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        Simulate(session, () => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null, 60f, draw: false);
+        Simulate(session, () => GameController.Live is { gameLoaded: true } && UIManager.Live is not null, 60f, draw: false);
         Simulate(session, () => false, 1f, draw: false);
 
         var player = GameController.Live!._player;
@@ -41,7 +41,7 @@ internal static class GameInWindow
         }
 
         engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        Simulate(session, () => Kerbside.Garage.GarageController.Instance is { IsShown: true } && UIManager.Instance?.MainMenu is { IsActiveAndEnabled: true }, 60f, draw: false);
+        Simulate(session, () => Kerbside.Garage.GarageController.Instance is { IsShown: true } && UIManager.Live?.MainMenu is { IsActiveAndEnabled: true }, 60f, draw: false);
         Simulate(session, () => false, 1f, draw: false);
         return session;
     }

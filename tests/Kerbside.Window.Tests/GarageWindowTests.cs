@@ -15,7 +15,7 @@ public sealed class GarageWindowTests
         var player = new PlayerModel { levelData = LevelHelper.GetListLevel() };
         player.colorUnlocked.Add(2);
         using var session = GameInWindow.IntoGarage(player);
-        var menu = UIManager.Instance!.MainMenu!;
+        var menu = UIManager.Live!.MainMenu!;
         GameInWindow.Press(session, menu, "ColorTab");
         GameInWindow.Press(session, menu.originListColor[6].GetComponent<Kerbside.Engine.UI.Button>()!);
         GameInWindow.Simulate(session, () => false, 0.5f);
@@ -32,7 +32,7 @@ public sealed class GarageWindowTests
     public void The_steering_wheel_list_shows_every_skin_beside_the_car()
     {
         using var session = GameInWindow.IntoGarage();
-        var menu = UIManager.Instance!.MainMenu!;
+        var menu = UIManager.Live!.MainMenu!;
         GameInWindow.Press(session, menu, "SteerTab");
         GameInWindow.Simulate(session, () => false, 0.5f);
         var shot = session.Capture("garage-steering-list");
@@ -50,7 +50,7 @@ public sealed class GarageWindowTests
         try
         {
             Localization.Kit.SetCurrentLanguage("Japanese");
-            var menu = UIManager.Instance!.MainMenu!;
+            var menu = UIManager.Live!.MainMenu!;
             GameInWindow.Press(session, menu, "Next");
             GameInWindow.Simulate(session, () => false, 0.5f);
             var shot = session.Capture("garage-japanese");

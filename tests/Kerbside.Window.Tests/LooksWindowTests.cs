@@ -136,7 +136,7 @@ public sealed class LooksWindowTests
         var engine = session.Engine;
         GameSetup.Install(engine);
         engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        GameInWindow.Simulate(session, () => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null && GarageController.Instance is { IsShown: true }, 60f, draw: false);
+        GameInWindow.Simulate(session, () => GameController.Live is { gameLoaded: true } && UIManager.Live is not null && GarageController.Instance is { IsShown: true }, 60f, draw: false);
         GameInWindow.Simulate(session, () => false, 1f, draw: false);
         return session;
     }

@@ -18,11 +18,11 @@ public sealed class MenuWindowTests
         }
 
         using var session = GameInWindow.IntoGarage(player);
-        GameInWindow.Press(session, UIManager.Instance!.MainMenu!, "Play");
+        GameInWindow.Press(session, UIManager.Live!.MainMenu!, "Play");
         GameInWindow.Simulate(session, () => false, 1.4f);
         var shot = session.Capture("select-level-page2");
 
-        var popup = UIManager.Instance!.Level!;
+        var popup = UIManager.Live!.Level!;
         Assert.Equal(1, popup.currentTab);
         Assert.True(Pixels.Share(shot, IsGold, 0.2, 0.25, 0.8, 0.65) > 0.01, "no gold stars on the page");
         Assert.True(Pixels.Share(shot, IsOrangeTile, 0.2, 0.25, 0.8, 0.65) > 0.01, "no orange tile for the current level");
@@ -58,11 +58,11 @@ public sealed class MenuWindowTests
     public void The_settings_show_their_tabs_and_switches_over_the_garage()
     {
         using var session = GameInWindow.IntoGarage();
-        GameInWindow.Press(session, UIManager.Instance!.MainMenu!, "Settings");
+        GameInWindow.Press(session, UIManager.Live!.MainMenu!, "Settings");
         GameInWindow.Simulate(session, () => false, 0.6f);
         var shot = session.Capture("settings");
 
-        Assert.True(UIManager.Instance.Setting!.IsActiveAndEnabled);
+        Assert.True(UIManager.Live.Setting!.IsActiveAndEnabled);
         Assert.True(Pixels.Share(shot, IsGreen, 0.55, 0.3, 0.75, 0.6) > 0.05, "no green ON switches");
         Assert.True(Pixels.Share(shot, IsOrangeTile, 0.2, 0.2, 0.8, 0.35) > 0.03, "no selected tab");
     }
@@ -71,7 +71,7 @@ public sealed class MenuWindowTests
     public void The_about_screen_shows_the_game_its_version_and_its_two_links()
     {
         using var session = GameInWindow.IntoGarage();
-        GameInWindow.Press(session, UIManager.Instance!.MainMenu!, "About");
+        GameInWindow.Press(session, UIManager.Live!.MainMenu!, "About");
         GameInWindow.Simulate(session, () => false, 0.3f);
         var shot = session.Capture("about");
 

@@ -34,7 +34,7 @@ public sealed class PopupDialogTests
     {
         using var session = new WindowSession(LotWithSettings);
         session.Step(5);
-        var setting = UIManager.Instance!.Setting!;
+        var setting = UIManager.Live!.Setting!;
         setting.Show();
         session.Step(2);
         var midway = session.Capture("popup-settings-sliding");

@@ -98,7 +98,7 @@ internal sealed class GameWindowRun : IDisposable
         // A fresh player folder would stop at the first launch's language question; the runs measure the garage and levels.
         FirstLaunch.AsksLanguage = false;
         Engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        RunUntil(() => GameController.Live is { gameLoaded: true, garageSceneLoad.IsDone: true } && UIManager.Instance is not null, 60f, "the garage", draw);
+        RunUntil(() => GameController.Live is { gameLoaded: true, garageSceneLoad.IsDone: true } && UIManager.Live is not null, 60f, "the garage", draw);
         Wait(GameController.GarageMenuDelay + 0.5f, draw);
     }
 

@@ -23,35 +23,35 @@ public sealed class AccessibilityTab : Component
 
     public void OnTextSize(int percent)
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         Settings.SetTextScale(percent);
         Show();
     }
 
     public void OnHoldToDrive()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         Settings.SetHoldToDrive(!Settings.HoldToDrive);
         Show();
     }
 
     public void OnCalmCamera()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         Settings.SetCalmCamera(!Settings.CalmCamera);
         Show();
     }
 
     public void OnShapes()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         Settings.SetShapes(!Settings.Shapes);
         Show();
     }
 
     public void OnKeys()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         keys?.Open();
     }
 

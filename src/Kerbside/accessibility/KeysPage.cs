@@ -69,13 +69,13 @@ public sealed class KeysPage : Component
     /// <summary>The page's OK button.</summary>
     public void OnDone()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         Close();
     }
 
     public void OnReset()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         EndCapture();
         Settings.ResetBindings();
         message?.Set("access.reset_done");
@@ -85,7 +85,7 @@ public sealed class KeysPage : Component
     /// <summary>A slot pressed: waits for its key, or gives up waiting when it already was.</summary>
     public void OnSlot(PlayerAction action, int slot)
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (captureSlot == slot && captureAction == action)
         {
             EndCapture();

@@ -40,8 +40,13 @@ public sealed class AudioController : Component
     public AudioClip? rayAlram;
     public AudioClip? engineOn;
 
-    /// <summary>The registered instance, if it belongs to the running engine (tests run many engines in turn).</summary>
-    internal static AudioController? Live => SingleInstance.Live(Instance);
+    /// <summary>
+    /// The registered instance if it belongs to the running engine (one left by an earlier engine does not
+    /// count): the one way to reach it. The <c>Instance</c> field itself is read only here.
+    /// </summary>
+#pragma warning disable RS0030 // The owner reads its own registration.
+    public static AudioController? Live => SingleInstance.Live(Instance);
+#pragma warning restore RS0030
 
     // The record's settings, read through the game controller at each use; a new player's values when
     // there is no record yet.
@@ -51,7 +56,9 @@ public sealed class AudioController : Component
 
     protected override void OnCreate()
     {
+#pragma warning disable RS0030 // The owner keeps its own registration.
         SingleInstance.Claim(ref Instance, this);
+#pragma warning restore RS0030
         SoundContent.AssignClips(this);
     }
 
@@ -67,7 +74,9 @@ public sealed class AudioController : Component
 
     protected override void OnDestroy()
     {
+#pragma warning disable RS0030 // The owner keeps its own registration.
         SingleInstance.Release(ref Instance, this);
+#pragma warning restore RS0030
     }
 
     /// <summary>Plays <paramref name="clip"/> as the effect, cutting off any effect still playing.</summary>

@@ -5,7 +5,7 @@ public sealed partial class GameController
     // The menu music and the garage's engine sound, when there is an audio controller.
     private static void PlayGarageMusic()
     {
-        if (AudioController.Instance is { } audio)
+        if (AudioController.Live is { } audio)
         {
             audio.PlayMusic(audio.bgMainMenu);
             audio.Play(audio.garageStart);
@@ -15,7 +15,7 @@ public sealed partial class GameController
     // The level music, when there is an audio controller.
     private static void PlayLevelMusic()
     {
-        if (AudioController.Instance is { } audio)
+        if (AudioController.Live is { } audio)
         {
             audio.PlayMusic(audio.bgMainGame);
         }

@@ -30,7 +30,7 @@ public sealed partial class GameController
         {
             // Whatever was over the level (pause, result) goes at once; the loading screen covers the
             // way to the garage and the garage menu replaces it.
-            UIManager.Instance?.ShowLoadingStart();
+            UIManager.Live?.ShowLoadingStart();
             Engine.Scenes.UnloadAsync(raceScene);
         }
 
@@ -50,7 +50,7 @@ public sealed partial class GameController
 
         GarageController.Instance?.ShowGarage();
         yield return new WaitSeconds(GarageMenuDelay);
-        UIManager.Instance?.ShowGarage();
+        UIManager.Live?.ShowGarage();
     }
 
     /// <summary>Plays the level in <c>_player.currentLevel</c>.</summary>
@@ -59,7 +59,7 @@ public sealed partial class GameController
     /// <summary>Leaves the garage and loads the level scene with the current level.</summary>
     public IEnumerator StartLevelCoroutine()
     {
-        UIManager.Instance?.ShowLoadingStart();
+        UIManager.Live?.ShowLoadingStart();
         if (garageSceneLoad is { IsDone: true })
         {
             Engine.Scenes.UnloadAsync(garageScene);
@@ -85,7 +85,7 @@ public sealed partial class GameController
     /// </summary>
     public IEnumerator RestartCoroutine()
     {
-        UIManager.Instance?.ShowLoadingStart();
+        UIManager.Live?.ShowLoadingStart();
         if (raceSceneLoad is { IsDone: true })
         {
             Engine.Scenes.UnloadAsync(raceScene);
@@ -106,6 +106,6 @@ public sealed partial class GameController
         LevelController.Instance?.PrepareLevel(_player.currentLevel);
         yield return new WaitSeconds(IntroDelay);
         Engine.FindObjectOfType<Desi_vkt>()?.RotateCam();
-        UIManager.Instance?.StartLevel();
+        UIManager.Live?.StartLevel();
     }
 }

@@ -33,17 +33,24 @@ public sealed partial class GameController : Component
     public SceneOperation? garageSceneLoad;
     public SceneOperation? raceSceneLoad;
 
-    /// <summary>The registered instance, if it belongs to the running engine (tests run many engines in turn).</summary>
-    internal static GameController? Live => SingleInstance.Live(Instance);
+    /// <summary>
+    /// The registered instance if it belongs to the running engine (one left by an earlier engine does not
+    /// count): the one way to reach it. The <c>Instance</c> field itself is read only here.
+    /// </summary>
+#pragma warning disable RS0030 // The owner reads its own registration.
+    public static GameController? Live => SingleInstance.Live(Instance);
+#pragma warning restore RS0030
 
     protected override void OnCreate()
     {
+#pragma warning disable RS0030 // The owner keeps its own registration.
         SingleInstance.Claim(ref Instance, this);
+#pragma warning restore RS0030
     }
 
     protected override void OnStart()
     {
-        if (Instance == this)
+        if (Live == this)
         {
             StartRoutine(StartSequence());
         }
@@ -51,6 +58,8 @@ public sealed partial class GameController : Component
 
     protected override void OnDestroy()
     {
+#pragma warning disable RS0030 // The owner keeps its own registration.
         SingleInstance.Release(ref Instance, this);
+#pragma warning restore RS0030
     }
 }

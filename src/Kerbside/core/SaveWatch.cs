@@ -49,7 +49,7 @@ public sealed class SaveWatch : Component
 
         // Told once the garage is up: the loading screen would cover it before that.
         if (noticePending && failure is not null && GameController.Live is { gameLoaded: true } &&
-            SingleInstance.Live(UIManager.Instance) is { } ui && ui.Loading is not { IsActiveAndEnabled: true } &&
+            SingleInstance.Live(UIManager.Live) is { } ui && ui.Loading is not { IsActiveAndEnabled: true } &&
             SingleInstance.Live(UIToast.Instance) is { } toast)
         {
             toast.Warn(NoticeText(failure), NoticeSeconds);

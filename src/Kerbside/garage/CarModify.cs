@@ -52,7 +52,7 @@ public partial class CarModify : PopupBase
 
     public void OnColor()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         CloseTab(btnSteer, onSteering, listSteer);
         if (IsOpen(listColor))
         {
@@ -113,7 +113,7 @@ public partial class CarModify : PopupBase
 
     public void OnSteer()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         CloseTab(btnColor, onColor, listColor);
         if (IsOpen(listSteer))
         {
@@ -299,7 +299,7 @@ public partial class CarModify : PopupBase
                 return;
         }
 
-        UIManager.Instance?.ShowClaim(adType);
+        UIManager.Live?.ShowClaim(adType);
     }
 
     public void OnNextCar()
@@ -329,14 +329,14 @@ public partial class CarModify : PopupBase
 
     public void OnSetting()
     {
-        AudioController.Instance?.Click();
-        UIManager.Instance?.ShowSetting();
+        AudioController.Live?.Click();
+        UIManager.Live?.ShowSetting();
     }
 
     public void OnPlay()
     {
-        AudioController.Instance?.Click();
-        UIManager.Instance?.SelectLevel();
+        AudioController.Live?.Click();
+        UIManager.Live?.SelectLevel();
     }
 
     protected override void OnEnable()
@@ -374,7 +374,7 @@ public partial class CarModify : PopupBase
 
     private void AskReward(ADTYPE type, string place)
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         adType = type;
         AdsController.Live?.ShowReward(place);
     }

@@ -98,19 +98,19 @@ public sealed class GarageController : Component
             Utility.SaveGameData(player);
         }
 
-        UIManager.Instance?.UpdateCarInfo(currentCarGarage);
+        UIManager.Live?.UpdateCarInfo(currentCarGarage);
     }
 
     public void NextCar()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         currentCarGarage = currentCarGarage < totalCar ? currentCarGarage + 1 : 1;
         LoadCar();
     }
 
     public void PreCar()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         currentCarGarage = currentCarGarage < 2 ? totalCar : currentCarGarage - 1;
         LoadCar();
     }

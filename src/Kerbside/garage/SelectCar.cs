@@ -31,7 +31,7 @@ public sealed class SelectCar : Component
 
     public void BackMainMenu()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         ShowPanel(MainMenu);
         SceneObject.SetActive(false);
     }
@@ -44,14 +44,14 @@ public sealed class SelectCar : Component
 
     public void OnAbout()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         ShowPanel(AboutUs);
         SceneObject.SetActive(false);
     }
 
     public void OnMoreGame()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         Links.Open(LocalConfig.STORE_ANDROID);
     }
 
@@ -59,7 +59,7 @@ public sealed class SelectCar : Component
 
     private void SwitchTo(SceneObject? panel)
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         SceneObject.SetActive(false);
         ShowPanel(panel);
     }

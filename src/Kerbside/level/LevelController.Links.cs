@@ -46,11 +46,11 @@ public sealed partial class LevelController
 
     private static void PlaySound(LevelSound sound) => LevelSounds.Play(sound);
 
-    private static void ShowGuide() => SingleInstance.Live(UIManager.Instance)?.SetGuide();
+    private static void ShowGuide() => UIManager.Live?.SetGuide();
 
-    private static void ShowWinPopup() => SingleInstance.Live(UIManager.Instance)?.ShowComplete(true);
+    private static void ShowWinPopup() => UIManager.Live?.ShowComplete(true);
 
-    private static void ShowFailPopup() => SingleInstance.Live(UIManager.Instance)?.ShowFail();
+    private static void ShowFailPopup() => UIManager.Live?.ShowFail();
 
     // With no ad house the continuation runs at once, as it does when no interstitial is shown; a
     // replay's result leads nowhere.

@@ -42,12 +42,12 @@ public sealed class LevelShortcut : Component
 
     private IEnumerator GoToLevel()
     {
-        yield return new WaitUntil(() => GameController.Instance is { gameLoaded: true, garageSceneLoad.IsDone: true });
+        yield return new WaitUntil(() => GameController.Live is { gameLoaded: true, garageSceneLoad.IsDone: true });
         yield return new WaitSeconds(GarageSettle);
-        UIManager.Instance?.SelectLevel();
+        UIManager.Live?.SelectLevel();
         yield return new WaitSeconds(ListSettle);
 
-        GameController game = GameController.Instance!;
+        GameController game = GameController.Live!;
         Engine.Log.Info($"[LevelShortcut] starting level {level}");
         game._player.currentLevel = level;
         game.StartLevel();

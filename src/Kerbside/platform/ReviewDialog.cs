@@ -16,7 +16,7 @@ public sealed class ReviewDialog : Component
 
     public void OnStar(int count)
     {
-        Core.AudioController.Instance?.Click();
+        Core.AudioController.Live?.Click();
         Stars = count;
         if (stars is not null)
         {
@@ -41,7 +41,7 @@ public sealed class ReviewDialog : Component
 
     private void Finish(int given)
     {
-        Core.AudioController.Instance?.Click();
+        Core.AudioController.Live?.Click();
         var answered = Answered;
         Answered = null;
         SceneObject.Destroy();

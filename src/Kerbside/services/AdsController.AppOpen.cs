@@ -99,7 +99,7 @@ public sealed partial class AdsController
         }
         else
         {
-            SingleInstance.Live(UIManager.Instance)?.LoadingAds(false);
+            SingleInstance.Live(UIManager.Live)?.LoadingAds(false);
         }
     }
 
@@ -137,7 +137,7 @@ public sealed partial class AdsController
         {
             // Set before the loading screen comes up: it reads the flag when it is shown.
             loadOpenAd = true;
-            SingleInstance.Live(UIManager.Instance)?.LoadingAds(true);
+            SingleInstance.Live(UIManager.Live)?.LoadingAds(true);
             LoadAdOpen();
         }
     }

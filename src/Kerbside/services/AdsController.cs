@@ -110,13 +110,13 @@ public sealed partial class AdsController : Component
     public void MuteGameSound()
     {
         Time.TimeScale = 0f;
-        AudioController.Instance?.PauseAllSound(true);
+        AudioController.Live?.PauseAllSound(true);
     }
 
     public void OpenGameSound()
     {
         Time.TimeScale = 1f;
-        AudioController.Instance?.ResumeSound();
+        AudioController.Live?.ResumeSound();
     }
 
     protected override void OnCreate()

@@ -24,7 +24,7 @@ public sealed class BackKey : Component
             return;
         }
 
-        var action = UIManager.Instance is { } ui && Shown(ui.Ingame) && !Shown(ui.Pause) && !Shown(ui.Setting) ? PlayerAction.Pause : PlayerAction.Back;
+        var action = UIManager.Live is { } ui && Shown(ui.Ingame) && !Shown(ui.Pause) && !Shown(ui.Setting) ? PlayerAction.Pause : PlayerAction.Back;
         if (settings.Bindings.WentDown(Engine.Input, action))
         {
             Back();
@@ -34,7 +34,7 @@ public sealed class BackKey : Component
     /// <summary>Runs the back action of the topmost screen, if it has one; returns whether one ran.</summary>
     public bool Back()
     {
-        if (UIManager.Instance is not { } ui)
+        if (UIManager.Live is not { } ui)
         {
             return false;
         }

@@ -12,7 +12,7 @@ public sealed partial class UIManager
     {
         try
         {
-            var live = Kerbside.Core.SingleInstance.Live(Instance);
+            var live = Live;
             if (RootTransform is null)
             {
                 RootTransform = live?.Transform;

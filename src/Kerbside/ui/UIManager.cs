@@ -15,6 +15,14 @@ public sealed partial class UIManager : Component
 {
     public static UIManager? Instance;
 
+    /// <summary>
+    /// The registered instance if it belongs to the running engine (one left by an earlier engine does not
+    /// count): the one way to reach it. The <c>Instance</c> field itself is read only here.
+    /// </summary>
+#pragma warning disable RS0030 // The owner reads its own registration.
+    public static UIManager? Live => Kerbside.Core.SingleInstance.Live(Instance);
+#pragma warning restore RS0030
+
     /// <summary>The UI manager's own transform.</summary>
     public static Transform? RootTransform;
 
@@ -207,7 +215,9 @@ public sealed partial class UIManager : Component
 
     protected override void OnCreate()
     {
+#pragma warning disable RS0030 // The owner keeps its own registration: the newest manager is the one.
         Instance = this;
+#pragma warning restore RS0030
         ForgetOtherRuns();
         if (RootTransform is null)
         {
@@ -225,10 +235,9 @@ public sealed partial class UIManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+#pragma warning disable RS0030 // The owner keeps its own registration.
+        Kerbside.Core.SingleInstance.Release(ref Instance, this);
+#pragma warning restore RS0030
     }
 
     /// <summary>A popup is active when its object is active and its component enabled.</summary>

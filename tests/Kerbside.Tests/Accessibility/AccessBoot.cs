@@ -21,7 +21,7 @@ internal sealed class AccessBoot : IDisposable
     {
         Host = new HeadlessHost(FrameTime, GameSetup.Install, home);
         Engine.Scenes.LoadAsync(SplashScene.Name);
-        Host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Instance?.MainMenu is { IsActiveAndEnabled: true }, 6000, "the garage");
+        Host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Live?.MainMenu is { IsActiveAndEnabled: true }, 6000, "the garage");
         Host.StepSeconds(1f);
     }
 
@@ -29,7 +29,7 @@ internal sealed class AccessBoot : IDisposable
 
     public GameEngine Engine => Host.Engine;
 
-    public UIManager Ui => UIManager.Instance!;
+    public UIManager Ui => UIManager.Live!;
 
     public VKT_CarControllerV3 Car => Engine.FindObjectOfType<VKT_CarControllerV3>() ?? throw new InvalidOperationException("no car");
 

@@ -127,7 +127,7 @@ public class AudioControllerTests
         rig.Engine.Scenes.LoadAsync("Elsewhere", SceneLoadMode.Single);
         rig.Host.Step(3);
 
-        Assert.Same(first, AudioController.Instance);
+        Assert.Same(first, AudioController.Live);
         Assert.Single(rig.Engine.FindObjectsOfType<AudioController>());
         Assert.False(first.IsDestroyed);
         Assert.True(first.MusicSource.IsPlaying);

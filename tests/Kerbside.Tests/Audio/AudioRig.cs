@@ -20,15 +20,15 @@ internal sealed class AudioRig : IDisposable
 
     public GameEngine Engine => Host.Engine;
 
-    public AudioController Audio => AudioController.Instance!;
+    public AudioController Audio => AudioController.Live!;
 
-    public PlayerModel Record => GameController.Instance!._player;
+    public PlayerModel Record => GameController.Live!._player;
 
     public static AudioRig Start()
     {
         Assert.True(SoundLibrary.WaitUntilReady(TimeSpan.FromSeconds(60)), "the sound library did not finish synthesizing");
         var host = new HeadlessHost(setup: GameSetup.Start);
-        host.RunUntil(() => AudioController.Instance?.EffectsSource is not null && GameController.Instance?._player is not null, maxFrames: 10);
+        host.RunUntil(() => AudioController.Live?.EffectsSource is not null && GameController.Live?._player is not null, maxFrames: 10);
         return new AudioRig(host);
     }
 

@@ -125,8 +125,8 @@ public class MixRecordingTests
         using (var capture = AudioCapture.Start(engine, CommandLine.Parse(["--audio-out", path]))!)
         {
             engine.Scenes.LoadAsync(GameSetup.FirstScene);
-            host.RunUntil(() => GameController.Live is { gameLoaded: true } && AudioController.Instance is not null, 50 * 60, "the garage");
-            var sounds = AudioController.Instance!;
+            host.RunUntil(() => GameController.Live is { gameLoaded: true } && AudioController.Live is not null, 50 * 60, "the garage");
+            var sounds = AudioController.Live!;
             foreach (var clip in new[] { sounds.bgMainGame, sounds.alertBuzzer, sounds.engineStart })
             {
                 Assert.True(clip!.WaitUntilLoaded(TimeSpan.FromSeconds(60)), $"{clip.Name} was not made");
@@ -134,7 +134,7 @@ public class MixRecordingTests
 
             GameController.Live!._player.music = music;
             LevelShortcut.Install(engine, 2);
-            host.RunUntil(() => LevelController.Instance is { CarObject: not null } c && c.Engine == engine, 50 * 60, "level 2 to be placed");
+            host.RunUntil(() => LevelController.Live is { CarObject: not null }, 50 * 60, "level 2 to be placed");
             var level = LevelController.Instance!;
             host.RunUntil(() => LevelCar.Controller(level.CarObject!)!.engineRunning, 50 * 15, "the engine to start after the intro");
             engineAt = (int)capture.Recorder.FramesWritten;

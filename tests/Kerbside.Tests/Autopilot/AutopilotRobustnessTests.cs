@@ -56,8 +56,8 @@ public sealed class AutopilotRobustnessTests
     {
         using var host = new HeadlessHost(HeadlessHost.DefaultFrameTime, GameSetup.Install);
         host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        host.RunUntil(() => GameController.Instance is { _player: not null } game && game.Engine == host.Engine, 200, "the game controller");
-        GameController.Instance!._player.currentCar = car;
+        host.RunUntil(() => GameController.Live is { _player: not null }, 200, "the game controller");
+        GameController.Live!._player.currentCar = car;
         LevelShortcut.Install(host.Engine, level);
         AutopilotDriver pilot = AutopilotDriver.Install(host.Engine);
 

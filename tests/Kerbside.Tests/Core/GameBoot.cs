@@ -43,7 +43,7 @@ internal sealed class GameBoot : IDisposable
 
     public int Saves { get; private set; }
 
-    public GameController Controller => GameController.Instance ?? throw new InvalidOperationException("no game controller");
+    public GameController Controller => GameController.Live ?? throw new InvalidOperationException("no game controller");
 
     /// <summary>Seconds of game time since the first scene was asked for.</summary>
     public float Seconds => Engine.Time.GameTime;
@@ -58,14 +58,14 @@ internal sealed class GameBoot : IDisposable
     /// <summary>Steps until the start sequence has loaded the player record.</summary>
     public GameBoot UntilRecordLoaded()
     {
-        Host.RunUntil(() => GameController.Instance?._player is not null, 20, "the player record to load");
+        Host.RunUntil(() => GameController.Live?._player is not null, 20, "the player record to load");
         return this;
     }
 
     /// <summary>Steps until the start-up wait is over and the main scene and the garage are up.</summary>
     public GameBoot UntilGarage()
     {
-        Host.RunUntil(() => GameController.Instance is { gameLoaded: true } && GarageController.Instance is { IsShown: true }, 6000, "the garage to be shown");
+        Host.RunUntil(() => GameController.Live is { gameLoaded: true } && GarageController.Instance is { IsShown: true }, 6000, "the garage to be shown");
         return this;
     }
 

@@ -141,7 +141,7 @@ public class GameStartTests
         {
             if (scene.Name == SplashScene.Name)
             {
-                GameController.Instance!.logDebug = true;
+                GameController.Live!.logDebug = true;
             }
         };
     }
@@ -157,7 +157,7 @@ public class GameStartTests
         game.Host.Step(2);
 
         Assert.True(second.SceneObject.IsDestroyed);
-        Assert.Same(first, GameController.Instance);
+        Assert.Same(first, GameController.Live);
         Assert.Same(record, first._player);
     }
 

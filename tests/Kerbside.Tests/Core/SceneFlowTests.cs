@@ -22,7 +22,7 @@ public class SceneFlowTests
         var bar = game.Engine.FindObjectOfType<pupLoading>()!.imgFill!;
         Assert.InRange(bar.FillAmount, 1.3f / 30f, 1.5f / 30f); // 30 s for the bar until the ad network is up
 
-        game.Host.RunUntil(() => GameController.Instance is { mainSceneLoad: not null }, 1200, "the game to load (after the splash interstitial)");
+        game.Host.RunUntil(() => GameController.Live is { mainSceneLoad: not null }, 1200, "the game to load (after the splash interstitial)");
         Assert.Equal(1f, bar.FillAmount);
         Assert.False(game.Controller.gameLoaded);
 
@@ -76,7 +76,7 @@ public class SceneFlowTests
     {
         using var game = new GameBoot(WithPlaceholderCar).UntilGarage();
         var controller = game.Controller;
-        var audio = AudioController.Instance!;
+        var audio = AudioController.Live!;
         controller._player.currentLevel = 3;
         Assert.Same(audio.bgMainMenu, audio.MusicSource.Clip);
 

@@ -36,7 +36,7 @@ internal sealed class GarageRig : IDisposable
 
     public GarageController Garage => GarageController.Instance!;
 
-    public UIManager Ui => UIManager.Instance!;
+    public UIManager Ui => UIManager.Live!;
 
     public CarModify Menu => Ui.MainMenu!;
 

@@ -35,7 +35,7 @@ internal sealed class HudBoot : IDisposable
             GameSetup.Install(engine);
         });
         Engine.Scenes.LoadAsync(SplashScene.Name);
-        Host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null, 6000, "the main scene");
+        Host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Live is not null, 6000, "the main scene");
         Host.StepSeconds(1f);
 
         Player.currentLevel = level;
@@ -62,7 +62,7 @@ internal sealed class HudBoot : IDisposable
 
     public VKT_MobileButtons Panel => Engine.FindObjectOfType<VKT_MobileButtons>() ?? throw new InvalidOperationException("no driving controls");
 
-    public UIManager Ui => UIManager.Instance!;
+    public UIManager Ui => UIManager.Live!;
 
     public PupIngame Hud => Ui.Ingame!;
 

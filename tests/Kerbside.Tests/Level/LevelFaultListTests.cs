@@ -44,15 +44,7 @@ public sealed class LevelFaultListTests : IDisposable
         "lv05.json: turners[1]: its arm sweeps over the first finish spot",
     ];
 
-    private const string Valid = """
-        {
-          "name": "fixture",
-          "lot": { "center": [0, 10], "size": [16, 30] },
-          "spawn": { "position": [0, 0, 0], "yaw": 0 },
-          "finishes": [ { "position": [0, 0, 15] } ],
-          "obstacles": [ { "kind": "cone", "position": [3, 0, 6] } ]
-        }
-        """;
+    private const string Valid = LevelFileTests.Valid;
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("kerbside-faults-");
 
@@ -119,12 +111,12 @@ public sealed class LevelFaultListTests : IDisposable
     {
         using var host = new HeadlessHost(0.05f, WithFixtureLevels);
         host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Instance is not null, 400, "the main scene");
+        host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Live is not null, 400, "the main scene");
         host.StepSeconds(1f);
 
         GameController.Live!._player.currentLevel = 5;
         GameController.Live.StartLevel();
-        host.RunUntil(() => LevelController.Instance is { levelModel: not null } c && c.Engine == host.Engine, 400, "the level scene");
+        host.RunUntil(() => LevelController.Live is { levelModel: not null }, 400, "the level scene");
         host.Step();
 
         LevelController level = LevelController.Instance!;

@@ -15,7 +15,7 @@ public class LevelInGameTests
         using var host = new HeadlessHost(0.02f, GameSetup.Install);
         host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
         LevelShortcut.Install(host.Engine, 1);
-        host.RunUntil(() => LevelController.Instance is { CarObject: not null } c && c.Engine == host.Engine, 50 * 60, "level 1 to be placed");
+        host.RunUntil(() => LevelController.Live is { CarObject: not null }, 50 * 60, "level 1 to be placed");
         LevelController level = LevelController.Instance!;
         host.RunUntil(() => LevelCar.Controller(level.CarObject!)!.engineRunning, 50 * 15, "the engine to start after the intro");
 
@@ -27,7 +27,7 @@ public class LevelInGameTests
             return level.isComplete;
         }, 50 * 30, "the car to reach the bay");
 
-        pupComplete popup = UIManager.Instance!.Complete!;
+        pupComplete popup = UIManager.Live!.Complete!;
         host.StepSeconds(2.26f);
         Assert.False(popup.SceneObject.ActiveInHierarchy);
         host.StepSeconds(0.1f);

@@ -40,7 +40,7 @@ internal sealed class LevelRig : IDisposable
             setup?.Invoke(engine);
         });
         Host.Engine.Scenes.LoadAsync(LevelScene.Name, SceneLoadMode.Additive);
-        Host.RunUntil(() => LevelController.Instance is { IsDestroyed: false } c && c.Engine == Engine, 10, "the level scene");
+        Host.RunUntil(() => LevelController.Live is { IsDestroyed: false }, 10, "the level scene");
         Controller = LevelController.Instance!;
         Host.Step();
         Controller.PrepareLevel(level);

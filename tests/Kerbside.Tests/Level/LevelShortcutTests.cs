@@ -14,13 +14,13 @@ public class LevelShortcutTests
         host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
         LevelShortcut.Install(host.Engine, 4);
 
-        host.RunUntil(() => LevelController.Instance is { CarObject: not null } level && level.Engine == host.Engine, 60 * 20, "level 4 to be placed");
+        host.RunUntil(() => LevelController.Live is { CarObject: not null }, 60 * 20, "level 4 to be placed");
 
         LevelController controller = LevelController.Instance!;
         Assert.Equal(4, controller.levelModel!.levelId);
-        Assert.Equal(4, GameController.Instance!._player.currentLevel);
+        Assert.Equal(4, GameController.Live!._player.currentLevel);
         Assert.Equal("Lv 4", controller.LevelObject!.Name);
-        Assert.Contains(GarageHelper.GetCarInfo(GameController.Instance._player.currentCar).carSource!, controller.CarObject!.Name, StringComparison.Ordinal);
+        Assert.Contains(GarageHelper.GetCarInfo(GameController.Live._player.currentCar).carSource!, controller.CarObject!.Name, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -28,11 +28,11 @@ public class LevelShortcutTests
     {
         using var host = new HeadlessHost(0.05f, GameSetup.Install);
         host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        host.RunUntil(() => GameController.Instance is { _player: not null } game && game.Engine == host.Engine, 200, "the game controller");
-        GameController.Instance!._player.currentCar = 3;
+        host.RunUntil(() => GameController.Live is { _player: not null }, 200, "the game controller");
+        GameController.Live!._player.currentCar = 3;
         LevelShortcut.Install(host.Engine, 2);
 
-        host.RunUntil(() => LevelController.Instance is { CarObject: not null } level && level.Engine == host.Engine, 60 * 20, "level 2 to be placed");
+        host.RunUntil(() => LevelController.Live is { CarObject: not null }, 60 * 20, "level 2 to be placed");
 
         Assert.Equal("Car9", LevelController.Instance!.CarObject!.Name);
     }

@@ -85,7 +85,7 @@ public sealed class LanguageChoiceTests : IDisposable
         Assert.True(stored.chooseLang);
 
         game.UntilGarage();
-        game.Host.RunUntil(() => UIManager.Instance?.MainMenu is { IsActiveAndEnabled: true }, 200, "the garage menu");
-        Assert.Equal("ガレージにあります", UIManager.Instance!.MainMenu!.txtCarStatus!.Content);
+        game.Host.RunUntil(() => UIManager.Live?.MainMenu is { IsActiveAndEnabled: true }, 200, "the garage menu");
+        Assert.Equal("ガレージにあります", UIManager.Live!.MainMenu!.txtCarStatus!.Content);
     }
 }

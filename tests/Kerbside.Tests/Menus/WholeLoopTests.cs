@@ -41,7 +41,7 @@ public sealed class WholeLoopTests : IDisposable
 
         // The garage: car 1 is owned and stored as current; a drag turns it, the arrow browses.
         game.UntilGarage();
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Live!;
         var menu = ui.MainMenu!;
         host.RunUntil(() => menu.IsActiveAndEnabled && !menu.IsHiding && menu.rectTransform.AnchoredPosition == Vector2.Zero, 200, "the garage menu");
         Assert.Equal(1, Stored().currentCar);

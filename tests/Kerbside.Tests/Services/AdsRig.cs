@@ -53,7 +53,7 @@ internal sealed class AdsRig : IDisposable
 
     public PlayerModel Player => GameController.Live!._player;
 
-    public UIManager Ui => UIManager.Instance!;
+    public UIManager Ui => UIManager.Live!;
 
     /// <summary>Sets the wall clock to <paramref name="seconds"/> after the pacing reference.</summary>
     public void At(double seconds) => Engine.Clock.Advance(Ads.lastAdTime + TimeSpan.FromSeconds(seconds) - Engine.Clock.Now);

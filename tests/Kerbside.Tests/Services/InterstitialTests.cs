@@ -49,7 +49,7 @@ public class InterstitialTests
     public void Game_time_and_music_stand_still_while_one_is_up_and_come_back_when_it_closes()
     {
         using var rig = new AdsRig(remote: r => r.TimeFirstInter = 0);
-        var music = AudioController.Instance!.MusicSource;
+        var music = AudioController.Live!.MusicSource;
         Assert.True(music.IsPlaying);
 
         rig.At(1);

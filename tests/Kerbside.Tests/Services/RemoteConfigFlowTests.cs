@@ -43,7 +43,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
             {
                 if (scene.Name == SplashScene.Name)
                 {
-                    GameController.Instance!.logDebug = true;
+                    GameController.Live!.logDebug = true;
                 }
             };
         }, engine => TestKits.With(engine, remote(engine)));

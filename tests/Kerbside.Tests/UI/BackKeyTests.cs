@@ -63,9 +63,9 @@ public class BackKeyTests
     {
         using var host = new HeadlessHost(setup: GameSetup.Install);
         host.Engine.Scenes.LoadAsync(SplashScene.Name);
-        host.RunUntil(() => UIManager.Instance is { MainMenu.IsActiveAndEnabled: true }, 6000, "the garage menu");
+        host.RunUntil(() => UIManager.Live is { MainMenu.IsActiveAndEnabled: true }, 6000, "the garage menu");
         host.StepSeconds(0.5f);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Live!;
         var quit = ui.GetComponent<BackKey>()!.quit!;
 
         ui.SelectLevel();

@@ -27,9 +27,9 @@ public class GarageToLevelTests
     {
         using var host = new HeadlessHost(setup: GameSetup.Install);
         host.Engine.Scenes.LoadAsync(SplashScene.Name);
-        host.RunUntil(() => UIManager.Instance is { MainMenu.IsActiveAndEnabled: true }, 6000, "the garage menu");
+        host.RunUntil(() => UIManager.Live is { MainMenu.IsActiveAndEnabled: true }, 6000, "the garage menu");
         host.StepSeconds(0.5f);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Live!;
 
         Press(host, ButtonOf(ui.MainMenu!, "Play"));
         host.StepSeconds(0.5f);

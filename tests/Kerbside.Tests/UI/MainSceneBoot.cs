@@ -16,14 +16,14 @@ internal sealed class MainSceneBoot : IDisposable
             GameSetup.Install(engine);
         });
         Engine.Scenes.LoadAsync(MainScene.Name);
-        Host.RunUntil(() => UIManager.Instance is { IsActiveAndEnabled: true } manager && manager.Engine == Engine, 10, "the main scene");
+        Host.RunUntil(() => UIManager.Live is { IsActiveAndEnabled: true }, 10, "the main scene");
     }
 
     public HeadlessHost Host { get; }
 
     public GameEngine Engine => Host.Engine;
 
-    public UIManager Ui => UIManager.Instance!;
+    public UIManager Ui => UIManager.Live!;
 
     public void Step(int frames = 1) => Host.Step(frames);
 

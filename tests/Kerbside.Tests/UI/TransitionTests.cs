@@ -22,9 +22,9 @@ public class TransitionTests
     {
         using var host = new HeadlessHost(FrameTime, GameSetup.Install);
         host.Engine.Scenes.LoadAsync(SplashScene.Name);
-        host.RunUntil(() => UIManager.Instance is { MainMenu.IsActiveAndEnabled: true }, 60000, "the garage menu");
+        host.RunUntil(() => UIManager.Live is { MainMenu.IsActiveAndEnabled: true }, 60000, "the garage menu");
         host.StepSeconds(0.5f);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Live!;
         ui.SelectLevel();
         host.StepSeconds(1f);
 
@@ -141,7 +141,7 @@ public class TransitionTests
 
     private static Frame Snapshot(HeadlessHost host, int number)
     {
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Live!;
         var shown = new List<string>();
         foreach (var popup in new PopupBase?[] { ui.Loading, ui.MainMenu, ui.Level, ui.Ingame, ui.Complete, ui.Fail, ui.Pause, ui.Setting, ui.Rate, ui.Claim })
         {

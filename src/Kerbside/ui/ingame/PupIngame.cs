@@ -118,7 +118,7 @@ public sealed class PupIngame : PopupBase
 
     public void OnChangeDriveType()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         var current = _player?.driveType ?? DriveMobile.Steer;
         ChangeDriveType(current == DriveMobile.Steer ? DriveMobile.Button : DriveMobile.Steer);
     }
@@ -137,7 +137,7 @@ public sealed class PupIngame : PopupBase
         }
 
         level.OnPauseLevel();
-        UIManager.Instance?.ShowPause();
+        UIManager.Live?.ShowPause();
     }
 
     public void OnSetting()
@@ -148,7 +148,7 @@ public sealed class PupIngame : PopupBase
         }
 
         level.OnSetting();
-        UIManager.Instance?.ShowSetting();
+        UIManager.Live?.ShowSetting();
     }
 
     /// <summary>

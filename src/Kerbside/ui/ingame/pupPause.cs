@@ -58,7 +58,7 @@ public sealed class pupPause : PopupBase
 
     public void Home()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         ShowInterstitial("Pause_home", () =>
         {
             // Run by the game controller, which lives on: the way home switches this popup off first.
@@ -71,14 +71,14 @@ public sealed class pupPause : PopupBase
 
     public void Resume()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         LevelController.Instance?.ResumeLevel();
-        UIManager.Instance?.ResumeLevel();
+        UIManager.Live?.ResumeLevel();
     }
 
     public void Restart()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (GameController.Live?._player is { } player)
         {
             FirebaseLogger.LevelRestart(player.currentMode, player.currentLevel, player.currentCar);

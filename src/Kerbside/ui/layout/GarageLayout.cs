@@ -88,7 +88,7 @@ public static class GarageLayout
             var id = color.colorId;
             var item = Item(colors.Transform, "Color" + id, () =>
             {
-                AudioController.Instance?.Click();
+                AudioController.Live?.Click();
                 menu.OnSelectColor(id);
             });
             var swatch = UiFactory.Element("Swatch", item.Transform, new Vector2(ItemSize - 26f, ItemSize - 26f));
@@ -107,7 +107,7 @@ public static class GarageLayout
             var skin = id;
             var item = Item(steers.Transform, "Steer" + skin, () =>
             {
-                AudioController.Instance?.Click();
+                AudioController.Live?.Click();
                 menu.OnSelectSteer(skin);
             });
             var picture = UiFactory.Element("Skin", item.Transform, new Vector2(ItemSize - 18f, ItemSize - 18f));

@@ -33,13 +33,13 @@ public sealed class pupClaim : PopupBase
 
     public void OnNext()
     {
-        AudioController.Instance?.Click();
-        UIManager.Instance?.ShowGarage();
+        AudioController.Live?.Click();
+        UIManager.Live?.ShowGarage();
     }
 
     public void OnClose()
     {
-        AudioController.Instance?.Click();
-        UIManager.Instance?.ShowGarage();
+        AudioController.Live?.Click();
+        UIManager.Live?.ShowGarage();
     }
 }

@@ -166,7 +166,7 @@ public sealed class pupComplete : PopupBase
 
     public void OnRestart()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (GameController.Live is not { } game)
         {
             return;
@@ -180,7 +180,7 @@ public sealed class pupComplete : PopupBase
 
     public void OnNext()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (GameController.Live is not { } game)
         {
             return;
@@ -188,7 +188,7 @@ public sealed class pupComplete : PopupBase
 
         if (!game._player.showRate && currentLevel == LocalConfig.levelRate)
         {
-            UIManager.Instance?.ShowRate();
+            UIManager.Live?.ShowRate();
             return;
         }
 

@@ -50,7 +50,7 @@ public sealed class pupFail : PopupBase
     public void OnSkipLevel()
     {
         _adType = ADTYPE.SKIP_LEVEL;
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         AdsController.Instance?.ShowReward("Skip_level");
     }
 
@@ -70,7 +70,7 @@ public sealed class pupFail : PopupBase
 
     public void Restart()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (GameController.Live is not { } game)
         {
             return;

@@ -65,6 +65,7 @@ public sealed class LevelItem : Component
         }
 
         SetStars(_player?.GetLevel(lv).currentStar ?? 0, lv == frontier);
+        Accessibility.TileMarking.Show(this, lv == frontier);
     }
 
     /// <summary>Both arrows (the entry's second and third children) take <paramref name="colorArrow"/>, their circles <paramref name="colorCircle"/>.</summary>
@@ -117,7 +118,7 @@ public sealed class LevelItem : Component
             return;
         }
 
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (GameController.Live is not { } controller)
         {
             return;

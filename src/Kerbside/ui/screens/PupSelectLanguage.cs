@@ -19,7 +19,7 @@ public sealed class PupSelectLanguage : Component
 
     public void OnSelectLanguage(int _lang)
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         currentLanguage = _lang;
         if (Languages is null)
         {
@@ -38,7 +38,7 @@ public sealed class PupSelectLanguage : Component
 
     public void OnSaveLanguage()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         var controller = GameController.Live;
         if (controller?._player is { } player)
         {

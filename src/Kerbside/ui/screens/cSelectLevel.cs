@@ -17,7 +17,7 @@ public sealed class cSelectLevel : Component
 
     public void OnClose()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         MainMenu?.SetActive(true);
         SceneObject.SetActive(false);
     }

@@ -11,19 +11,19 @@ public sealed class pupAbout : Component
 
     public void OnPrivacy()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         Links.Open(LocalConfig.privacy);
     }
 
     public void OnMoreGame()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         Links.Open(LocalConfig.STORE_ANDROID);
     }
 
     public void OnClose()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         MainMenu?.SetActive(true);
         SceneObject.SetActive(false);
     }

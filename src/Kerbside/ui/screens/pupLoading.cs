@@ -65,7 +65,7 @@ public class pupLoading : PopupBase
             ads.loadOpenAd = false;
         }
 
-        UIManager.Instance?.LoadingAds(false);
+        UIManager.Live?.LoadingAds(false);
     }
 
     /// <summary>After the splash interstitial: the game, or first the language choice.</summary>

@@ -7,13 +7,13 @@ public class pupQuit : PopupBase
 {
     public void OnClickQuit()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         Engine.Quit();
     }
 
     public void OnClickStay()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         Hide();
     }
 }

@@ -18,7 +18,7 @@ public class pupRate : PopupBase
             ads.hideApp = true;
         }
 
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         var controller = GameController.Live;
         var routine = RequestReview(success =>
         {
@@ -38,13 +38,13 @@ public class pupRate : PopupBase
             StartRoutine(routine);
         }
 
-        UIManager.Instance?.ShowComplete(false);
+        UIManager.Live?.ShowComplete(false);
     }
 
     public void OnClickIgnore()
     {
-        AudioController.Instance?.Click();
-        UIManager.Instance?.ShowComplete(false);
+        AudioController.Live?.Click();
+        UIManager.Live?.ShowComplete(false);
     }
 
     /// <summary>Asks the review client for a review flow and launches it; <paramref name="onDone"/> learns whether it succeeded.</summary>

@@ -151,14 +151,14 @@ public class pupSelectLevel : PopupBase
 
     public void OnClose()
     {
-        AudioController.Instance?.Click();
-        UIManager.Instance?.ShowGarage();
+        AudioController.Live?.Click();
+        UIManager.Live?.ShowGarage();
     }
 
     /// <summary>Opens the store page of another game: <paramref name="adsId"/> numbers the game's two links.</summary>
     public void OnClickAds(int adsId)
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (adsId >= 0 && adsId < LocalConfig.adsAndroid.Count)
         {
             Links.Open(LocalConfig.adsAndroid[adsId]);

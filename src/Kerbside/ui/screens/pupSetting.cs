@@ -77,7 +77,7 @@ public class pupSetting : PopupBase
         }
 
         player.sound = isSound ? 1f : 0f;
-        AudioController.Instance?.SetSoundVolume(player.sound);
+        AudioController.Live?.SetSoundVolume(player.sound);
     }
 
     public void SetMusic()
@@ -90,7 +90,7 @@ public class pupSetting : PopupBase
         }
 
         player.music = isMusic ? 0.5f : 0f;
-        AudioController.Instance?.SetMusicVolume(player.music);
+        AudioController.Live?.SetMusicVolume(player.music);
     }
 
     public void SetController()
@@ -116,7 +116,7 @@ public class pupSetting : PopupBase
     /// <summary>The steering-wheel button: picks the wheel (a second press keeps it).</summary>
     public void OnSteeringScheme()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (!isSteering)
         {
             SetController();
@@ -126,7 +126,7 @@ public class pupSetting : PopupBase
     /// <summary>The buttons scheme: picks left and right buttons (a second press keeps them).</summary>
     public void OnTappingScheme()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (isSteering)
         {
             SetController();
@@ -135,26 +135,26 @@ public class pupSetting : PopupBase
 
     public void OnSoundToggle()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         SetSound();
     }
 
     public void OnMusicToggle()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         SetMusic();
     }
 
     public void OnTab(int tab)
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         ActiveTab(tab);
     }
 
     /// <summary>Switches the game's language at once; the choice is kept.</summary>
     public void OnLanguage(string language)
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (Localization.Kit.SetCurrentLanguage(language) && Player is { } player)
         {
             player.chooseLang = true;
@@ -166,15 +166,15 @@ public class pupSetting : PopupBase
     /// <summary>Back to the level (released) or to the garage.</summary>
     public void OnClose()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (LevelController.Live is { } level)
         {
             level.ResumeLevel();
-            UIManager.Instance?.ContinueLevel();
+            UIManager.Live?.ContinueLevel();
             return;
         }
 
-        UIManager.Instance?.ShowGarage();
+        UIManager.Live?.ShowGarage();
     }
 
     protected override void OnEnable()

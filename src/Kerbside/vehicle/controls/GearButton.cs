@@ -41,7 +41,7 @@ public sealed class GearButton : Component
     public void ChangeGear()
     {
         var car = FindCar();
-        AudioController.Instance?.GearSound();
+        AudioController.Live?.GearSound();
 
         var reverse = car is null ? gearDirection == 0 : !car.InReverse;
         if (car is not null)

@@ -62,7 +62,7 @@ public sealed class IngameControls : Component
             return;
         }
 
-        var shown = UIManager.Instance?.Ingame is not { } hud || hud.SceneObject.ActiveInHierarchy;
+        var shown = UIManager.Live?.Ingame is not { } hud || hud.SceneObject.ActiveInHierarchy;
         group.Alpha = Mathf.MoveTowards(group.Alpha, shown ? 1f : 0f, Time.UnscaledDeltaTime / FadeSeconds);
         if (group.BlocksRaycasts == shown)
         {
