@@ -14,7 +14,7 @@ public sealed class GhostToggle : Component
 
     public void Toggle()
     {
-        AudioController.Instance?.Click();
+        AudioController.Live?.Click();
         if (ReplayDirector.Of(Engine) is { GhostAvailable: true } director)
         {
             director.SetGhost(!director.GhostWanted);

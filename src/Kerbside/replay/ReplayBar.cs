@@ -84,8 +84,8 @@ public sealed class ReplayBar : Component
         }
     }
 
-    /// <summary>Whether the player holds the timeline's handle.</summary>
-    public bool Dragging { get; set; }
+    /// <summary>Whether the player holds the timeline: it is left alone until let go, and the replay moves then.</summary>
+    public bool Dragging => timeline is { IsPressed: true };
 
     private static void SetKey(LocalizedText? caption, string key)
     {

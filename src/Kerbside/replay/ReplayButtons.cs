@@ -17,7 +17,7 @@ public static class ReplayButtons
         Button button = IngameScreens.TextButton(card, WatchName, new Vector2(0f, y), new Vector2(360f, 60f), "replay.watch", ScreenArt.Calm, () => { });
         button.OnClick.AddListener(() =>
         {
-            AudioController.Instance?.Click();
+            AudioController.Live?.Click();
             ReplayDirector.Of(button.Engine)?.WatchLast();
         });
         return button;

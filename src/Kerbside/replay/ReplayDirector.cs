@@ -164,7 +164,7 @@ public sealed partial class ReplayDirector : Component
         }
 
         HideViews();
-        if (UIManager.Instance is { } ui)
+        if (UIManager.Live is { } ui)
         {
             if (WatchedFrom == AttemptOutcome.Won)
             {
@@ -259,7 +259,7 @@ public sealed partial class ReplayDirector : Component
 
     private static void HideResultScreens()
     {
-        if (UIManager.Instance is { } ui)
+        if (UIManager.Live is { } ui)
         {
             ui.Complete?.SceneObject.SetActive(false);
             ui.Fail?.SceneObject.SetActive(false);
@@ -269,7 +269,7 @@ public sealed partial class ReplayDirector : Component
     // While a replay plays the driving screen stays away: nothing the player presses reaches the car.
     private static void KeepHudAway()
     {
-        if (UIManager.Instance?.Ingame is { } hud && hud.SceneObject.ActiveSelf)
+        if (UIManager.Live?.Ingame is { } hud && hud.SceneObject.ActiveSelf)
         {
             hud.SceneObject.SetActive(false);
         }
