@@ -109,17 +109,10 @@ public sealed class LevelFaultListTests : IDisposable
     [Fact]
     public void The_game_shows_the_first_fault_and_logs_every_one()
     {
-        using var game = GameRig.Boot(WithFixtureLevels).UntilMainScene();
-        game.StepSeconds(1f);
+        using var game = GameRig.Boot(setup: WithFixtureLevels).IntoLevel(5);
 
-        game.Player.currentLevel = 5;
-        game.Game.StartLevel();
-        game.RunUntil(() => game.LevelOrNull is { levelModel: not null }, 20f, "the level scene");
-        game.Step();
-
-        LevelController level = game.Level;
-        Assert.Null(level.LevelObject);
-        Assert.Equal(BrokenFaults[0], level.LoadError);
+        Assert.Null(game.Level.LevelObject);
+        Assert.Equal(BrokenFaults[0], game.Level.LoadError);
         Assert.Equal(BrokenFaults[0], SingleInstance.Live(UIToast.Instance)?.message?.Content);
         Assert.Equal(BrokenFaults.Select(f => "[LevelController] " + f), game.Engine.Log.Lines.Where(l => l.Contains("[LevelController] lv05.json", StringComparison.Ordinal)).Select(Tail));
     }
@@ -134,10 +127,9 @@ public sealed class LevelFaultListTests : IDisposable
         Assert.Equal(BrokenFaults, error.Problems);
     }
 
-    private void WithFixtureLevels(GameEngine engine)
-    {
+    // The game's own levels, but level 5 read from this test's folder.
+    private void WithFixtureLevels(GameEngine engine) =>
         engine.Assets.RegisterData(LevelContent.FolderAsset, () => folder.FullName);
-    }
 
     // A log line as the level controller wrote it, without the level and time the log puts before it.
     private static string Tail(string line) => line[line.IndexOf("[LevelController]", StringComparison.Ordinal)..];
