@@ -65,7 +65,16 @@ public sealed partial class LevelController
         }
     }
 
-    private void LogLevelStart() => FirebaseLogger.LevelStart(Player.currentMode, Player.currentLevel, Player.currentCar);
+    /// <summary>Whether this run counts: a "Show me" demonstration, and the practice after it, do not.</summary>
+    public bool RunCounts => !Kerbside.Assists.Demonstration.IsPractice(Engine);
+
+    private void LogLevelStart()
+    {
+        if (RunCounts)
+        {
+            FirebaseLogger.LevelStart(Player.currentMode, Player.currentLevel, Player.currentCar);
+        }
+    }
 
     private void LogLevelSuccess() => FirebaseLogger.LevelSuccess(Player.currentMode, Player.currentLevel, Player.currentCar, 3, 0f);
 
