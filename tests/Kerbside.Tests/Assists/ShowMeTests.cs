@@ -94,15 +94,28 @@ public sealed class ShowMeTests
         Assert.Equal(record, boot.Engine.Preferences.GetString(Utility.SaveKey));
     }
 
-    [Fact]
-    public void The_failure_popup_offers_show_me_too()
+    [Theory]
+    [InlineData(KeyCode.None)]
+    [InlineData(KeyCode.H)]
+    [InlineData(KeyCode.PadY)]
+    public void The_failure_popup_offers_show_me_too_by_touch_keyboard_or_gamepad(KeyCode key)
     {
         using var boot = new HudBoot(level: 3);
         boot.Level.FailLevel();
         boot.RunUntil(() => boot.Ui.Fail is { IsActiveAndEnabled: true }, 10f, "the failure popup");
         boot.StepSeconds(0.5f);
         LevelController failed = boot.Level;
-        boot.Tap(ShowMe(boot.Ui.Fail!));
+        if (key == KeyCode.None)
+        {
+            boot.Tap(ShowMe(boot.Ui.Fail!));
+        }
+        else
+        {
+            boot.Engine.Input.SetKey(key, true);
+            boot.Step();
+            boot.Engine.Input.SetKey(key, false);
+        }
+
         var demo = Demonstration.Of(boot.Engine);
         boot.RunUntil(() => demo.State == DemonstrationState.Showing, 10f, "the demonstration to begin");
         Assert.NotSame(failed, boot.Level);
