@@ -5,7 +5,7 @@ using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Level;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Assists;
 
@@ -28,15 +28,15 @@ public sealed class DistanceBeepTests
     {
         using var rig = AssistRig.Driving(1, Assist.DistanceBeeps);
         var beeps = AssistRig.Aid<DistanceBeeps>(rig);
-        var car = LevelCar.Controller(rig.Car)!;
-        CarGeometry geometry = CarGeometry.Of(rig.Car);
+        var car = LevelCar.Controller(rig.CarObject)!;
+        CarGeometry geometry = CarGeometry.Of(rig.CarObject);
 
         // A wall across the car's path, four metres behind its rear bumper.
-        Pose axle = geometry.AxleOf(rig.Car.Transform);
+        Pose axle = geometry.AxleOf(rig.CarObject.Transform);
         Vector2 behind = axle.ToWorld(0f, -geometry.Rear - 4f);
         SceneObject wall = rig.Engine.CreateObject("Wall behind the car");
-        wall.Transform.Position = new Vector3(behind.X, rig.Car.Transform.Position.Y, behind.Y);
-        wall.Transform.Rotation = rig.Car.Transform.Rotation;
+        wall.Transform.Position = new Vector3(behind.X, rig.CarObject.Transform.Position.Y, behind.Y);
+        wall.Transform.Rotation = rig.CarObject.Transform.Rotation;
         var box = wall.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 1f, -0.25f);
         box.Size = new Vector3(5f, 2f, 0.5f);
@@ -74,7 +74,7 @@ public sealed class DistanceBeepTests
     [InlineData(0f, false)]
     public void The_beeps_sound_at_the_effects_volume_and_not_at_all_with_the_effects_off(float sound, bool heard)
     {
-        using var boot = new HudBoot(level: 3, player: p => p.sound = sound);
+        using var boot = GameRig.Boot().IntoLevel(3, p => p.sound = sound).UntilDriving();
         AssistOptions.Set(boot.Engine.Preferences, Assist.DistanceBeeps, true);
         SceneObject car = boot.Level.CarObject!;
         CarGeometry geometry = CarGeometry.Of(car);

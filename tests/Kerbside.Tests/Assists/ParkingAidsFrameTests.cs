@@ -1,5 +1,4 @@
 using Kerbside.Assists;
-using Kerbside.Level;
 
 namespace Kerbside.Tests.Assists;
 
@@ -31,6 +30,6 @@ public sealed class ParkingAidsFrameTests
         var beeps = AssistRig.Aid<DistanceBeeps>(rig);
         Assert.Equal(float.PositiveInfinity, beeps.Nearest);
         Assert.Equal(0, beeps.Beeps);
-        Assert.False(LevelCar.Controller(rig.Car)!.InputSource is not null);
+        Assert.Null(rig.Car!.InputSource);
     }
 }

@@ -6,7 +6,7 @@ using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
 using Kerbside.Level;
 using Kerbside.Services;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Assists;
 
@@ -15,7 +15,7 @@ public sealed class ShowMeTests
 {
     private static Button ShowMe(Component popup) => popup.GetComponentsInChildren<Button>().First(b => b.Name == ShowMeButton.Name);
 
-    private static Demonstration StartFromPause(HudBoot boot)
+    private static Demonstration StartFromPause(GameRig boot)
     {
         boot.Tap(boot.Find<Button>(boot.Hud, "Pause"));
         boot.RunUntil(() => boot.Pause.IsActiveAndEnabled, 3f, "the pause popup");
@@ -34,7 +34,7 @@ public sealed class ShowMeTests
     [Fact]
     public void Show_me_from_the_pause_wins_the_level_and_leaves_the_record_as_it_was_then_gives_the_level_back()
     {
-        using var boot = new HudBoot(level: 3);
+        using var boot = GameRig.Boot().IntoLevel(3).UntilDriving();
         string record = boot.Engine.Preferences.GetString(Utility.SaveKey);
         int unlocked = boot.Player.unlockLevel;
         long mark = FirebaseLogger.SentSoFar;
@@ -66,7 +66,7 @@ public sealed class ShowMeTests
     [Fact]
     public void Any_key_hands_the_car_to_the_player_and_the_practice_that_follows_does_not_count_either()
     {
-        using var boot = new HudBoot(level: 3);
+        using var boot = GameRig.Boot().IntoLevel(3).UntilDriving();
         string record = boot.Engine.Preferences.GetString(Utility.SaveKey);
         long mark = FirebaseLogger.SentSoFar;
         Demonstration demo = StartFromPause(boot);
@@ -100,7 +100,7 @@ public sealed class ShowMeTests
     [InlineData(KeyCode.PadY)]
     public void The_failure_popup_offers_show_me_too_by_touch_keyboard_or_gamepad(KeyCode key)
     {
-        using var boot = new HudBoot(level: 3);
+        using var boot = GameRig.Boot().IntoLevel(3).UntilDriving();
         boot.Level.FailLevel();
         boot.RunUntil(() => boot.Ui.Fail is { IsActiveAndEnabled: true }, 10f, "the failure popup");
         boot.StepSeconds(0.5f);
