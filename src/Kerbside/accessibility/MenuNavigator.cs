@@ -9,7 +9,8 @@ namespace Kerbside.Accessibility;
 /// gamepad's d-pad or stick) and presses the chosen one (Enter, Space, a gamepad's A), so every
 /// screen works without the mouse. The chosen button wears a frame; the mouse or a finger takes it
 /// away again. A button counts as on top when a press at its middle would reach it. Nothing moves
-/// while a level is being driven (the arrows drive then) or a key is being chosen for a binding.
+/// while a level is being driven (the arrows drive then), a replay is watched (it has keys of its
+/// own) or a key is being chosen for a binding.
 /// </summary>
 public sealed class MenuNavigator : Component
 {
@@ -31,8 +32,15 @@ public sealed class MenuNavigator : Component
             return;
         }
 
-        if (settings.Capturing || UIManager.Live is { Ingame.IsActiveAndEnabled: true })
+        if (settings.Capturing)
         {
+            return;
+        }
+
+        // A replay being watched reads the same keys for its own controls.
+        if (UIManager.Live is { Ingame.IsActiveAndEnabled: true } || Replay.ReplayDirector.Of(Engine) is { Player: not null })
+        {
+            Choose(null);
             return;
         }
 

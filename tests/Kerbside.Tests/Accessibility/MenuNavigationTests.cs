@@ -145,4 +145,29 @@ public sealed class MenuNavigationTests : IDisposable
         Assert.Null(player.Navigator.Focus);
         Assert.False(frame.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void While_a_replay_is_watched_its_own_keys_work_and_no_button_is_framed()
+    {
+        using var game = Kerbside.Tests.Rig.GameRig.Boot().IntoLevel(3).UntilDriving();
+        var director = Kerbside.Replay.ReplayDirector.Of(game.Engine)!;
+        var recorded = false;
+        director.AttemptRecorded += _ => recorded = true;
+        var pilot = Kerbside.Autopilot.AutopilotDriver.Install(game.Engine);
+        game.RunUntil(() => recorded, 120f, "the attempt to be recorded");
+        pilot.SceneObject.Destroy();
+        Assert.True(director.WatchLast());
+        game.RunUntil(() => director.Player is { Armed: true, Seconds: > 3 }, 60f, "the replay under way");
+
+        var navigator = game.Engine.FindObjectOfType<MenuNavigator>()!;
+        foreach (var key in new[] { KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.Return })
+        {
+            game.Engine.Input.SetKey(key, true);
+            game.Engine.Input.SetKey(key, false);
+            game.Step(2);
+            Assert.Null(navigator.Focus);
+        }
+
+        Assert.NotNull(director.Player);
+    }
 }
