@@ -3,13 +3,14 @@ using Kerbside.Accessibility;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Accessibility;
 
 /// <summary>Every screen without the mouse: moving between buttons with the menu keys and pressing the chosen one.</summary>
 public sealed class MenuNavigationTests : IDisposable
 {
-    private readonly string home = AccessBoot.NewHome();
+    private readonly string home = AccessibilityStart.NewHome();
 
     public void Dispose()
     {
@@ -25,7 +26,7 @@ public sealed class MenuNavigationTests : IDisposable
     /// <summary>The keyboard's keys, and the gamepad's d-pad and A.</summary>
     public static TheoryData<bool> Devices => new() { false, true };
 
-    private sealed class Player(AccessBoot game, bool gamepad)
+    private sealed class Player(GameRig game, bool gamepad)
     {
         public MenuNavigator Navigator => game.Engine.FindObjectOfType<MenuNavigator>()!;
 
@@ -34,9 +35,9 @@ public sealed class MenuNavigationTests : IDisposable
             if (gamepad)
             {
                 game.Engine.Input.SetPadValue(pad, 1f);
-                game.Host.Step();
+                game.Step();
                 game.Engine.Input.SetPadValue(pad, 0f);
-                game.Host.Step();
+                game.Step();
             }
             else
             {
@@ -91,11 +92,11 @@ public sealed class MenuNavigationTests : IDisposable
     [MemberData(nameof(Devices))]
     public void Without_the_mouse_a_player_opens_the_accessibility_tab_turns_on_hold_to_drive_and_binds_a_key(bool gamepad)
     {
-        using var game = new AccessBoot(home);
+        using var game = AccessibilityStart.Boot(home);
         var player = new Player(game, gamepad);
         player.WalkTo(Named(game.Ui.MainMenu!, "Settings"));
         player.Confirm();
-        game.Host.RunUntil(() => game.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == Vector2.Zero, 200, "the settings");
+        game.RunUntil(() => game.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == Vector2.Zero, 4f, "the settings");
 
         var setting = game.Ui.Setting!;
         player.WalkTo(Named(setting, "Tab4"));
@@ -115,7 +116,7 @@ public sealed class MenuNavigationTests : IDisposable
         Assert.Equal(((int)PlayerAction.Handbrake * PlayerActions.Slots) + 1, page.CapturingSlot);
 
         // The key that chose the slot is not taken as its binding; the next one is.
-        game.Host.Step(3);
+        game.Step(3);
         Assert.NotEqual(-1, page.CapturingSlot);
         game.Tap(KeyCode.H);
         Assert.Equal(KeyCode.H, AccessibilitySettings.Of(game.Engine).Bindings.Get(PlayerAction.Handbrake, 1));
@@ -124,10 +125,10 @@ public sealed class MenuNavigationTests : IDisposable
     [Fact]
     public void The_frame_goes_to_the_screen_on_top_only_and_the_mouse_takes_it_away()
     {
-        using var game = new AccessBoot(home);
+        using var game = AccessibilityStart.Boot(home);
         var player = new Player(game, gamepad: false);
         game.Press(game.Ui.MainMenu!, "Settings");
-        game.Host.RunUntil(() => game.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == Vector2.Zero, 200, "the settings");
+        game.RunUntil(() => game.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == Vector2.Zero, 4f, "the settings");
 
         for (var i = 0; i < 12; i++)
         {
@@ -139,9 +140,9 @@ public sealed class MenuNavigationTests : IDisposable
         var frame = player.Navigator.Focus!.Transform.Find(MenuNavigator.FrameName)!.SceneObject;
         Assert.True(frame.ActiveInHierarchy);
         game.Engine.Input.SetTouch(0, new Vector2(5f, 5f));
-        game.Host.Step();
+        game.Step();
         game.Engine.Input.ReleaseTouch(0);
-        game.Host.Step();
+        game.Step();
         Assert.Null(player.Navigator.Focus);
         Assert.False(frame.ActiveInHierarchy);
     }
@@ -149,7 +150,7 @@ public sealed class MenuNavigationTests : IDisposable
     [Fact]
     public void While_a_replay_is_watched_its_own_keys_work_and_no_button_is_framed()
     {
-        using var game = Kerbside.Tests.Rig.GameRig.Boot().IntoLevel(3).UntilDriving();
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var director = Kerbside.Replay.ReplayDirector.Of(game.Engine)!;
         var recorded = false;
         director.AttemptRecorded += _ => recorded = true;
