@@ -20,7 +20,7 @@ internal sealed class AccessBoot : IDisposable
     public AccessBoot(string home)
     {
         Host = new HeadlessHost(FrameTime, GameSetup.Install, home);
-        Engine.Scenes.LoadAsync(SplashScene.Name);
+        Engine.Scenes.LoadAsync(SceneNames.Splash);
         Host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Live?.MainMenu is { IsActiveAndEnabled: true }, 6000, "the garage");
         Host.StepSeconds(1f);
     }

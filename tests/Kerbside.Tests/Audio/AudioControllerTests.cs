@@ -153,7 +153,7 @@ public class AudioControllerTests
     public void PausingAllSoundHoldsTheCarsEngineAndResumingStartsItAgain()
     {
         using var rig = AudioRig.Start();
-        var car = rig.Engine.Assets.Instantiate(VehicleContent.CarPrefix + "Car10");
+        var car = rig.Engine.Assets.Instantiate(AssetNames.CarPrefix + "Car10");
         var controller = car.GetComponent<VKT_CarControllerV3>()!;
         rig.Host.Step();
         controller.StartEngine();

@@ -27,14 +27,14 @@ internal sealed class GameBoot : IDisposable
             }
 
             GameSetup.Install(engine);
-            if (!engine.Scenes.IsRegistered(SplashScene.MainSceneName))
+            if (!engine.Scenes.IsRegistered(SceneNames.Main))
             {
-                engine.Scenes.Register(SplashScene.MainSceneName, scene => scene.CreateObject("Main placeholder"));
+                engine.Scenes.Register(SceneNames.Main, scene => scene.CreateObject("Main placeholder"));
             }
 
             beforeStart?.Invoke(engine);
         });
-        Engine.Scenes.LoadAsync(SplashScene.Name);
+        Engine.Scenes.LoadAsync(SceneNames.Splash);
     }
 
     public HeadlessHost Host { get; }

@@ -34,7 +34,7 @@ internal sealed class HudBoot : IDisposable
 
             GameSetup.Install(engine);
         });
-        Engine.Scenes.LoadAsync(SplashScene.Name);
+        Engine.Scenes.LoadAsync(SceneNames.Splash);
         Host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Live is not null, 6000, "the main scene");
         Host.StepSeconds(1f);
 

@@ -31,7 +31,7 @@ internal sealed class LevelRig : IDisposable
                 }
             }
 
-            string car = LevelController.CarAssetPrefix + GarageHelper.GetCarInfo(1).carSource;
+            string car = AssetNames.CarPrefix + GarageHelper.GetCarInfo(1).carSource;
             if (!engine.Assets.Contains(car))
             {
                 engine.Assets.RegisterPrefab(car, BuildBoxCar);
@@ -39,7 +39,7 @@ internal sealed class LevelRig : IDisposable
 
             setup?.Invoke(engine);
         });
-        Host.Engine.Scenes.LoadAsync(LevelScene.Name, SceneLoadMode.Additive);
+        Host.Engine.Scenes.LoadAsync(SceneNames.Level, SceneLoadMode.Additive);
         Host.RunUntil(() => LevelController.Live is { IsDestroyed: false }, 10, "the level scene");
         Controller = LevelController.Instance!;
         Host.Step();

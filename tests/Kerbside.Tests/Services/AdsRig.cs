@@ -25,7 +25,7 @@ internal sealed class AdsRig : IDisposable
                 GameBoot.Store(engine, record);
                 engine.Scenes.SceneLoaded += scene =>
                 {
-                    if (scene.Name == SplashScene.Name)
+                    if (scene.Name == SceneNames.Splash)
                     {
                         AdsController.Instance!.logDebug = true;
                     }

@@ -41,7 +41,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
             GameBoot.Store(engine, stored ?? StoredPlayer());
             engine.Scenes.SceneLoaded += scene =>
             {
-                if (scene.Name == SplashScene.Name)
+                if (scene.Name == SceneNames.Splash)
                 {
                     GameController.Live!.logDebug = true;
                 }

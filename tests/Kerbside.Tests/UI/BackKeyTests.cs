@@ -62,7 +62,7 @@ public class BackKeyTests
     public void In_the_garage_Esc_closes_level_selection_then_asks_before_quitting()
     {
         using var host = new HeadlessHost(setup: GameSetup.Install);
-        host.Engine.Scenes.LoadAsync(SplashScene.Name);
+        host.Engine.Scenes.LoadAsync(SceneNames.Splash);
         host.RunUntil(() => UIManager.Live is { MainMenu.IsActiveAndEnabled: true }, 6000, "the garage menu");
         host.StepSeconds(0.5f);
         var ui = UIManager.Live!;

@@ -26,7 +26,7 @@ public class GarageToLevelTests
     public void PlayThenTheFirstLevelLeavesTheGarageForThatLevelWhileLockedLevelsStayShut()
     {
         using var host = new HeadlessHost(setup: GameSetup.Install);
-        host.Engine.Scenes.LoadAsync(SplashScene.Name);
+        host.Engine.Scenes.LoadAsync(SceneNames.Splash);
         host.RunUntil(() => UIManager.Live is { MainMenu.IsActiveAndEnabled: true }, 6000, "the garage menu");
         host.StepSeconds(0.5f);
         var ui = UIManager.Live!;

@@ -15,7 +15,7 @@ internal sealed class MainSceneBoot : IDisposable
             engine.Screen.Resize(width, height);
             GameSetup.Install(engine);
         });
-        Engine.Scenes.LoadAsync(MainScene.Name);
+        Engine.Scenes.LoadAsync(Kerbside.Core.SceneNames.Main);
         Host.RunUntil(() => UIManager.Live is { IsActiveAndEnabled: true }, 10, "the main scene");
     }
 

@@ -21,7 +21,7 @@ public class TransitionTests
     public void Picking_the_gas_lesson_shows_the_loading_screen_then_the_hud_with_only_the_gas_pedal()
     {
         using var host = new HeadlessHost(FrameTime, GameSetup.Install);
-        host.Engine.Scenes.LoadAsync(SplashScene.Name);
+        host.Engine.Scenes.LoadAsync(SceneNames.Splash);
         host.RunUntil(() => UIManager.Live is { MainMenu.IsActiveAndEnabled: true }, 60000, "the garage menu");
         host.StepSeconds(0.5f);
         var ui = UIManager.Live!;
