@@ -53,6 +53,8 @@ public sealed class HitchesBenchmark : IBenchmark
             }
         }
 
+        // A fresh player folder would stop at the first launch's language question.
+        FirstLaunch.AsksLanguage = false;
         run.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
         Until(() => GameController.Live is { gameLoaded: true, garageSceneLoad.IsDone: true } && UIManager.Live is not null, 60f, "the garage");
         var garageFrom = record.Count;
@@ -70,12 +72,12 @@ public sealed class HitchesBenchmark : IBenchmark
         var level = LevelController.Live!;
         DriveScript.TakeKeyboard();
         // Clip the cone row on the right, back off, then straighten up into the bay.
-        var car = level.CarObject!.Transform;
+        var car = level.CarObject!;
         var input = run.Engine.Input;
         var budget = level.hit_counter;
         phase = "driving";
-        var toCone = new RouteDriver(input, car, 3f, new Vector2(0.8f, 5f), new Vector2(2.8f, 10.5f));
-        Until(() => level.hit_counter < budget, 20f, "the crash", () => toCone.Apply(GameWindowRun.FrameTime));
+        var toCone = new RouteDriver(input, car, new Vector2(0.8f, 5f), new Vector2(2.8f, 10.5f));
+        Until(() => level.hit_counter < budget, 20f, "the crash", toCone.Apply);
         phase = "crash and after";
         var backing = 0f;
         Until(() => backing > 2.6f, 5f, "", () =>
@@ -86,8 +88,8 @@ public sealed class HitchesBenchmark : IBenchmark
             input.SetAnalogue(Kerbside.Engine.Input.InputState.Horizontal, 0f);
         });
         phase = "driving";
-        var toBay = new RouteDriver(input, car, 3f, new Vector2(0.3f, 14f), new Vector2(0f, 22f), new Vector2(0f, 31f));
-        Until(() => level.isComplete, 40f, "the win", () => toBay.Apply(GameWindowRun.FrameTime));
+        var toBay = new RouteDriver(input, car, new Vector2(0.3f, 14f), new Vector2(0f, 22f), new Vector2(0f, 31f));
+        Until(() => level.isComplete, 40f, "the win", toBay.Apply);
         var crashes = budget - level.hit_counter;
         phase = "win, save and result popup";
         var complete = run.Engine.FindObjectOfType<pupComplete>(includeInactive: true);

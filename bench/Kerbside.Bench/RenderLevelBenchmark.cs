@@ -42,7 +42,7 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
             if (levels.Count > 1)
             {
                 output.Figure($"level {level}", string.Create(CultureInfo.InvariantCulture,
-                    $"{1000.0 / record.Median:0} fps median, p99 {record.Percentile(0.99):0.0} ms, processor {record.ProcessorPerFrame:0.0} ms/frame, {record.DrawCallsPerFrame:0} draw calls"));
+                    $"{1000.0 / record.Median:0} fps median, p99 {record.Percentile(0.99):0.0} ms, processor {record.ProcessorPerFrame:0.0} ms/frame, {record.DrawCallsPerFrame:0} draw calls, {record.AllocatedPerFrame:0} B/frame"));
             }
         }
 
@@ -69,7 +69,8 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
         if (levels.Count > 1)
         {
             output.Figure("highest processor time per frame", busiest.Record.ProcessorPerFrame, $"ms (level {busiest.Level})");
-            output.Figure("most allocated per frame", results.Max(x => x.Record.AllocatedPerFrame), "B");
+            var hungriest = results.MaxBy(x => x.Record.AllocatedPerFrame);
+            output.Figure("most allocated per frame", hungriest.Record.AllocatedPerFrame, $"B (level {hungriest.Level})");
         }
         output.Figure("processor threads", Environment.ProcessorCount, "");
         ProcessMemory.Report(output);

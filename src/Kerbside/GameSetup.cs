@@ -17,6 +17,7 @@ public static class GameSetup
         Vehicle.VehicleContent.Register(engine);
         Vehicle.Controls.ControlsContent.Register(engine);
         Level.LevelContent.Register(engine);
+        Assists.AssistContent.Register(engine);
     }
 
     /// <summary>Registers everything and asks for the first scene.</summary>

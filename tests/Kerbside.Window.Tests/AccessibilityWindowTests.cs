@@ -35,5 +35,26 @@ public sealed class AccessibilityWindowTests
         }
     }
 
+    [WindowFact]
+    public void With_shapes_on_the_open_spot_the_obstacles_and_the_mines_carry_black_and_white_shapes()
+    {
+        using var session = GameInWindow.IntoLevel(8, 8);
+        GameInWindow.Simulate(session, () => false, 0.2f);
+        var plain = session.Capture("shapes-off-level8");
+        AccessibilitySettings.Of(session.Engine).SetShapes(true);
+        GameInWindow.Simulate(session, () => false, 0.2f);
+        var shapes = session.Capture("shapes-on-level8");
+
+        var markings = session.Engine.FindObjectsOfType<ShapeMarking>();
+        Assert.Contains(markings, m => m.kind == MarkingKind.OpenSpot && m.Shape is { ActiveSelf: true });
+        Assert.Contains(markings, m => m.kind == MarkingKind.Mine && m.Shape is { ActiveSelf: true });
+        Assert.Contains(markings, m => m.kind == MarkingKind.Obstacle && m.Shape is { ActiveSelf: true });
+        Assert.True(Pixels.Share(shapes, IsInk, 0, 0, 1, 1) > Pixels.Share(plain, IsInk, 0, 0, 1, 1) + 0.005, $"no black-and-white shapes appeared ({Pixels.Share(plain, IsInk, 0, 0, 1, 1):P2} before, {Pixels.Share(shapes, IsInk, 0, 0, 1, 1):P2} after)");
+    }
+
+    // Near-white or near-black grey: the shapes are drawn in black and white, and lit like the ground.
+    private static bool IsInk(Color32 c) =>
+        Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 24 && (c.R > 200 || c.R < 45);
+
     private static bool IsOrange(Color32 c) => c.R > 220 && c.G > 110 && c.G < 160 && c.B < 70;
 }

@@ -10,6 +10,12 @@ namespace Kerbside.Engine.Raylib.Rendering;
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int MaxChunkVertices = ushort.MaxValue;
+    // Working space of an upload, kept between uploads: merged scenery is rebuilt while a level runs
+    // (something joins or leaves), and that should not feed the garbage collector. GL calls all come
+    // from the window's thread.
+    private static int[] remapScratch = [];
+    private static readonly List<int> ChunkVerticesScratch = new(MaxChunkVertices);
+    private static readonly List<int> ChunkIndicesScratch = new(3 * MaxChunkVertices);
     private readonly List<Mesh> chunks = [];
 
     public int ChunkCount => chunks.Count;
@@ -45,10 +51,18 @@ internal sealed unsafe class GpuMesh : IDisposable
             return;
         }
 
-        var remap = new int[geometry.VertexCount];
-        var chunkVertices = new List<int>();
-        var chunkIndices = new List<int>();
-        Array.Fill(remap, -1);
+        if (remapScratch.Length < geometry.VertexCount)
+        {
+            remapScratch = new int[Math.Max(geometry.VertexCount, remapScratch.Length * 2)];
+            Array.Fill(remapScratch, -1);
+        }
+
+        // Flush hands every entry it used back as -1, so the array is ready for the next upload.
+        var remap = remapScratch;
+        var chunkVertices = ChunkVerticesScratch;
+        var chunkIndices = ChunkIndicesScratch;
+        chunkVertices.Clear();
+        chunkIndices.Clear();
         for (var t = 0; t + 2 < indices.Count; t += 3)
         {
             if (chunkVertices.Count + 3 > MaxChunkVertices)

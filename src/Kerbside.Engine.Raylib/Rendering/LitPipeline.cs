@@ -68,6 +68,11 @@ internal sealed unsafe class LitPipeline : IDisposable
     public LitPipeline()
     {
         lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (lit.Id == Rlgl.GetShaderIdDefault())
+        {
+            // A driver without texture gathering refuses the first; this one asks for nothing extra.
+            lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFourLookups);
+        }
         depth = RL.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
         sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         lightDirection = RL.GetShaderLocation(lit, "lightDirection");
@@ -118,7 +123,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         // Without a shadow map every lookup lands outside the light's box and reads as lit.
         var lightViewProjection = useShadow ? shadowMap!.ViewProjection : Matrix4x4.CreateScale(0f) * Matrix4x4.CreateTranslation(5f, 5f, 5f);
         RL.SetShaderValueMatrix(lit, this.lightViewProjection, GlSpace.ToLibrary(lightViewProjection));
-        // Softer edges widen the filter a little; much wider and its grid shows as steps.
+        // Softer edges spread the near filters a little; much wider and their grid shows as steps.
         SetFloat(shadowTexel, useShadow ? (1f + 0.4f * Math.Clamp(lighting.ShadowSoftness, 0f, 1f)) / shadowMap!.Size : 0f);
         SetFloat(shadowStrength, Math.Clamp(lighting.ShadowStrength, 0f, 1f));
         // About one and a half texels of the map, in metres.

@@ -86,7 +86,15 @@ internal sealed class SceneRenderer : IDisposable
 
         foreach (var camera in scene.Cameras)
         {
-            RenderCamera(engine.Render, camera, lighting, shadows ? shadowMap : null, width, height);
+            if (camera.Viewport.IsFull)
+            {
+                RenderCamera(engine.Render, camera, lighting, shadows ? shadowMap : null, width, height);
+            }
+            else
+            {
+                RenderInset(engine.Render, camera, lighting, shadows ? shadowMap : null, width, height);
+            }
+
             stats.Cameras++;
         }
         meshes.EndFrame();
@@ -201,6 +209,22 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.EnableBackfaceCulling();
         shadowMap.End(width, height);
+    }
+
+    // A camera that draws into part of the window: the viewport and a scissor keep its clear and its
+    // drawing inside its rectangle; the whole window is restored for whatever draws next.
+    private void RenderInset(RenderSettings settings, EngineCamera camera, FrameLighting lighting, ShadowMap? shadows, int width, int height)
+    {
+        var (x, y, w, h) = camera.Viewport.Pixels(width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        RenderCamera(settings, camera, lighting, shadows, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, width, height);
+        ResetScreenMatrices(width, height);
     }
 
     private void RenderCamera(RenderSettings settings, EngineCamera camera, FrameLighting lighting, ShadowMap? shadows, int width, int height)

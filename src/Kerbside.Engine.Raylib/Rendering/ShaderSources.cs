@@ -34,7 +34,44 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>The lit surface shader, its shadow filter gathering the four texels in one lookup.</summary>
+    public static string LitFragment => LitFragmentTemplate
+        .Replace("#version 330", "#version 330\n#extension GL_ARB_texture_gather : require")
+        .Replace("FILTER", GatheredFilter);
+
+    /// <summary>The same for drivers without gathering: four lookups a filter.</summary>
+    public static string LitFragmentFourLookups => LitFragmentTemplate.Replace("FILTER", FourLookupFilter);
+
+    // One gather reads the same four texels that four nearest lookups would; on a software renderer
+    // that costs about one lookup, and the shadow filter is most of the lit shader's work.
+    private const string GatheredFilter = """
+        float filtered(vec2 uv, float depth)
+        {
+            vec2 size = vec2(textureSize(shadowMap, 0));
+            vec2 grid = uv * size - 0.5;
+            vec2 weight = fract(grid);
+            // The gather's corners come anticlockwise from the lower left's upper neighbour: (0,1) (1,1) (1,0) (0,0).
+            vec4 lit = step(vec4(depth), textureGather(shadowMap, (floor(grid) + 1.0) / size));
+            return mix(mix(lit.w, lit.z, weight.x), mix(lit.x, lit.y, weight.x), weight.y);
+        }
+        """;
+
+    private const string FourLookupFilter = """
+        float filtered(vec2 uv, float depth)
+        {
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            vec2 grid = uv / texel - 0.5;
+            vec2 weight = fract(grid);
+            vec2 corner = (floor(grid) + 0.5) * texel;
+            float a = step(depth, texture(shadowMap, corner).r);
+            float b = step(depth, texture(shadowMap, corner + vec2(texel.x, 0.0)).r);
+            float c = step(depth, texture(shadowMap, corner + vec2(0.0, texel.y)).r);
+            float d = step(depth, texture(shadowMap, corner + texel).r);
+            return mix(mix(a, b, weight.x), mix(c, d, weight.x), weight.y);
+        }
+        """;
+
+    private const string LitFragmentTemplate = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -57,19 +94,9 @@ internal static class ShaderSources
         uniform vec3 emission;
         out vec4 finalColor;
 
-        // Percentage-closer filter with bilinear weights: four lookups on the texel grid, blended by where
-        // the point falls between them, so an edge fades over a texel instead of stepping.
-        float filtered(vec2 uv, float depth)
-        {
-            vec2 grid = uv / shadowTexel - 0.5;
-            vec2 weight = fract(grid);
-            vec2 corner = (floor(grid) + 0.5) * shadowTexel;
-            float a = step(depth, texture(shadowMap, corner).r);
-            float b = step(depth, texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r);
-            float c = step(depth, texture(shadowMap, corner + vec2(0.0, shadowTexel)).r);
-            float d = step(depth, texture(shadowMap, corner + vec2(shadowTexel)).r);
-            return mix(mix(a, b, weight.x), mix(c, d, weight.x), weight.y);
-        }
+        // Percentage-closer filter with bilinear weights: the four texels round the point, blended by
+        // where it falls between them, so an edge fades over a texel instead of stepping.
+        FILTER
 
         // Near the camera, where a texel covers many pixels, two filters half a texel apart on a
         // diagonal widen the edge into a smooth ramp; further away one is enough.

@@ -32,6 +32,7 @@ public sealed class CollisionCar : Component
     {
         render = GetComponent<MeshRenderer>();
         _isCollision = false;
+        ShapeMarking.Attach(SceneObject, MarkingKind.Obstacle);
     }
 
     protected override void OnEnable() => _isCollision = false;

@@ -52,6 +52,10 @@ public sealed class ListFinishPoint : Component
         }
 
         Paint(FinishPoints[0], Open);
+        for (int i = 0; i < FinishPoints.Count; i++)
+        {
+            Accessibility.ShapeMarking.Attach(FinishPoints[i], i == 0 ? Accessibility.MarkingKind.OpenSpot : Accessibility.MarkingKind.ClosedSpot);
+        }
     }
 
     private static void Paint(SceneObject spot, Color color)

@@ -9,6 +9,8 @@ public sealed class Mine : Component
     /// <summary>The upward force given to the car, in one continuous-force call.</summary>
     public const float BlastForce = 200000f;
 
+    protected override void OnStart() => ShapeMarking.Attach(SceneObject, MarkingKind.Mine);
+
     protected override void OnTriggerEnter(Collider other)
     {
         LevelController? level = LevelController.Live;

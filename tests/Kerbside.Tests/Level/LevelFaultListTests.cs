@@ -44,15 +44,7 @@ public sealed class LevelFaultListTests : IDisposable
         "lv05.json: turners[1]: its arm sweeps over the first finish spot",
     ];
 
-    private const string Valid = """
-        {
-          "name": "fixture",
-          "lot": { "center": [0, 10], "size": [16, 30] },
-          "spawn": { "position": [0, 0, 0], "yaw": 0 },
-          "finishes": [ { "position": [0, 0, 15] } ],
-          "obstacles": [ { "kind": "cone", "position": [3, 0, 6] } ]
-        }
-        """;
+    private const string Valid = LevelFileTests.Valid;
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("kerbside-faults-");
 

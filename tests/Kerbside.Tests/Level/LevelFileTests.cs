@@ -65,8 +65,8 @@ public class LevelFileTests
         Assert.False(string.IsNullOrWhiteSpace(layout.Lesson));
     }
 
-    // A small valid level; each broken case below changes one thing in it.
-    private const string Valid = """
+    // A small valid level; each broken case below (and in the fault list's tests) changes one thing in it.
+    internal const string Valid = """
         {
           "name": "fixture",
           "lot": { "center": [0, 10], "size": [16, 30] },

@@ -62,8 +62,9 @@ public sealed class SettingsTests : IDisposable
         rig.Press(settings, "Tab2");
         bool[] Shown() => Enumerable.Range(0, settings.tabsContent!.ChildCount).Select(i => settings.tabsContent.GetChild(i).SceneObject.ActiveSelf).ToArray();
         bool[] Marked() => Enumerable.Range(0, settings.tabsButton!.ChildCount).Select(i => settings.tabsButton.GetChild(i).GetChild(0).SceneObject.ActiveSelf).ToArray();
-        Assert.Equal([false, true, false, false], Shown());
-        Assert.Equal([false, true, false, false], Marked());
+        bool[] second = Enumerable.Range(0, settings.tabsContent!.ChildCount).Select(i => i == 1).ToArray();
+        Assert.Equal(second, Shown());
+        Assert.Equal(second, Marked());
     }
 
     [Fact]

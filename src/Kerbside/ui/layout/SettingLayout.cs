@@ -22,6 +22,7 @@ public static class SettingLayout
         ("settings.tab_controls", () => UiSprites.Get(UiSprites.SteeringWheel), ControlsPanel),
         ("settings.tab_language", () => MenuIcons.Get(MenuIcons.Globe), LanguagePanel),
         ("access.tab", () => Accessibility.AccessIcons.Figure, Accessibility.AccessibilityLayout.Build),
+        (Kerbside.Assists.AssistsPanel.CaptionKey, Kerbside.Assists.AssistsPanel.Icon, Kerbside.Assists.AssistsPanel.Build),
     ];
 
     public static void Build(SceneObject root)
@@ -43,10 +44,11 @@ public static class SettingLayout
             var button = UiFactory.Button("Tab" + (i + 1), tabs.Transform, new Vector2(width - 20f, 96f), new Vector2((i - ((Tabs.Count - 1) / 2f)) * width, 0f), UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, () => popup.OnTab(index));
             var selected = UiFactory.Stretched("Selected", button.Transform);
             UiFactory.Image(selected, UiSprites.Get(UiSprites.Pill), UiPalette.Primary, ImageType.Sliced);
-            var glyph = UiFactory.Element("Icon", button.Transform, new Vector2(54f, 54f), new Vector2(-((width - 20f) / 2f) + 56f, 0f));
+            // The icon over its caption, so five tabs side by side still leave the caption the button's width.
+            var glyph = UiFactory.Element("Icon", button.Transform, new Vector2(42f, 42f), new Vector2(0f, 21f));
             UiFactory.Image(glyph, icon(), UiPalette.TextLight).PreserveAspect = true;
-            var caption = UiFactory.Element("Caption", button.Transform, new Vector2(width - 120f, 70f), new Vector2(30f, 2f));
-            UiFactory.Text(caption, string.Empty, 36f, UiPalette.TextLight, font: "bold").Fitted(18f).Localize(captionKey);
+            var caption = UiFactory.Element("Caption", button.Transform, new Vector2(width - 50f, 40f), new Vector2(0f, -24f));
+            UiFactory.Text(caption, string.Empty, 30f, UiPalette.TextLight, font: "bold").Fitted(16f).Localize(captionKey);
 
             var panel = UiFactory.Element("Content" + (i + 1), contents.Transform, ContentSize);
             content(popup, panel.Transform);
@@ -62,12 +64,16 @@ public static class SettingLayout
     }
 
     /// <summary>A row "icon caption ..... [ON|OFF]"; returns the toggle, whose first child is its on look and second its off look.</summary>
-    private static Transform ToggleRow(Transform panel, string name, string captionKey, string icon, Vector2 position, Action onClick)
+    private static Transform ToggleRow(Transform panel, string name, string captionKey, string icon, Vector2 position, Action onClick) =>
+        ToggleRow(panel, name, captionKey, UiSprites.Get(icon), position, onClick);
+
+    /// <summary>A toggle row with any picture as its icon, <paramref name="height"/> tall.</summary>
+    internal static Transform ToggleRow(Transform panel, string name, string captionKey, Sprite icon, Vector2 position, Action onClick, float height = 130f)
     {
-        var row = UiFactory.Element(name, panel, new Vector2(900f, 130f), position);
+        var row = UiFactory.Element(name, panel, new Vector2(900f, height), position);
         UiFactory.Image(row, UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid with { A = 0.6f }, ImageType.Sliced);
         var glyph = UiFactory.Element("Icon", row.Transform, new Vector2(80f, 80f), new Vector2(-370f, 0f));
-        UiFactory.Image(glyph, UiSprites.Get(icon), UiPalette.TextLight).PreserveAspect = true;
+        UiFactory.Image(glyph, icon, UiPalette.TextLight).PreserveAspect = true;
         var caption = UiFactory.Element("Caption", row.Transform, new Vector2(400f, 80f), new Vector2(-110f, 0f));
         UiFactory.Text(caption, string.Empty, 44f, UiPalette.TextLight, TextAnchor.MiddleLeft, font: "bold").Fitted(22f).Localize(captionKey);
 

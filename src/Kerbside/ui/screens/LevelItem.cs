@@ -65,6 +65,7 @@ public sealed class LevelItem : Component
         }
 
         SetStars(_player?.GetLevel(lv).currentStar ?? 0, lv == frontier);
+        Accessibility.TileMarking.Show(this, lv == frontier);
     }
 
     /// <summary>Both arrows (the entry's second and third children) take <paramref name="colorArrow"/>, their circles <paramref name="colorCircle"/>.</summary>

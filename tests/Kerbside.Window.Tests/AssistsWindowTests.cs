@@ -1,0 +1,92 @@
+using Kerbside.Assists;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Mathematics;
+using Kerbside.Level;
+using Kerbside.Platform;
+using Kerbside.UI;
+
+namespace Kerbside.Window.Tests;
+
+/// <summary>The parking aids in the real window: the Assists tab, the guide lines behind a reversing car, the view from above.</summary>
+public sealed class AssistsWindowTests
+{
+    [WindowFact]
+    public void The_assists_tab_shows_its_three_switches_in_french()
+    {
+        using var session = GameInWindow.IntoGarage();
+        try
+        {
+            Localization.Kit.SetCurrentLanguage("French");
+            GameInWindow.Press(session, UIManager.Instance!.MainMenu!, "Settings");
+            GameInWindow.Simulate(session, () => false, 0.6f);
+            var settings = UIManager.Instance.Setting!;
+            GameInWindow.Press(session, settings, AssistsPanel.TabButton);
+            AssistsTab tab = settings.GetComponentInChildren<AssistsTab>()!;
+            GameInWindow.Press(session, tab.GuideLines!.SceneObject.GetComponent<Kerbside.Engine.UI.Button>()!);
+            GameInWindow.Simulate(session, () => false, 0.2f);
+            var shot = session.Capture("assists-tab-fr");
+
+            string[] captions = [.. tab.GetComponentsInChildren<Kerbside.Engine.UI.Text>().Where(t => t.Name == "Caption" || t.Transform.Parent?.SceneObject.Name == "Caption").Select(t => t.Content)];
+            Assert.Contains("Lignes de guidage", captions);
+            Assert.Contains("Bips de distance", captions);
+            Assert.Contains("Vue de dessus", captions);
+            Assert.True(AssistOptions.IsOn(session.Engine.Preferences, Assist.GuideLines));
+
+            // One green ON beside the first row, two grey OFFs under it.
+            Assert.True(Pixels.Share(shot, IsOnGreen, 0.6, 0.3, 0.78, 0.45) > 0.2, "the guide lines' switch does not show ON");
+            Assert.True(Pixels.Share(shot, IsOnGreen, 0.6, 0.45, 0.78, 0.7) < 0.05, "the other switches should show OFF");
+        }
+        finally
+        {
+            Localization.Kit.SetCurrentLanguage("English");
+        }
+    }
+
+    [WindowFact]
+    public void Reversing_into_the_bay_of_lesson_2_shows_the_guide_lines_behind_the_car_and_the_view_from_above()
+    {
+        using var session = GameInWindow.IntoLevel(2, unlockLevel: 2);
+        AssistOptions.Set(session.Engine.Preferences, Assist.GuideLines, true);
+        AssistOptions.Set(session.Engine.Preferences, Assist.TopView, true);
+        var car = LevelController.Instance!.CarObject!;
+        var controller = LevelCar.Controller(car)!;
+        var input = session.Engine.Input;
+        input.SetKey(KeyCode.DownArrow, true);
+        GameInWindow.Simulate(session, () => controller.direction == -1, 3f, draw: false);
+        input.SetKey(KeyCode.RightArrow, true);
+        GameInWindow.Simulate(session, () => false, 1.5f, draw: false);
+        GameInWindow.Simulate(session, () => false, 0.2f);
+        session.Engine.Time.TimeScale = 0f;
+        GameInWindow.Simulate(session, () => false, 0.05f);
+        var lines = session.Capture("assists-guide-lines-reversing");
+
+        AssistOptions.Set(session.Engine.Preferences, Assist.GuideLines, false);
+        AssistOptions.Set(session.Engine.Preferences, Assist.TopView, false);
+        GameInWindow.Simulate(session, () => false, 0.05f);
+        var plain = session.Capture("assists-off-reversing");
+        input.SetKey(KeyCode.DownArrow, false);
+        input.SetKey(KeyCode.RightArrow, false);
+
+        Assert.Equal(-1, AssistRigDirection(session));
+        // The view from above, on the left under the pause and settings buttons, shows all three bands
+        // of the lines behind the car; the follow camera, looking back over the car, sees the far band.
+        var (left, top, right, bottom) = (0.015, 0.155, 0.215, 0.455);
+        double near = Pixels.Share(lines, IsGuideRed, left, top, right, bottom), middle = Pixels.Share(lines, IsGuideYellow, left, top, right, bottom), far = Pixels.Share(lines, IsGuideGreen, left, top, right, bottom);
+        Assert.True(near > 0.001 && middle > 0.001 && far > 0.001, $"the lines' bands are missing from above: red {near:0.0000}, yellow {middle:0.0000}, green {far:0.0000}");
+        double beside = Pixels.Share(lines, IsGuideGreen, 0.3, 0.35, 0.6, 0.8), besideOff = Pixels.Share(plain, IsGuideGreen, 0.3, 0.35, 0.6, 0.8);
+        Assert.True(beside > 0.0005 && beside > besideOff * 4, $"no green band beside the car in the main view ({beside:0.0000} with the lines, {besideOff:0.0000} without)");
+        Assert.True(Pixels.DistinctColors(lines) > 300, "the frame is nearly blank");
+        Assert.True(Pixels.Share(lines, Pixels.IsSky, left, top, right, bottom) < 0.02, "the view from above shows sky");
+        Assert.True(Pixels.Share(plain, Pixels.IsSky, left, top, right, bottom) > 0.05, "the view from above did not go with its switch");
+    }
+
+    private static int AssistRigDirection(WindowSession session) => session.Engine.FindObjectOfType<GuideLines>()!.Direction;
+
+    private static bool IsOnGreen(Color32 c) => c.G > 150 && c.R < 120 && c.B < 140;
+
+    private static bool IsGuideRed(Color32 c) => c.R > 200 && c.G < 80 && c.B < 70;
+
+    private static bool IsGuideYellow(Color32 c) => c.R > 220 && c.G > 180 && c.B < 60;
+
+    private static bool IsGuideGreen(Color32 c) => c.G > 190 && c.R < 100 && c.B < 120;
+}
