@@ -17,6 +17,7 @@ public static class GameSetup
         Vehicle.VehicleContent.Register(engine);
         Vehicle.Controls.ControlsContent.Register(engine);
         Level.LevelContent.Register(engine);
+        Replay.ReplayContent.Register(engine);
         Assists.AssistContent.Register(engine);
     }
 

@@ -21,10 +21,9 @@ public sealed partial class GameEngine
             return;
         }
 
-        var frames = pacer.FramesFor(this, unscaledDeltaTime);
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; pacer.NextFrame(this, unscaledDeltaTime, i, out var length); i++)
         {
-            RunFrame(pacer.NextFrame(this, unscaledDeltaTime));
+            RunFrame(length);
         }
     }
 

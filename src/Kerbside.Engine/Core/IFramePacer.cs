@@ -7,9 +7,10 @@ namespace Kerbside.Engine.Core;
 /// </summary>
 public interface IFramePacer
 {
-    /// <summary>How many frames this host frame runs; at least one keeps the interface answering.</summary>
-    int FramesFor(GameEngine engine, float hostDelta);
-
-    /// <summary>The unscaled length of the next of those frames; the pacer may set the time scale for it too.</summary>
-    float NextFrame(GameEngine engine, float hostDelta);
+    /// <summary>
+    /// Whether the host frame runs a frame number <paramref name="index"/> (0 first), and its unscaled
+    /// length; the pacer may set the time scale for it too. Answer yes at least for the first, or the
+    /// interface stops answering.
+    /// </summary>
+    bool NextFrame(GameEngine engine, float hostDelta, int index, out float length);
 }

@@ -14,13 +14,13 @@ public sealed partial class LevelController
 
     private PlayerModel Player => _player ??= CurrentPlayer();
 
-    private string CarSource() => GarageHelper.GetCarInfo(Player.currentCar).carSource ?? "";
+    private string CarSource() => GarageHelper.GetCarInfo(watched?.Car ?? Player.currentCar).carSource ?? "";
 
     private void PaintCar()
     {
         if (Car is not null)
         {
-            LevelCar.Paint(Car, Player.currentColor);
+            LevelCar.Paint(Car, watched?.Color ?? Player.currentColor);
         }
     }
 
@@ -52,9 +52,15 @@ public sealed partial class LevelController
 
     private static void ShowFailPopup() => UIManager.Live?.ShowFail();
 
-    // With no ad house the continuation runs at once, as it does when no interstitial is shown.
-    private static void ShowInterstitial(string place, Action continuation)
+    // With no ad house the continuation runs at once, as it does when no interstitial is shown; a
+    // replay's result leads nowhere.
+    private void ShowInterstitial(string place, Action continuation)
     {
+        if (Watching)
+        {
+            return;
+        }
+
         if (AdsController.Live is { } ads)
         {
             ads.ShowInter(place, continuation);
@@ -65,10 +71,18 @@ public sealed partial class LevelController
         }
     }
 
-    private void LogLevelStart() => FirebaseLogger.LevelStart(Player.currentMode, Player.currentLevel, Player.currentCar);
+    private void LogLevelStart() => LogUnlessWatching(() => FirebaseLogger.LevelStart(Player.currentMode, Player.currentLevel, Player.currentCar));
 
-    private void LogLevelSuccess() => FirebaseLogger.LevelSuccess(Player.currentMode, Player.currentLevel, Player.currentCar, 3, 0f);
+    private void LogLevelSuccess() => LogUnlessWatching(() => FirebaseLogger.LevelSuccess(Player.currentMode, Player.currentLevel, Player.currentCar, 3, 0f));
 
     // Every cause of failure reports the same text.
-    private void LogLevelFail() => FirebaseLogger.LevelFail(Player.currentMode, Player.currentLevel, Player.currentCar, "crash");
+    private void LogLevelFail() => LogUnlessWatching(() => FirebaseLogger.LevelFail(Player.currentMode, Player.currentLevel, Player.currentCar, "crash"));
+
+    private void LogUnlessWatching(Action log)
+    {
+        if (!Watching)
+        {
+            log();
+        }
+    }
 }

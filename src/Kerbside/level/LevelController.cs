@@ -72,7 +72,7 @@ public sealed partial class LevelController : Component
     public void PrepareLevel(int level)
     {
         ClearLevel();
-        LoadLevel(level);
+        LoadLevel(ChooseLevel(level));
         timeLevel = 0f;
         shield = false;
         isStart = false;

@@ -4,21 +4,23 @@ using Kerbside.Engine.Storage;
 using Kerbside.Engine.UI;
 using Kerbside.Tests.Garage;
 
+using Kerbside.Tests.Rig;
+
 namespace Kerbside.Tests.Assists;
 
 /// <summary>The settings' Assists tab pressed through its buttons, and the switches as the preferences keep them.</summary>
 public sealed class AssistsTabTests
 {
-    private static GarageRig OpenAssists()
+    private static GameRig OpenAssists()
     {
-        var rig = new GarageRig();
+        var rig = GarageStart.Boot();
         rig.Press(rig.Menu, "Settings");
         rig.Host.RunUntil(() => rig.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == System.Numerics.Vector2.Zero, 200, "the settings");
         rig.Press(rig.Ui.Setting!, AssistsPanel.TabButton);
         return rig;
     }
 
-    private static Transform Row(GarageRig rig, string name)
+    private static Transform Row(GameRig rig, string name)
     {
         AssistsTab tab = rig.Ui.Setting!.GetComponentInChildren<AssistsTab>()!;
         return name switch

@@ -26,15 +26,15 @@ public sealed class DistanceBeepTests
     {
         using var rig = AssistRig.Driving(1, Assist.DistanceBeeps);
         var beeps = AssistRig.Aid<DistanceBeeps>(rig);
-        var car = LevelCar.Controller(rig.Car)!;
-        CarGeometry geometry = CarGeometry.Of(rig.Car);
+        var car = LevelCar.Controller(rig.CarObject)!;
+        CarGeometry geometry = CarGeometry.Of(rig.CarObject);
 
         // A wall across the car's path, four metres behind its rear bumper.
-        Pose axle = geometry.AxleOf(rig.Car.Transform);
+        Pose axle = geometry.AxleOf(rig.CarObject.Transform);
         Vector2 behind = axle.ToWorld(0f, -geometry.Rear - 4f);
         SceneObject wall = rig.Engine.CreateObject("Wall behind the car");
-        wall.Transform.Position = new Vector3(behind.X, rig.Car.Transform.Position.Y, behind.Y);
-        wall.Transform.Rotation = rig.Car.Transform.Rotation;
+        wall.Transform.Position = new Vector3(behind.X, rig.CarObject.Transform.Position.Y, behind.Y);
+        wall.Transform.Rotation = rig.CarObject.Transform.Rotation;
         var box = wall.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 1f, -0.25f);
         box.Size = new Vector3(5f, 2f, 0.5f);

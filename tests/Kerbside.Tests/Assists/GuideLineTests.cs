@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Assists;
 using Kerbside.Autopilot;
 using Kerbside.Level;
+using Kerbside.Tests.Rig;
 using Kerbside.Vehicle;
 using Xunit.Abstractions;
 
@@ -21,8 +22,8 @@ public sealed class GuideLineTests(ITestOutputHelper output)
     {
         using var rig = AssistRig.Driving(level, Assist.GuideLines);
         var lines = AssistRig.Aid<GuideLines>(rig);
-        var car = LevelCar.Controller(rig.Car)!;
-        var geometry = CarGeometry.Of(rig.Car);
+        var car = LevelCar.Controller(rig.CarObject)!;
+        var geometry = CarGeometry.Of(rig.CarObject);
 
         // Get rolling in the wanted direction with the wheel held, then ease off to a crawl.
         // Into reverse first (the brake pedal held down at rest), then roll gently with the wheel held.
@@ -65,11 +66,11 @@ public sealed class GuideLineTests(ITestOutputHelper output)
     }
 
     // A steady foot: enough pedal to hold a walking pace, whichever way the car rolls.
-    private static void Cruise(Kerbside.Tests.Level.LevelRig rig, VKT_CarControllerV3 car, int direction, float steering) =>
+    private static void Cruise(GameRig rig, VKT_CarControllerV3 car, int direction, float steering) =>
         AssistRig.Sticks(rig, direction * Math.Clamp(0.2f + (0.15f * (CrawlKmh - car.speed)), 0.12f, 0.6f), steering);
 
-    private static Vector2 Corner(Kerbside.Tests.Level.LevelRig rig, CarGeometry geometry, int direction, int side) =>
-        geometry.AxleOf(rig.Car.Transform).ToWorld(side * geometry.HalfWidth, direction < 0 ? -geometry.Rear : geometry.Front);
+    private static Vector2 Corner(GameRig rig, CarGeometry geometry, int direction, int side) =>
+        geometry.AxleOf(rig.CarObject.Transform).ToWorld(side * geometry.HalfWidth, direction < 0 ? -geometry.Rear : geometry.Front);
 
     // Distance from a point to a polyline.
     private static float Off(Vector2[] line, Vector2 p)

@@ -2,9 +2,10 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Engine.Audio;
-using Kerbside.Engine.Hosting;
 using Kerbside.Level;
 using Kerbside.Tests.Level;
+
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Audio;
 
@@ -118,39 +119,40 @@ public class MixRecordingTests
     private static Rendering RenderLevelStartAndCrash(float music)
     {
         var path = Path.Combine(Path.GetTempPath(), $"kerbside-mix-{Environment.ProcessId}-{music}.wav");
-        using var host = new HeadlessHost(0.02f, GameSetup.Install);
-        var engine = host.Engine;
+        using var rig = GameRig.Installed();
+        var engine = rig.Engine;
         int engineAt, crashAt;
         float idleHz;
         using (var capture = AudioCapture.Start(engine, CommandLine.Parse(["--audio-out", path]))!)
         {
             engine.Scenes.LoadAsync(GameSetup.FirstScene);
-            host.RunUntil(() => GameController.Live is { gameLoaded: true } && AudioController.Live is not null, 50 * 60, "the garage");
-            var sounds = AudioController.Live!;
+            rig.RunUntil(() => rig.GameOrNull is { gameLoaded: true } && AudioController.Live is not null, 60f, "the garage");
+            var sounds = rig.Audio;
             foreach (var clip in new[] { sounds.bgMainGame, sounds.alertBuzzer, sounds.engineStart })
             {
                 Assert.True(clip!.WaitUntilLoaded(TimeSpan.FromSeconds(60)), $"{clip.Name} was not made");
             }
 
-            GameController.Live!._player.music = music;
+            rig.Player.music = music;
             LevelShortcut.Install(engine, 2);
-            host.RunUntil(() => LevelController.Live is { CarObject: not null }, 50 * 60, "level 2 to be placed");
-            var level = LevelController.Instance!;
-            host.RunUntil(() => LevelCar.Controller(level.CarObject!)!.engineRunning, 50 * 15, "the engine to start after the intro");
+            rig.UntilLevelPlaced().UntilEngineRuns();
+            var level = rig.Level;
             engineAt = (int)capture.Recorder.FramesWritten;
-            host.StepSeconds(0.75f);
+            rig.StepSeconds(0.75f);
             idleHz = CarIdleHz * level.CarObject!.GetComponentsInChildren<AudioSource>(true).First(s => s.SceneObject.Name == "Engine Idle").Pitch;
-            host.StepSeconds(0.25f);
+            rig.StepSeconds(0.25f);
 
-            var rig = LevelRig.Around(host, level);
             var pilot = new RouteDriver(rig, new Leg(false, new Vector2(0, 9)));
-            host.RunUntil(() =>
-            {
-                pilot.Steer();
-                return level.hit_counter < 5;
-            }, 50 * 10, "the car to hit the barrier");
+            rig.RunUntil(
+                () =>
+                {
+                    pilot.Steer();
+                    return level.hit_counter < 5;
+                },
+                10f,
+                "the car to hit the barrier");
             crashAt = (int)capture.Recorder.FramesWritten;
-            host.StepSeconds(1f);
+            rig.StepSeconds(1f);
         }
 
         var (rate, channels, samples) = ReadWave(File.ReadAllBytes(path));

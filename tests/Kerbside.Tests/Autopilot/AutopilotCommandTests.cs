@@ -1,10 +1,10 @@
 using System.Numerics;
 using Kerbside.Autopilot;
 using Kerbside.Core;
-using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Storage;
 using Kerbside.Level;
-using Kerbside.Tests.Level;
+
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Autopilot;
 
@@ -21,7 +21,7 @@ public sealed class AutopilotCommandTests
         {
             Assert.Equal(0, Program.Main(["--headless", "--no-audio", "--level", "1", "--autopilot"]));
 
-            using var after = new HeadlessHost(0.05f, GameSetup.Install, home: home);
+            using var after = GameRig.Installed(home: home);
             PlayerModel player = Utility.LoadGameData();
             Assert.True(player.GetLevel(1).currentStar > 0, "the won level has no stars in the save");
             Assert.True(player.GetLevel(2).unlock, "the next level was not unlocked in the save");
@@ -55,13 +55,13 @@ public sealed class AutopilotCommandTests
     [Fact]
     public void A_failed_level_is_reported_as_failed_not_as_given_up()
     {
-        using var rig = new LevelRig(3, realCar: true);
+        using var rig = GameRig.LevelSceneAlone(3, realCar: true);
         AutopilotDriver pilot = AutopilotDriver.Install(rig.Engine);
-        rig.Controller.StartLevel();
-        rig.Host.RunUntil(() => LevelCar.Controller(rig.Car)!.engineRunning && pilot.Plan is not null, 200, "the autopilot to start driving");
+        rig.Level.StartLevel();
+        rig.RunUntil(() => LevelCar.Controller(rig.CarObject)!.engineRunning && pilot.Plan is not null, 4f, "the autopilot to start driving");
 
-        rig.Controller.FailLevel();
-        rig.Host.Step();
+        rig.Level.FailLevel();
+        rig.Step();
 
         Assert.Equal(AutopilotOutcome.Failed, pilot.Outcome);
         Assert.Contains("failed", pilot.Reason, StringComparison.Ordinal);
@@ -70,18 +70,18 @@ public sealed class AutopilotCommandTests
     [Fact]
     public void A_bay_walled_off_after_the_level_was_placed_makes_the_autopilot_give_up_saying_why()
     {
-        using var rig = new LevelRig(3, realCar: true);
+        using var rig = GameRig.LevelSceneAlone(3, realCar: true);
         AutopilotDriver pilot = AutopilotDriver.Install(rig.Engine);
-        rig.Host.Step();
-        var (_, goal) = LevelReader.Read(rig.Engine, rig.Car, CarGeometry.Of(rig.Car));
+        rig.Step();
+        var (_, goal) = LevelReader.Read(rig.Engine, rig.CarObject, CarGeometry.Of(rig.CarObject));
         var wall = rig.Engine.CreateObject("Wall across the bay");
         wall.Transform.Position = new Vector3(goal.Centre.X, 0f, goal.Centre.Y);
         var box = wall.AddComponent<Kerbside.Engine.Physics.BoxCollider>();
         box.Center = new Vector3(0f, 1f, 0f);
         box.Size = new Vector3(6f, 2f, 6f);
 
-        rig.Controller.StartLevel();
-        rig.Host.RunUntil(() => pilot.Outcome != AutopilotOutcome.Driving, 200, "the autopilot to give up");
+        rig.Level.StartLevel();
+        rig.RunUntil(() => pilot.Outcome != AutopilotOutcome.Driving, 4f, "the autopilot to give up");
 
         Assert.Equal(AutopilotOutcome.GaveUp, pilot.Outcome);
         Assert.Contains("no drive into the bay", pilot.Reason, StringComparison.Ordinal);

@@ -2,10 +2,10 @@ using System.Numerics;
 using Kerbside.Autopilot;
 using Kerbside.Content.Levels;
 using Kerbside.Core;
-using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Level;
-using Kerbside.Tests.Level;
+
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Autopilot;
 
@@ -34,15 +34,15 @@ public sealed class AutopilotRobustnessTests
     public void The_autopilot_still_wins_a_changed_level(int level, string variant)
     {
         LevelLayout layout = Changed(LevelFiles.Load(level), level, variant);
-        using var rig = new LevelRig(level, realCar: true, setup: engine =>
+        using var rig = GameRig.LevelSceneAlone(level, realCar: true, setup: engine =>
             engine.Assets.RegisterPrefab(LevelContent.AssetName(level), root => LevelBuilder.Build(root, layout)));
         AutopilotDriver pilot = AutopilotDriver.Install(rig.Engine);
-        rig.Controller.StartLevel();
+        rig.Level.StartLevel();
 
-        rig.Host.RunUntil(() => rig.Controller.isComplete || pilot.Outcome != AutopilotOutcome.Driving, 60 * 120, $"level {level} ({variant}) to be won");
+        rig.RunUntil(() => rig.Level.isComplete || pilot.Outcome != AutopilotOutcome.Driving, 144f, $"level {level} ({variant}) to be won");
 
-        Assert.True(rig.Controller.isComplete, $"level {level} ({variant}) not won: {pilot.Reason}; the car ended at {rig.Car.Transform.Position}");
-        Assert.Equal(LevelController.CrashBudget, rig.Controller.hit_counter);
+        Assert.True(rig.Level.isComplete, $"level {level} ({variant}) not won: {pilot.Reason}; the car ended at {rig.CarObject.Transform.Position}");
+        Assert.Equal(LevelController.CrashBudget, rig.Level.hit_counter);
     }
 
     [Theory]
@@ -54,14 +54,12 @@ public sealed class AutopilotRobustnessTests
     [InlineData(5, 6)]
     public void The_autopilot_wins_in_whichever_car_the_player_chose(int level, int car)
     {
-        using var host = new HeadlessHost(HeadlessHost.DefaultFrameTime, GameSetup.Install);
-        host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        host.RunUntil(() => GameController.Live is { _player: not null }, 200, "the game controller");
-        GameController.Live!._player.currentCar = car;
-        LevelShortcut.Install(host.Engine, level);
-        AutopilotDriver pilot = AutopilotDriver.Install(host.Engine);
+        using var rig = GameRig.Boot().UntilRecordLoaded();
+        rig.Player.currentCar = car;
+        LevelShortcut.Install(rig.Engine, level);
+        AutopilotDriver pilot = AutopilotDriver.Install(rig.Engine);
 
-        host.RunUntil(() => pilot.Outcome != AutopilotOutcome.Driving, 60 * 180, $"level {level} in car {car} to end");
+        rig.RunUntil(() => pilot.Outcome != AutopilotOutcome.Driving, 180f, $"level {level} in car {car} to end");
 
         Assert.True(pilot.Outcome == AutopilotOutcome.Won, $"level {level} in {GarageHelper.GetCarInfo(car).carSource}: {pilot.Outcome}, {pilot.Reason}");
         Assert.Equal(0, pilot.Report!.Crashes);

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Kerbside.Autopilot;
 using Kerbside.Content.Levels;
-using Kerbside.Engine.Hosting;
+
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Autopilot;
 
@@ -31,10 +32,10 @@ public sealed class LevelPlanCheckTests
     [InlineData(3.4f, true)]
     public void A_finish_behind_a_gap_is_playable_only_when_a_car_fits_through(float gap, bool playable)
     {
-        using var host = new HeadlessHost();
+        using var rig = GameRig.Empty();
         LevelLayout layout = LevelFiles.Parse(WallWithGap(gap), "lv77.json", 77);
 
-        string? problem = LevelPlanCheck.Problem(host.Engine, layout, "lv77.json");
+        string? problem = LevelPlanCheck.Problem(rig.Engine, layout, "lv77.json");
 
         if (playable)
         {
@@ -50,12 +51,12 @@ public sealed class LevelPlanCheckTests
     [Fact]
     public void The_check_leaves_nothing_behind_in_the_running_game()
     {
-        using var host = new HeadlessHost();
+        using var rig = GameRig.Empty();
         LevelLayout layout = LevelFiles.Parse(WallWithGap(3.4f), "lv77.json", 77);
 
-        LevelPlanCheck.Problem(host.Engine, layout, "lv77.json");
-        host.Step();
+        LevelPlanCheck.Problem(rig.Engine, layout, "lv77.json");
+        rig.Step();
 
-        Assert.Empty(host.Engine.FindObjectsOfType<Kerbside.Engine.Physics.Collider>(includeInactive: true));
+        Assert.Empty(rig.Engine.FindObjectsOfType<Kerbside.Engine.Physics.Collider>(includeInactive: true));
     }
 }

@@ -2,6 +2,7 @@ using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Platform;
 using Kerbside.Services;
+using Kerbside.Tests.Rig;
 using Kerbside.Tests.Services;
 
 namespace Kerbside.Tests.Core;
@@ -11,15 +12,15 @@ public class GameStartTests
     [Fact]
     public void A_first_run_stores_a_new_record_then_the_merged_one_with_49_levels()
     {
-        using var game = new GameBoot().UntilRecordLoaded();
+        using var game = GameRig.Boot().UntilRecordLoaded();
 
         Assert.Equal(2, game.Saves);
-        Assert.Equal(49, game.Controller._player.levelData.Count);
-        Assert.Same(game.Controller.remoteConfig, game.Controller._player.remoteConfig);
+        Assert.Equal(49, game.Game._player.levelData.Count);
+        Assert.Same(game.Game.remoteConfig, game.Game._player.remoteConfig);
         var stored = (PlayerModel)Utility.FromByteArray(Convert.FromBase64String(game.Engine.Preferences.GetString(Utility.SaveKey)));
         Assert.Equal(49, stored.levelData.Count);
         Assert.Equal([true, false], stored.levelData.Take(2).Select(l => l.unlock));
-        Assert.False(game.Controller.gameLoaded);
+        Assert.False(game.Game.gameLoaded);
     }
 
     [Theory]
@@ -34,9 +35,9 @@ public class GameStartTests
             stored.levelData.Add(new LevelModel { levelId = id, unlock = true, totalScore = 1000 + id, currentStar = 2 });
         }
 
-        using var game = new GameBoot(engine => GameBoot.Store(engine, stored)).UntilRecordLoaded();
+        using var game = GameRig.Boot(engine => GameRig.Store(engine, stored)).UntilRecordLoaded();
 
-        var levels = game.Controller._player.levelData;
+        var levels = game.Game._player.levelData;
         Assert.Equal(saves, game.Saves);
         Assert.Equal(49, levels.Count);
         Assert.Equal(Enumerable.Range(1, 49), levels.Select(l => l.levelId));
@@ -47,26 +48,26 @@ public class GameStartTests
             Assert.Equal(kept, levels[i].unlock);
         }
 
-        Assert.Equal(4, game.Controller._player.completeCount);
+        Assert.Equal(4, game.Game._player.completeCount);
     }
 
     [Fact]
     public void Remote_values_at_1_2_s_start_the_primary_network_then_and_there()
     {
-        using var game = new GameBoot(kits: e => TestKits.HeldRemote(e));
+        using var game = GameRig.Boot(kits: e => TestKits.HeldRemote(e));
         var fetchStarted = StepUntilFetchStarts(game);
 
-        game.StepUntilSeconds(fetchStarted + 1.2f);
+        game.UntilSeconds(fetchStarted + 1.2f);
         var ads = AdsController.Instance!;
         Assert.False(ads.PrimaryNetworkStarted);
         FirebaseManager.Instance!.OnRemoteSuccess!();
 
         Assert.True(ads.PrimaryNetworkStarted);
-        Assert.True(game.Controller.admobLoading);
+        Assert.True(game.Game.admobLoading);
         Assert.False(ads.MediationNetworkStarted);
         Assert.Equal("time_wait=1", LastEvent("Fetch_remote_success").Parameters);
 
-        game.StepUntilSeconds(fetchStarted + 2.5f);
+        game.UntilSeconds(fetchStarted + 2.5f);
         Assert.True(ads.MediationNetworkStarted);
         Assert.Equal(2, ads.admobAds); // the primary network was started once
     }
@@ -74,17 +75,17 @@ public class GameStartTests
     [Fact]
     public void Remote_values_at_3_s_find_the_primary_network_started_and_only_report()
     {
-        using var game = new GameBoot(kits: e => TestKits.HeldRemote(e));
+        using var game = GameRig.Boot(kits: e => TestKits.HeldRemote(e));
         var fetchStarted = StepUntilFetchStarts(game);
         var ads = AdsController.Instance!;
 
-        game.StepUntilSeconds(fetchStarted + 2.5f - 0.05f);
+        game.UntilSeconds(fetchStarted + 2.5f - 0.05f);
         Assert.False(ads.PrimaryNetworkStarted || ads.MediationNetworkStarted);
-        game.StepUntilSeconds(fetchStarted + 2.5f);
+        game.UntilSeconds(fetchStarted + 2.5f);
         Assert.True(ads.PrimaryNetworkStarted && ads.MediationNetworkStarted);
-        var primaryStarted = game.Controller.timeStartStep;
+        var primaryStarted = game.Game.timeStartStep;
 
-        game.StepUntilSeconds(fetchStarted + 3f);
+        game.UntilSeconds(fetchStarted + 3f);
         game.Engine.Clock.Set(primaryStarted + TimeSpan.FromSeconds(61.5));
         FirebaseManager.Instance!.OnRemoteSuccess!();
 
@@ -98,15 +99,15 @@ public class GameStartTests
     public void A_hostile_save_ends_in_a_logged_line_and_a_started_game_with_the_last_good_progress(string hostile)
     {
         var good = SaveRecords.WithSpareCapacity();
-        using var game = new GameBoot(engine =>
+        using var game = GameRig.Boot(engine =>
         {
-            GameBoot.Store(engine, good);
+            GameRig.Store(engine, good);
             engine.Preferences.SetString(Utility.SaveKey, HostileSaves.Text(hostile));
         });
 
         game.UntilGarage();
 
-        var player = game.Controller._player;
+        var player = game.Game._player;
         Assert.Contains(game.Engine.Log.Lines, line => line.StartsWith("exception: ", StringComparison.Ordinal));
         Assert.Equal(17, player.completeCount);
         Assert.Equal(49, player.levelData.Count);
@@ -118,7 +119,7 @@ public class GameStartTests
     public void The_social_kit_starts_once_and_diagnostics_follow_log_debug()
     {
         var social = new RecordingSocialKit();
-        using (var first = new GameBoot(WithLogDebug, e => TestKits.HeldRemote(e, social: social)))
+        using (var first = GameRig.Boot(WithLogDebug, e => TestKits.HeldRemote(e, social: social)))
         {
             StepUntilFetchStarts(first);
             first.Host.Step(2);
@@ -131,7 +132,7 @@ public class GameStartTests
         }
 
         // The same kit seen again (as after a restart of the game's scenes in one process) is only told the app opened.
-        using var second = new GameBoot(WithLogDebug, e => TestKits.HeldRemote(e, social: social));
+        using var second = GameRig.Boot(WithLogDebug, e => TestKits.HeldRemote(e, social: social));
         StepUntilFetchStarts(second);
 
         Assert.Equal(1, social.ActivateAppNotices);
@@ -149,8 +150,8 @@ public class GameStartTests
     [Fact]
     public void A_second_controller_removes_itself_and_the_first_keeps_the_record()
     {
-        using var game = new GameBoot().UntilRecordLoaded();
-        var first = game.Controller;
+        using var game = GameRig.Boot().UntilRecordLoaded();
+        var first = game.Game;
         var record = first._player;
 
         var second = new SceneObject("Another GameController", game.Engine).AddComponent<GameController>();
@@ -161,7 +162,7 @@ public class GameStartTests
         Assert.Same(record, first._player);
     }
 
-    private static float StepUntilFetchStarts(GameBoot game)
+    private static float StepUntilFetchStarts(GameRig game)
     {
         game.Host.RunUntil(() => FirebaseManager.Instance?.OnRemoteSuccess is not null, 100, "the remote fetch to start");
         return game.Seconds;

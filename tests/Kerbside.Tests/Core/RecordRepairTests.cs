@@ -1,5 +1,6 @@
 using Kerbside.Core;
-using Kerbside.Tests.Hud;
+
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Core;
 
@@ -68,23 +69,25 @@ public sealed class RecordRepairTests
     {
         var spoilt = SaveFolder.WithWins(2);
         spoilt.currentCar = 999;
-        using var boot = new GameBoot(engine => GameBoot.Store(engine, spoilt));
+        using var boot = GameRig.Boot(engine => GameRig.Store(engine, spoilt));
         boot.UntilGarage();
-        Assert.Equal(1, boot.Controller._player.currentCar);
+        Assert.Equal(1, boot.Game._player.currentCar);
 
-        boot.Controller._player.currentLevel = 1;
-        boot.Controller.StartLevel();
+        boot.Game._player.currentLevel = 1;
+        boot.Game.StartLevel();
         boot.Host.RunUntil(() => boot.Engine.FindObjectOfType<Kerbside.Vehicle.VKT_CarControllerV3>() is not null, 3000, "a car in level 1");
     }
 
     [Fact]
     public void A_win_at_the_largest_count_of_wins_keeps_the_count_there()
     {
-        using var game = new HudBoot(level: 5, player: p =>
-        {
-            p.unlockLevel = 5;
-            p.completeCount = int.MaxValue;
-        });
+        using var game = GameRig.Boot()
+            .IntoLevel(5, p =>
+            {
+                p.unlockLevel = 5;
+                p.completeCount = int.MaxValue;
+            })
+            .UntilDriving();
         game.Tap(game.Panel.gasButton!);
         game.StepSeconds(2.5f);
 

@@ -1,6 +1,6 @@
 using Kerbside.Core;
 using Kerbside.Engine.Storage;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.Core;
@@ -13,7 +13,7 @@ public sealed class SaveFailureTests
     {
         // The config folder's place is taken by a file: nothing can be written there.
         string? configPath = null;
-        using var game = new GameBoot(engine =>
+        using var game = GameRig.Boot(engine =>
         {
             configPath = engine.Folders.Config;
             Directory.CreateDirectory(Path.GetDirectoryName(configPath)!);
@@ -24,14 +24,14 @@ public sealed class SaveFailureTests
         game.Host.RunUntil(() => SingleInstance.Live(UIToast.Instance)?.message?.Content.StartsWith("Progress cannot be saved: ", StringComparison.Ordinal) == true, 300, "the notice");
         Assert.Equal(1, game.Engine.ComponentErrorCount);
 
-        Utility.SaveGameData(game.Controller._player);
-        Utility.SaveGameData(game.Controller._player);
+        Utility.SaveGameData(game.Game._player);
+        Utility.SaveGameData(game.Game._player);
         game.Host.Step(5);
         Assert.Equal(1, game.Engine.ComponentErrorCount);
 
         File.Delete(configPath!);
-        game.Controller._player.completeCount = 7;
-        Utility.SaveGameData(game.Controller._player);
+        game.Game._player.completeCount = 7;
+        Utility.SaveGameData(game.Game._player);
         game.Engine.Preferences.Flush();
         game.Host.Step(2);
 
@@ -44,7 +44,7 @@ public sealed class SaveFailureTests
     [Fact]
     public void A_win_whose_save_fails_still_shows_its_result_and_tells_the_player()
     {
-        using var game = new HudBoot(level: 5, player: p => p.unlockLevel = 5);
+        using var game = GameRig.Boot().IntoLevel(5, p => p.unlockLevel = 5).UntilDriving();
         var config = game.Engine.Folders.Config;
         Directory.Move(config, config + ".away");
         File.WriteAllText(config, "in the way");

@@ -4,6 +4,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Garage;
 using Kerbside.Level;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 using Kerbside.Vehicle;
 
@@ -17,21 +18,21 @@ public class SceneFlowTests
     [Fact]
     public void The_start_up_wait_ends_in_the_main_scene_with_the_garage_beside_it()
     {
-        using var game = new GameBoot(kits: e => Services.TestKits.HeldRemote(e));
-        game.StepUntilSeconds(1.5f);
+        using var game = GameRig.Boot(kits: e => Services.TestKits.HeldRemote(e));
+        game.UntilSeconds(1.5f);
         var bar = game.Engine.FindObjectOfType<pupLoading>()!.imgFill!;
         Assert.InRange(bar.FillAmount, 1.3f / 30f, 1.5f / 30f); // 30 s for the bar until the ad network is up
 
         game.Host.RunUntil(() => GameController.Live is { mainSceneLoad: not null }, 1200, "the game to load (after the splash interstitial)");
         Assert.Equal(1f, bar.FillAmount);
-        Assert.False(game.Controller.gameLoaded);
+        Assert.False(game.Game.gameLoaded);
 
         game.UntilGarage();
 
         Assert.Equal(MainAndGarage, game.LoadedScenes());
         Assert.True(GarageController.Instance!.IsShown);
-        Assert.False(game.Controller.SceneObject.IsDestroyed);
-        Assert.True(game.Controller.gameLoaded);
+        Assert.False(game.Game.SceneObject.IsDestroyed);
+        Assert.True(game.Game.gameLoaded);
     }
 
     [Fact]
@@ -39,7 +40,7 @@ public class SceneFlowTests
     {
         var player = new PlayerModel { currentCar = 4, levelData = LevelHelper.GetListLevel() };
         player.listCar.Add(GarageHelper.GetCarInfo(4));
-        using var game = new GameBoot(engine => GameBoot.Store(engine, player)).UntilGarage();
+        using var game = GameRig.Boot(engine => GameRig.Store(engine, player)).UntilGarage();
         var garage = GarageController.Instance!;
         var car = garage.DisplayedCar!;
         var standing = garage.centerOfCar!.InverseTransformPoint(car.Transform.Position);
@@ -64,18 +65,18 @@ public class SceneFlowTests
             player.colorUnlocked.Add(chosen);
         }
 
-        using var game = new GameBoot(engine => GameBoot.Store(engine, player)).UntilGarage();
+        using var game = GameRig.Boot(engine => GameRig.Store(engine, player)).UntilGarage();
         var paint = GarageController.Instance!.DisplayedCar!.GetComponent<CarColor>()!;
 
-        Assert.Equal(shown, game.Controller._player.currentColor);
+        Assert.Equal(shown, game.Game._player.currentColor);
         Assert.Same(paint.lstTexture[shown - 1], paint.carMat!.MainTexture);
     }
 
     [Fact]
     public void Levels_start_restart_fresh_and_lead_back_to_the_garage()
     {
-        using var game = new GameBoot(WithPlaceholderCar).UntilGarage();
-        var controller = game.Controller;
+        using var game = GameRig.Boot(WithPlaceholderCar).UntilGarage();
+        var controller = game.Game;
         var audio = AudioController.Live!;
         controller._player.currentLevel = 3;
         Assert.Same(audio.bgMainMenu, audio.MusicSource.Clip);
@@ -105,19 +106,19 @@ public class SceneFlowTests
     [Fact]
     public void The_camera_sweep_starts_one_second_after_the_level_is_placed()
     {
-        using var game = new GameBoot(WithPlaceholderCar).UntilGarage();
+        using var game = GameRig.Boot(WithPlaceholderCar).UntilGarage();
 
-        game.Controller.StartLevel();
+        game.Game.StartLevel();
         RunUntilLevelPlaced(game);
         var placedAt = game.Seconds;
         var target = game.Engine.FindObjectOfType<Desi_vkt>()!;
         var camera = game.Engine.FindObjectOfType<ob>()!;
 
         game.Host.RunUntil(() => camera.target == target.Transform, 200, "the sweep to start");
-        Assert.InRange(game.Seconds - placedAt, 1f - GameBoot.FrameTime, 1f + GameBoot.FrameTime);
+        Assert.InRange(game.Seconds - placedAt, 1f - GameRig.FrameTime, 1f + GameRig.FrameTime);
     }
 
-    private static void RunUntilLevelPlaced(GameBoot game, LevelController? other = null) =>
+    private static void RunUntilLevelPlaced(GameRig game, LevelController? other = null) =>
         game.Host.RunUntil(() => LevelController.Instance is { } level && level != other && level.levelModel is not null, 200, "the level to be placed");
 
     private static void WithPlaceholderCar(GameEngine engine)

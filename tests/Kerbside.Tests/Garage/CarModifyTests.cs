@@ -9,7 +9,7 @@ public sealed class CarModifyTests
     [Fact]
     public void The_colour_list_starts_with_the_cars_own_colour_and_hides_colours_it_lacks_in_their_places()
     {
-        using var rig = new GarageRig(p =>
+        using var rig = GarageStart.Boot(p =>
         {
             p.listCar.Add(GarageHelper.GetCarInfo(2));
             p.currentCar = 2;
@@ -29,7 +29,7 @@ public sealed class CarModifyTests
     [Fact]
     public void A_locked_colour_paints_the_car_and_offers_its_unlock_and_closing_the_list_shows_play_again()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         rig.Press(rig.Menu, "ColorTab");
         rig.Press(rig.ColorItem(3));
 
@@ -47,7 +47,7 @@ public sealed class CarModifyTests
     [Fact]
     public void A_watched_video_unlocks_the_colour_saves_it_and_shows_the_claim()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         rig.Press(rig.Menu, "ColorTab");
         rig.Press(rig.ColorItem(3));
         rig.Press(rig.Menu, "BuyColor");
@@ -69,19 +69,19 @@ public sealed class CarModifyTests
     [Fact]
     public void An_unwatched_video_changes_nothing_and_leaves_the_unlock_button()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         rig.Press(rig.Menu, "SteerTab");
         rig.Press(rig.SteerItem(4));
         Assert.Equal(["BuySteer"], rig.ShownActions());
         rig.Press(rig.Menu, "BuySteer");
 
-        var saves = rig.Boot.Saves;
+        var saves = rig.Saves;
         rig.CloseRewardEarly();
         rig.StepSeconds(0.5f);
 
         Assert.Equal([1], rig.Player.steerUnlocked);
         Assert.Equal(1, rig.Player.currentSteer);
-        Assert.Equal(saves, rig.Boot.Saves);
+        Assert.Equal(saves, rig.Saves);
         Assert.Equal(["BuySteer"], rig.ShownActions());
         Assert.False(rig.Ui.Claim!.SceneObject.ActiveSelf);
     }
@@ -89,7 +89,7 @@ public sealed class CarModifyTests
     [Fact]
     public void A_reward_that_arrives_while_the_popup_is_hidden_is_not_received()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         rig.Press(rig.Menu, "ColorTab");
         rig.Press(rig.ColorItem(3));
         rig.Press(rig.Menu, "BuyColor");
@@ -107,7 +107,7 @@ public sealed class CarModifyTests
     [Fact]
     public void A_colour_unlocked_on_one_car_is_usable_on_every_car_that_offers_it()
     {
-        using var rig = new GarageRig(p =>
+        using var rig = GarageStart.Boot(p =>
         {
             p.listCar.Add(GarageHelper.GetCarInfo(2));
             p.colorUnlocked.Add(3);
@@ -125,18 +125,18 @@ public sealed class CarModifyTests
     [Fact]
     public void Unlocking_a_car_by_video_owns_it_makes_it_current_and_saves_at_once()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         rig.Press(rig.Menu, "Next");
         rig.Press(rig.Menu, "BuyCar");
         Assert.Equal("Buy_car", rig.Ads.currentPlacement);
 
-        var saves = rig.Boot.Saves;
+        var saves = rig.Saves;
         rig.WatchReward();
 
         Assert.True(rig.Player.HasCar(2));
         Assert.Equal(2, rig.Stored.currentCar);
         Assert.Contains(rig.Stored.listCar, c => c.carId == 2);
-        Assert.True(rig.Boot.Saves > saves);
+        Assert.True(rig.Saves > saves);
         rig.StepSeconds(0.5f);
         Assert.Equal("PURCHASE CAR SUCCESS!", rig.Ui.Claim!.txtDescription!.Content);
     }
@@ -144,7 +144,7 @@ public sealed class CarModifyTests
     [Fact]
     public void A_skin_unlocked_by_video_is_kept_and_the_list_marks_it()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         rig.Press(rig.Menu, "SteerTab");
         Assert.True(rig.SteerItem(1).Transform.GetChild(1).SceneObject.ActiveSelf);
         rig.Press(rig.SteerItem(5));
@@ -160,7 +160,7 @@ public sealed class CarModifyTests
     [Fact]
     public void Closing_a_list_on_a_car_not_owned_shows_play_and_play_leads_to_level_selection()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         rig.Press(rig.Menu, "Next");
         Assert.Equal(["BuyCar"], rig.ShownActions());
         rig.Press(rig.Menu, "SteerTab");
@@ -176,7 +176,7 @@ public sealed class CarModifyTests
     [Fact]
     public void Changing_car_closes_the_lists_and_the_colour_and_steering_unlocks()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         rig.Press(rig.Menu, "ColorTab");
         rig.Press(rig.ColorItem(3));
         rig.Press(rig.Menu, "Next");

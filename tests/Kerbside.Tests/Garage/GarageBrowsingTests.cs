@@ -14,7 +14,7 @@ public sealed class GarageBrowsingTests
     [InlineData(3, "Previous", 2)]
     public void The_arrows_step_through_the_six_cars_and_wrap_round(int from, string arrow, int to)
     {
-        using var rig = new GarageRig(p =>
+        using var rig = GarageStart.Boot(p =>
         {
             p.listCar = GarageHelper.GetListCar();
             p.currentCar = from;
@@ -31,7 +31,7 @@ public sealed class GarageBrowsingTests
     [Fact]
     public void Browsing_past_an_unowned_car_keeps_the_saved_car_and_an_owned_one_is_saved_at_once()
     {
-        using var rig = new GarageRig(p => p.listCar.Add(GarageHelper.GetCarInfo(3)));
+        using var rig = GarageStart.Boot(p => p.listCar.Add(GarageHelper.GetCarInfo(3)));
 
         rig.Press(rig.Menu, "Next");
         Assert.Equal(2, rig.Garage.currentCarGarage);
@@ -59,7 +59,7 @@ public sealed class GarageBrowsingTests
     [Fact]
     public void A_drag_spins_the_turntable_against_the_finger_and_a_tap_does_not()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         var turntable = rig.Garage.centerOfCar!;
         var middle = new Vector2(960f, 500f);
 

@@ -1,6 +1,7 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Garage;
+using Kerbside.Tests.Rig;
 using Kerbside.UI.Layout;
 using Kerbside.Vehicle;
 
@@ -9,7 +10,7 @@ namespace Kerbside.Tests.Garage;
 /// <summary>The animated garage menu panel: its staggered jumps and when its buttons come back, shown over the real garage.</summary>
 public sealed class MainMenuTests
 {
-    private static pupMainMenu Show(GarageRig rig)
+    private static pupMainMenu Show(GameRig rig)
     {
         // The garage's own popup steps aside; this panel takes the screen.
         rig.Menu.SceneObject.SetActive(false);
@@ -23,7 +24,7 @@ public sealed class MainMenuTests
     [Fact]
     public void Opening_the_paint_tab_sets_the_items_jumping_a_quarter_second_apart_and_frees_the_buttons_after_two_seconds()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         var menu = Show(rig);
         var items = Enumerable.Range(0, 8).Select(i => menu.listColor!.GetChild(i)).ToArray();
         rig.Press(menu, "ColorTab");
@@ -57,7 +58,7 @@ public sealed class MainMenuTests
     [Fact]
     public void Choosing_a_locked_colour_paints_the_car_offers_buy_colour_and_keeps_the_saved_colour()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         var menu = Show(rig);
         rig.Press(menu, "ColorTab");
         rig.StepSeconds(2.6f);
@@ -76,7 +77,7 @@ public sealed class MainMenuTests
     [Fact]
     public void Changing_the_car_while_a_list_is_open_closes_both_lists_within_a_frame()
     {
-        using var rig = new GarageRig();
+        using var rig = GarageStart.Boot();
         var menu = Show(rig);
         rig.Press(menu, "SteerTab");
         Assert.True(menu.listSteering!.Parent!.SceneObject.ActiveSelf);

@@ -3,6 +3,7 @@ using Kerbside.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Level;
 using Kerbside.Platform;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.Garage;
@@ -10,9 +11,9 @@ namespace Kerbside.Tests.Garage;
 /// <summary>Level selection reached from the garage's Play button: its pages, entries, progress bar, swipes and links.</summary>
 public sealed class SelectLevelTests
 {
-    private static GarageRig Open(int currentLevel, int unlockLevel, Action<PlayerModel>? more = null)
+    private static GameRig Open(int currentLevel, int unlockLevel, Action<PlayerModel>? more = null)
     {
-        var rig = new GarageRig(p =>
+        var rig = GarageStart.Boot(p =>
         {
             p.currentLevel = currentLevel;
             p.unlockLevel = unlockLevel;
@@ -28,9 +29,9 @@ public sealed class SelectLevelTests
         return rig;
     }
 
-    private static pupSelectLevel Popup(GarageRig rig) => rig.Ui.Level!;
+    private static pupSelectLevel Popup(GameRig rig) => rig.Ui.Level!;
 
-    private static LevelItem Entry(GarageRig rig, int index) => Popup(rig).levels!.GetChild(index).SceneObject.GetComponent<LevelItem>()!;
+    private static LevelItem Entry(GameRig rig, int index) => Popup(rig).levels!.GetChild(index).SceneObject.GetComponent<LevelItem>()!;
 
     private static string[] StarSprites(LevelItem item) =>
         Enumerable.Range(0, 3).Select(i => item.stars!.Transform.GetChild(i).SceneObject.GetComponent<Image>()!.Sprite == item.imgStarYellow ? "yellow" : "grey").ToArray();

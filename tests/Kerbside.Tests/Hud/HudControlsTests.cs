@@ -3,6 +3,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Physics;
 using Kerbside.Level;
+using Kerbside.Tests.Rig;
 using Kerbside.Vehicle;
 using Kerbside.Vehicle.Controls;
 
@@ -13,25 +14,26 @@ public sealed class HudControlsTests
     [Fact]
     public void A_held_pedal_reads_0_6_after_a_tenth_of_a_second_and_is_back_to_0_within_0_2_s()
     {
-        using var game = new HudBoot();
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var gas = game.Panel.gasButton!;
 
         var finger = game.Hold(gas);
-        game.StepSeconds(0.1f - HudBoot.FrameTime);
+        game.StepSeconds(0.1f - GameRig.FrameTime);
         Assert.Equal(0.6f, gas.Input, 3);
-        Assert.InRange(game.Car!.gasInput, 0.5f, 0.6f); // the panel may read the pedal a frame late
+        // The panel may read the pedal a frame late, when it stood a frame's rise (6 a second) lower.
+        Assert.InRange(game.Car!.gasInput, 0.6f - (6f * GameRig.FrameTime) - 1e-4f, 0.6f);
 
         game.StepSeconds(0.2f);
         Assert.Equal(1f, gas.Input);
         game.Lift(finger);
-        game.StepSeconds(0.2f - HudBoot.FrameTime);
+        game.StepSeconds(0.2f - GameRig.FrameTime);
         Assert.Equal(0f, gas.Input);
     }
 
     [Fact]
     public void Level_1_shows_only_the_gas_pedal_and_its_lesson_until_the_first_gas()
     {
-        using var game = new HudBoot(level: 1);
+        using var game = GameRig.Boot().IntoLevel(1).UntilDriving();
         var panel = game.Panel;
         Assert.Equal(["Gas", "Guide", "ArrowAccel", "Handbrake"], Shown(panel));
         Assert.Equal([true, false, false], GuidePictures(panel));
@@ -46,7 +48,7 @@ public sealed class HudControlsTests
     [Fact]
     public void Level_2_hints_at_the_brake_and_braking_does_not_start_the_clock()
     {
-        using var game = new HudBoot(level: 2);
+        using var game = GameRig.Boot().IntoLevel(2).UntilDriving();
         var panel = game.Panel;
         Assert.Equal(["Brake", "Guide", "ArrowBrake", "Handbrake"], Shown(panel));
         Assert.Equal([false, true, false], GuidePictures(panel));
@@ -61,7 +63,7 @@ public sealed class HudControlsTests
     [InlineData(DriveMobile.Steer, new[] { "SteeringWheel", "Gas", "Brake", "Guide", "Handbrake" })]
     public void Later_levels_show_both_pedals_and_the_chosen_steering(DriveMobile drive, string[] expected)
     {
-        using var game = new HudBoot(level: 3, player: p => p.driveType = drive);
+        using var game = GameRig.Boot().IntoLevel(3, p => p.driveType = drive).UntilDriving();
         Assert.Equal(expected, Shown(game.Panel));
     }
 
@@ -71,7 +73,7 @@ public sealed class HudControlsTests
     [InlineData(14)]
     public void Every_later_level_shows_its_own_goal_until_a_few_seconds_into_the_drive(int level)
     {
-        using var game = new HudBoot(level: level);
+        using var game = GameRig.Boot().IntoLevel(level).UntilDriving();
         var panel = game.Panel;
         var goal = panel.Guide!.GetComponentsInChildren<Kerbside.Engine.UI.Text>().Single(t => t.SceneObject.ActiveInHierarchy);
         Assert.Equal(Kerbside.Platform.Localization.Get(Kerbside.Level.LevelGoals.Key(level)), goal.Content);
@@ -87,7 +89,7 @@ public sealed class HudControlsTests
     [Fact]
     public void The_keyboard_drives_through_the_named_axes_and_starts_the_lesson()
     {
-        using var game = new HudBoot(level: 1);
+        using var game = GameRig.Boot().IntoLevel(1).UntilDriving();
         game.Engine.Input.SetKey(KeyCode.UpArrow, true);
         game.Engine.Input.SetKey(KeyCode.RightArrow, true);
         game.Engine.Input.SetKey(KeyCode.Space, true);
@@ -104,7 +106,7 @@ public sealed class HudControlsTests
     [Fact]
     public void With_keyboard_settings_the_touch_panel_switches_itself_off()
     {
-        using var game = new HudBoot(level: 3, player: _ => VKT_Settings.Instance!.controllerType = VKT_Settings.ControllerType.Keyboard);
+        using var game = GameRig.Boot().IntoLevel(3, _ => VKT_Settings.Instance!.controllerType = VKT_Settings.ControllerType.Keyboard).UntilDriving();
         Assert.False(game.Panel.Enabled);
 
         var finger = game.Hold(game.Panel.gasButton!);
@@ -117,7 +119,7 @@ public sealed class HudControlsTests
     [Fact]
     public void A_reverse_chosen_on_the_gear_button_holds_until_the_gas_pedal_and_everything_shown_follows_the_car()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var gear = game.Engine.FindObjectOfType<GearButton>()!;
         var car = game.Car!;
 
@@ -161,7 +163,7 @@ public sealed class HudControlsTests
     [InlineData(true)]
     public void Backing_up_on_the_brake_in_lesson_2_lights_the_reversing_lamps_and_the_badge(bool keyboard)
     {
-        using var game = new HudBoot(level: 2);
+        using var game = GameRig.Boot().IntoLevel(2).UntilDriving();
         var gear = game.Engine.FindObjectOfType<GearButton>()!;
         var car = game.Car!;
         var lamps = car.GetComponent<LightCarController>()!.reverseLight!;
@@ -201,12 +203,12 @@ public sealed class HudControlsTests
     /// lamps and the camera agree with the gear the car is in, and that a car moving backwards is shown
     /// in reverse and one moving forwards in drive.
     /// </summary>
-    private static void WatchGear(HudBoot game, GearButton gear, float seconds)
+    private static void WatchGear(GameRig game, GearButton gear, float seconds)
     {
         var car = game.Car!;
         var lamps = car.GetComponent<LightCarController>()!.reverseLight!;
         var camera = game.Engine.FindObjectOfType<ob>()!;
-        for (var frame = 0; frame < (int)(seconds / HudBoot.FrameTime); frame++)
+        for (var frame = 0; frame < (int)(seconds / GameRig.FrameTime); frame++)
         {
             game.Step();
             if (car.changingGear)

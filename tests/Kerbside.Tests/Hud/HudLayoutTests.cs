@@ -1,5 +1,6 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
+using Kerbside.Tests.Rig;
 using Kerbside.Vehicle.Controls;
 
 namespace Kerbside.Tests.Hud;
@@ -23,7 +24,7 @@ public sealed class HudLayoutTests
     [MemberData(nameof(Windows))]
     public void The_hud_of_a_free_drive_fits_every_window_in_both_steering_schemes_and_in_reverse(int width, int height)
     {
-        using var game = new HudBoot(level: 3, screen: (width, height));
+        using var game = GameRig.Boot(screen: (width, height)).IntoLevel(3).UntilDriving();
         AssertLaidOut(game, "wheel");
 
         game.Tap(game.Find<Button>(game.Hud, "ChangeDriveType"));
@@ -40,11 +41,11 @@ public sealed class HudLayoutTests
     [MemberData(nameof(Windows))]
     public void The_hud_of_the_brake_lesson_fits_every_window(int width, int height)
     {
-        using var game = new HudBoot(level: 2, screen: (width, height));
+        using var game = GameRig.Boot(screen: (width, height)).IntoLevel(2).UntilDriving();
         AssertLaidOut(game, "lesson 2");
     }
 
-    private static void AssertLaidOut(HudBoot game, string what)
+    private static void AssertLaidOut(GameRig game, string what)
     {
         var screen = game.Engine.Screen;
         var controls = new List<(string Name, UiRect Rect)>();
@@ -82,7 +83,7 @@ public sealed class HudLayoutTests
     }
 
     // The HUD's own controls and each group of the driving controls: what a thumb aims at.
-    private static IEnumerable<RectTransform> TopLevelControls(HudBoot game)
+    private static IEnumerable<RectTransform> TopLevelControls(GameRig game)
     {
         foreach (var child in Children(game.Hud.Transform))
         {
@@ -134,7 +135,7 @@ public sealed class HudLayoutTests
         return bounds;
     }
 
-    private static IEnumerable<Text> Texts(HudBoot game)
+    private static IEnumerable<Text> Texts(GameRig game)
     {
         var roots = new Component[] { game.Hud, game.Engine.FindObjectOfType<IngameControls>()! };
         foreach (var root in roots)

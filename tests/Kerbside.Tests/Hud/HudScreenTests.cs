@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Level;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 using Kerbside.Vehicle;
 
@@ -12,7 +13,7 @@ public sealed class HudScreenTests
     [Fact]
     public void Pausing_before_the_first_gas_and_resuming_starts_the_clock()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         Assert.False(game.Level.countTime);
 
         game.Tap(game.Find<Button>(game.Hud, "Pause"));
@@ -34,7 +35,7 @@ public sealed class HudScreenTests
     [Fact]
     public void Home_from_the_pause_screen_leaves_the_level_for_the_garage()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         game.Tap(game.Find<Button>(game.Hud, "Pause"));
         game.StepSeconds(0.3f);
 
@@ -49,7 +50,8 @@ public sealed class HudScreenTests
     public void A_missing_car_places_nothing_says_why_and_the_pause_screen_still_leads_home()
     {
         // No car has id 99: the catalogue's fallback names no car asset.
-        using var game = new HudBoot(level: 3, player: p => p.currentCar = 99);
+        using var game = GameRig.Boot().IntoLevel(3, p => p.currentCar = 99);
+        game.StepSeconds(GameRig.IntroSeconds + 0.2f);
         Assert.Null(game.Level.CarObject);
         Assert.Null(game.Level.LevelObject);
         Assert.Contains("no such car", UIToast.Instance!.message!.Content, StringComparison.Ordinal);
@@ -64,7 +66,7 @@ public sealed class HudScreenTests
     [Fact]
     public void Restart_from_the_pause_screen_reloads_the_level_afresh()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var first = game.Level;
         game.Tap(game.Panel.gasButton!);
         first.CrashCar();
@@ -92,7 +94,7 @@ public sealed class HudScreenTests
     [InlineData(0, "50", "200")]
     public void The_pause_screen_previews_the_score_for_the_crashes_left(int crashesLeft, string crashScore, string total)
     {
-        using var game = new HudBoot(level: 4);
+        using var game = GameRig.Boot().IntoLevel(4).UntilDriving();
         game.Level.hit_counter = crashesLeft;
 
         game.Tap(game.Find<Button>(game.Hud, "Pause"));
@@ -103,7 +105,7 @@ public sealed class HudScreenTests
     [Fact]
     public void The_pause_button_does_nothing_once_the_level_is_won()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         game.Level.CompleteLevel();
         game.Tap(game.Find<Button>(game.Hud, "Pause"));
         Assert.False(game.Level.isPause);
@@ -113,7 +115,7 @@ public sealed class HudScreenTests
     [Fact]
     public void Closing_the_settings_inside_a_level_gives_the_level_back_and_the_car_drives()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         game.Tap(game.Find<Button>(game.Hud, "Settings"));
         game.StepSeconds(0.3f);
         Assert.True(game.Level.isPause);
@@ -142,7 +144,7 @@ public sealed class HudScreenTests
     [Fact]
     public void Once_the_level_is_won_a_pause_and_resume_leave_the_clock_stopped()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         game.Tap(game.Panel.gasButton!);
         game.StepSeconds(1f);
         game.Level.CompleteLevel();
@@ -158,7 +160,7 @@ public sealed class HudScreenTests
     [Fact]
     public void The_hud_shows_the_level_and_counts_down_the_crashes_left()
     {
-        using var game = new HudBoot(level: 7);
+        using var game = GameRig.Boot().IntoLevel(7).UntilDriving();
         Assert.Equal("Level 7", game.Hud.txtLevel!.Content);
         game.Tap(game.Panel.gasButton!);
         game.Level.CrashCar();
@@ -169,7 +171,7 @@ public sealed class HudScreenTests
     [Fact]
     public void The_switch_trades_the_wheel_for_the_tap_buttons_and_back()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var hud = game.Hud;
         var change = hud.btnChangeDriveType!.SceneObject.GetComponent<Button>()!;
         var picture = hud.btnChangeDriveType.GetChild(0).SceneObject.GetComponent<Image>()!;
@@ -196,14 +198,14 @@ public sealed class HudScreenTests
     [InlineData(3, true)]
     public void The_steering_switch_is_hidden_in_the_two_pedal_lessons(int level, bool shown)
     {
-        using var game = new HudBoot(level);
+        using var game = GameRig.Boot().IntoLevel(level).UntilDriving();
         Assert.Equal(shown, game.Hud.btnChangeDriveType!.SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void Right_hand_drive_mirrors_the_controls_the_same_way_at_every_showing()
     {
-        using var game = new HudBoot(level: 3, player: p => p.driveDirect = DriveDirect.Right);
+        using var game = GameRig.Boot().IntoLevel(3, p => p.driveDirect = DriveDirect.Right).UntilDriving();
         var flip = game.Hud.Flip!;
         var gas = game.Panel.gasButton!.GetComponent<RectTransform>()!;
         Assert.Equal(-1f, flip.LocalScale.X);

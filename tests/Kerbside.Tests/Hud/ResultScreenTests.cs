@@ -1,5 +1,6 @@
 using Kerbside.Engine.UI;
 using Kerbside.Level;
+using Kerbside.Tests.Rig;
 using Kerbside.UI.Result;
 
 namespace Kerbside.Tests.Hud;
@@ -9,7 +10,7 @@ public sealed class ResultScreenTests
     [Fact]
     public void Winning_level_5_the_first_time_with_every_crash_left_scores_unlocks_moves_on_and_saves_once()
     {
-        using var game = new HudBoot(level: 5, player: p => p.unlockLevel = 5);
+        using var game = GameRig.Boot().IntoLevel(5, p => p.unlockLevel = 5).UntilDriving();
         var player = game.Player;
         var wins = player.completeCount;
         game.Tap(game.Panel.gasButton!);
@@ -45,7 +46,7 @@ public sealed class ResultScreenTests
     [InlineData(4, 3, "150", "300")]
     public void Stars_and_score_follow_the_crashes_left(int crashesLeft, int stars, string crashScore, string total)
     {
-        using var game = new HudBoot(level: 4, player: p => p.unlockLevel = 8);
+        using var game = GameRig.Boot().IntoLevel(4, p => p.unlockLevel = 8).UntilDriving();
         game.Level.hit_counter = crashesLeft;
         Win(game);
 
@@ -61,7 +62,7 @@ public sealed class ResultScreenTests
     [InlineData(10, "100%")]
     public void A_first_win_of_the_third_sixth_or_tenth_level_shows_the_licence(int level, string progress)
     {
-        using var game = new HudBoot(level, player: p => p.unlockLevel = level);
+        using var game = GameRig.Boot().IntoLevel(level, p => p.unlockLevel = level).UntilDriving();
         Win(game);
 
         var complete = game.Complete;
@@ -89,7 +90,7 @@ public sealed class ResultScreenTests
     [Fact]
     public void A_replayed_licence_level_shows_the_normal_result()
     {
-        using var game = new HudBoot(level: 3, player: p => p.unlockLevel = 9);
+        using var game = GameRig.Boot().IntoLevel(3, p => p.unlockLevel = 9).UntilDriving();
         Win(game);
         Assert.False(game.Complete.pnlDriverLicense!.ActiveSelf);
         Assert.True(game.Complete.pnlCompletedLevel!.ActiveSelf);
@@ -98,7 +99,7 @@ public sealed class ResultScreenTests
     [Fact]
     public void Winning_the_last_level_keeps_the_player_on_it()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var last = game.Player.levelData.Count;
         game.Player.currentLevel = last;
         game.Player.unlockLevel = last;
@@ -114,7 +115,7 @@ public sealed class ResultScreenTests
     [Fact]
     public void Restart_replays_the_level_just_won_once_the_buttons_unlock()
     {
-        using var game = new HudBoot(level: 4, player: p => p.unlockLevel = 4);
+        using var game = GameRig.Boot().IntoLevel(4, p => p.unlockLevel = 4).UntilDriving();
         Win(game);
         var won = game.Level;
         var restart = game.Complete.btnRestart!;
@@ -131,7 +132,7 @@ public sealed class ResultScreenTests
     [Fact]
     public void Next_goes_on_to_the_unlocked_level()
     {
-        using var game = new HudBoot(level: 4, player: p => p.unlockLevel = 4);
+        using var game = GameRig.Boot().IntoLevel(4, p => p.unlockLevel = 4).UntilDriving();
         Win(game);
         var won = game.Level;
         game.StepSeconds(1f);
@@ -144,7 +145,7 @@ public sealed class ResultScreenTests
     [Fact]
     public void Next_after_the_rating_level_asks_for_a_rating_first()
     {
-        using var game = new HudBoot(level: 5, player: p => p.unlockLevel = 5);
+        using var game = GameRig.Boot().IntoLevel(5, p => p.unlockLevel = 5).UntilDriving();
         Win(game);
         game.StepSeconds(1f);
 
@@ -157,7 +158,7 @@ public sealed class ResultScreenTests
     [Fact]
     public void A_skip_paid_by_a_watched_video_unlocks_and_loads_the_next_level_without_moving_the_frontier()
     {
-        using var game = new HudBoot(level: 8, player: p => p.unlockLevel = 8);
+        using var game = GameRig.Boot().IntoLevel(8, p => p.unlockLevel = 8).UntilDriving();
         var failed = game.Level;
         Fail(game);
         var fail = game.Ui.Fail!;
@@ -180,7 +181,7 @@ public sealed class ResultScreenTests
     [Fact]
     public void Try_again_after_a_failure_reloads_the_same_level_with_a_full_budget()
     {
-        using var game = new HudBoot(level: 6);
+        using var game = GameRig.Boot().IntoLevel(6).UntilDriving();
         var failed = game.Level;
         Fail(game);
 
@@ -197,20 +198,20 @@ public sealed class ResultScreenTests
     [InlineData(Kerbside.Garage.ADTYPE.SKIP_LEVEL, "")]
     public void The_claim_screen_names_what_was_unlocked(Kerbside.Garage.ADTYPE type, string text)
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         game.Ui.ShowClaim(type);
         game.StepSeconds(0.5f);
         Assert.Equal(text, game.Ui.Claim!.txtDescription!.Content);
     }
 
     /// <summary>Wins the level as the finish spot does, and waits for the result to be filled in.</summary>
-    private static void Win(HudBoot game)
+    private static void Win(GameRig game)
     {
         game.Level.CompleteLevel();
         game.RunUntil(() => game.Complete.IsActiveAndEnabled && game.Complete.listButton is { ActiveSelf: false }, 4f, "the win screen");
     }
 
-    private static void Fail(HudBoot game)
+    private static void Fail(GameRig game)
     {
         game.Level.FailLevel();
         game.RunUntil(() => game.Ui.Fail!.IsActiveAndEnabled, 4f, "the failure screen");

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kerbside.Engine.UI;
 
+using Kerbside.Tests.Rig;
+
 namespace Kerbside.Tests.Hud;
 
 public sealed class SteeringWheelTests
@@ -14,7 +16,7 @@ public sealed class SteeringWheelTests
     [InlineData(200f, 1f)]
     public void The_wheel_reads_in_hundredths_rounded_half_to_even(float angle, float expected)
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var wheel = game.Panel.steeringWheel!;
         wheel.steeringWheelMaximumsteerAngle = 200f;
         wheel.steeringWheelAngle = angle;
@@ -24,7 +26,7 @@ public sealed class SteeringWheelTests
     [Fact]
     public void Dragging_from_the_top_round_to_the_right_turns_90_degrees_then_clamps_and_springs_back()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var wheel = game.Panel.steeringWheel!;
         var rect = wheel.GetComponent<RectTransform>()!;
         var centre = rect.ScreenRect.Center;
@@ -60,7 +62,7 @@ public sealed class SteeringWheelTests
     [InlineData(0f, 360f, 270f)] // a whole turn clamps at the stop
     public void A_drag_that_crosses_the_centre_column_keeps_every_degree(float from, float to, float expected)
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var wheel = game.Panel.steeringWheel!;
         var rect = wheel.GetComponent<RectTransform>()!;
         var centre = rect.ScreenRect.Center;
@@ -88,7 +90,7 @@ public sealed class SteeringWheelTests
     [Fact]
     public void One_thumb_on_the_gas_and_one_on_the_wheel_drive_and_steer_together()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var wheel = game.Panel.steeringWheel!;
         var rect = wheel.GetComponent<RectTransform>()!;
         var centre = rect.ScreenRect.Center;
@@ -111,7 +113,7 @@ public sealed class SteeringWheelTests
     [InlineData(0, 1)] // no skin 0: the wheel keeps the one it was built with
     public void The_wheel_wears_the_skin_chosen_in_the_garage(int chosen, int shown)
     {
-        using var game = new HudBoot(level: 3, player: p => p.currentSteer = chosen);
+        using var game = GameRig.Boot().IntoLevel(3, p => p.currentSteer = chosen).UntilDriving();
         var skin = game.Panel.steeringWheel!.Transform.GetChild(0).SceneObject.GetComponent<Image>()!;
         Assert.Same(Kerbside.Content.Sprites.Steer.SteeringWheelSkins.Get(shown), skin.Sprite);
     }
@@ -119,7 +121,7 @@ public sealed class SteeringWheelTests
     [Fact]
     public void Touches_near_the_centre_do_not_turn_the_wheel()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var wheel = game.Panel.steeringWheel!;
         var centre = wheel.GetComponent<RectTransform>()!.ScreenRect.Center;
 
@@ -131,7 +133,7 @@ public sealed class SteeringWheelTests
     [Fact]
     public void A_released_wheel_at_50_degrees_steps_back_by_20_and_snaps_the_last_bit()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var wheel = game.Panel.steeringWheel!;
         wheel.steeringWheelAngle = 50f;
         game.Step();
@@ -145,7 +147,7 @@ public sealed class SteeringWheelTests
     [Fact]
     public void A_tap_on_a_turning_wheel_does_not_keep_it_turned()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var wheel = game.Panel.steeringWheel!;
         wheel.steeringWheelAngle = 200f;
         game.Tap(wheel);
@@ -160,7 +162,7 @@ public sealed class SteeringWheelTests
         return centre + new Vector2(MathF.Sin(a) * radius, -MathF.Cos(a) * radius);
     }
 
-    private static void DragAlong(HudBoot game, int finger, Vector2 centre, float radius, float from, float to)
+    private static void DragAlong(GameRig game, int finger, Vector2 centre, float radius, float from, float to)
     {
         const int Steps = 24;
         for (var i = 1; i <= Steps; i++)

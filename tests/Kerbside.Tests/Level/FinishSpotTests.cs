@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kerbside.Level;
 
+using Kerbside.Tests.Rig;
+
 namespace Kerbside.Tests.Level;
 
 /// <summary>The finish is judged as an examiner would: the car inside the bay's lines wins, wherever it touched first.</summary>
@@ -25,25 +27,25 @@ public class FinishSpotTests
     [InlineData(0.6f, 0f, 12f, false)]
     public void A_car_wins_when_it_stands_inside_the_lines_and_not_otherwise(float across, float along, float yaw, bool wins)
     {
-        using var rig = new LevelRig(level: 1);
-        rig.Host.Step();
+        using var rig = GameRig.LevelSceneAlone(level: 1);
+        rig.Step();
         rig.Teleport(new Vector2(across, 28f + along), yaw);
-        rig.Host.Step(10);
-        Assert.Equal(wins, rig.Controller.isComplete);
+        rig.Step(10);
+        Assert.Equal(wins, rig.Level.isComplete);
     }
 
     [Fact]
     public void A_car_that_touches_the_bay_askew_wins_once_it_straightens_up_inside()
     {
-        using var rig = new LevelRig(level: 1);
-        rig.Host.Step();
+        using var rig = GameRig.LevelSceneAlone(level: 1);
+        rig.Step();
         rig.Teleport(new Vector2(0.2f, 27.5f), 30f);
-        rig.Host.Step(10);
-        Assert.False(rig.Controller.isComplete);
+        rig.Step(10);
+        Assert.False(rig.Level.isComplete);
 
         rig.Teleport(new Vector2(0.2f, 27.5f), 5f);
-        rig.Host.Step(2);
-        Assert.True(rig.Controller.isComplete);
+        rig.Step(2);
+        Assert.True(rig.Level.isComplete);
         Assert.True(rig.CarBody.IsKinematic);
     }
 
@@ -51,30 +53,30 @@ public class FinishSpotTests
     public void Only_the_open_spot_judges_the_car()
     {
         // Level 10 has three bays; the car standing neatly in bay 2 wins nothing.
-        using var rig = new LevelRig(level: 10);
-        rig.Host.Step();
+        using var rig = GameRig.LevelSceneAlone(level: 10);
+        rig.Step();
         rig.Teleport(new Vector2(-3.2f, 45f));
-        rig.Host.Step(10);
-        Assert.False(rig.Controller.isComplete);
+        rig.Step(10);
+        Assert.False(rig.Level.isComplete);
     }
 
     [Fact]
     public void A_spot_number_steps_aside_while_the_car_is_near_it_so_it_never_hides_the_car()
     {
         // Level 10: bays 1, 2 and 3 side by side at z 45; the car waits short of bay 1, not yet in it.
-        using var rig = new LevelRig(level: 10);
-        rig.Host.Step();
-        var badges = rig.Level.GetComponentInChildren<ListFinishPoint>()!.Numbers!
+        using var rig = GameRig.LevelSceneAlone(level: 10);
+        rig.Step();
+        var badges = rig.LevelObject.GetComponentInChildren<ListFinishPoint>()!.Numbers!
             .Select(n => n.GetComponentInChildren<Kerbside.Engine.Rendering.MeshRenderer>()!).ToArray();
         Assert.All(badges, b => Assert.True(b.Enabled));
 
         rig.Teleport(new Vector2(0f, 41f));
-        rig.Host.Step(2);
-        Assert.False(rig.Controller.isComplete);
+        rig.Step(2);
+        Assert.False(rig.Level.isComplete);
         Assert.False(badges[0].Enabled);
 
         rig.Teleport(new Vector2(0f, 20f));
-        rig.Host.Step(2);
+        rig.Step(2);
         Assert.All(badges, b => Assert.True(b.Enabled));
     }
 }

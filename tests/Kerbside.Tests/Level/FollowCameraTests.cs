@@ -3,6 +3,8 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Level;
 
+using Kerbside.Tests.Rig;
+
 namespace Kerbside.Tests.Level;
 
 /// <summary>The follow camera's pitch and yaw rules, the intro sweep and the wall avoidance.</summary>
@@ -21,11 +23,11 @@ public class FollowCameraTests
     [Fact]
     public void Circling_wraps_the_yaw_round_at_360()
     {
-        using var rig = new LevelRig();
+        using var rig = GameRig.LevelSceneAlone();
         rig.Camera.rotationYAxis = 350f;
         rig.Camera.autoRotateOn = true;
 
-        rig.Host.StepSeconds(1f);
+        rig.StepSeconds(1f);
 
         Assert.Equal(10f, rig.Camera.rotationYAxis, 2);
     }
@@ -37,12 +39,12 @@ public class FollowCameraTests
     [InlineData(0.2f, true, 180f)]
     public void After_the_intro_the_yaw_eases_behind_the_car_or_in_front_of_it_while_reversing(float frameTime, bool reversing, float expected)
     {
-        using var rig = new LevelRig(frameTime: frameTime);
+        using var rig = GameRig.LevelSceneAlone();
         rig.Camera.rotationYAxis = reversing ? 0f : 180f;
         rig.Camera.started = true;
         rig.Camera.revert = reversing;
 
-        rig.Host.Step();
+        rig.StepOneFrameOf(frameTime);
 
         Assert.Equal(expected, rig.Camera.rotationYAxis, 3);
     }
@@ -50,9 +52,9 @@ public class FollowCameraTests
     [Fact]
     public void The_camera_sits_behind_its_target_at_the_pitch_and_distance_it_keeps()
     {
-        using var rig = new LevelRig(level: 4);
+        using var rig = GameRig.LevelSceneAlone(level: 4);
         rig.Camera.rotationXAxis = 30f;
-        rig.Host.Step();
+        rig.Step();
 
         Transform target = rig.Camera.target!;
         Vector3 offset = rig.Camera.Transform.Position - target.Position;
@@ -64,24 +66,24 @@ public class FollowCameraTests
     [Fact]
     public void The_level_starts_once_5_6_s_after_the_sweep_begins_and_the_engine_runs_a_quarter_second_later()
     {
-        using var rig = new LevelRig(frameTime: 0.02f, realCar: true);
-        Desi_vkt target = rig.Car.GetComponentInChildren<Desi_vkt>()!;
-        var car = LevelCar.Controller(rig.Car)!;
+        using var rig = GameRig.LevelSceneAlone(realCar: true);
+        Desi_vkt target = rig.CarObject.GetComponentInChildren<Desi_vkt>()!;
+        var car = LevelCar.Controller(rig.CarObject)!;
 
         target.RotateCam();
         Assert.Same(target.Transform, rig.Camera.target);
         Assert.Equal(180f, target.Transform.LocalEulerAngles.Y, 2);
 
-        rig.Host.StepSeconds(5.58f);
+        rig.StepSeconds(5.58f);
         Assert.False(rig.Camera.started);
-        rig.Host.StepSeconds(0.04f);
+        rig.StepSeconds(0.04f);
         Assert.True(rig.Camera.started);
         Assert.False(car.engineRunning);
-        rig.Host.StepSeconds(0.3f);
+        rig.StepSeconds(0.3f);
         Assert.True(car.engineRunning);
 
         // The sweep tween is gone and the target faces forward again: nothing starts the level twice.
-        rig.Host.StepSeconds(10f);
+        rig.StepSeconds(10f);
         Assert.False(rig.Engine.Tweens.IsTweening(target.Transform));
         Assert.Equal(1f, MathF.Abs(Quaternion.Dot(target.Transform.LocalRotation, Quaternion.Identity)), 3);
     }
@@ -89,10 +91,10 @@ public class FollowCameraTests
     [Fact]
     public void A_wall_between_car_and_camera_pulls_the_camera_in_and_it_backs_out_to_its_distance_once_clear()
     {
-        using var rig = new LevelRig(level: 1);
-        Desi_vkt target = rig.Car.GetComponentInChildren<Desi_vkt>()!;
+        using var rig = GameRig.LevelSceneAlone(level: 1);
+        Desi_vkt target = rig.CarObject.GetComponentInChildren<Desi_vkt>()!;
         target.RotateCam();
-        rig.Host.StepSeconds(6f);
+        rig.StepSeconds(6f);
         float start = target.DistanceToCamMain;
         Assert.Equal(start, rig.Camera.distance, 3);
 
@@ -102,11 +104,11 @@ public class FollowCameraTests
         wall.Transform.Position = between;
         BoxCollider box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector3(8f, 8f, 0.3f);
-        rig.Host.StepSeconds(1f);
+        rig.StepSeconds(1f);
         Assert.Equal(start - 1.5f, rig.Camera.distance, 1);
 
         wall.Destroy();
-        rig.Host.StepSeconds(3f);
+        rig.StepSeconds(3f);
         Assert.Equal(start, rig.Camera.distance, 4);
     }
 }

@@ -3,6 +3,8 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Level;
 
+using Kerbside.Tests.Rig;
+
 namespace Kerbside.Tests.Level;
 
 /// <summary>The crash budget, the win and failure sequences, pause and revive of a placed level.</summary>
@@ -11,8 +13,8 @@ public class LevelControllerTests
     [Fact]
     public void Five_crashes_only_sound_the_buzzer_and_the_sixth_fails_the_level()
     {
-        using var rig = new LevelRig();
-        LevelController level = rig.Controller;
+        using var rig = GameRig.LevelSceneAlone();
+        LevelController level = rig.Level;
 
         for (int i = 0; i < 5; i++)
         {
@@ -33,61 +35,61 @@ public class LevelControllerTests
     [Fact]
     public void A_failed_level_freezes_the_car_after_a_second_and_asks_for_the_popup_half_a_second_after_the_interstitial()
     {
-        using var rig = new LevelRig();
-        rig.Controller.FailLevel();
+        using var rig = GameRig.LevelSceneAlone();
+        rig.Level.FailLevel();
 
-        rig.Host.StepSeconds(0.9f);
+        rig.StepSeconds(0.9f);
         Assert.Equal(RigidBodyConstraints.None, rig.CarBody.Constraints);
-        rig.Host.StepSeconds(0.2f);
+        rig.StepSeconds(0.2f);
         Assert.Equal(RigidBodyConstraints.FreezeAll, rig.CarBody.Constraints);
 
         // No ad house: the interstitial "closes" at once, 2 s after the failure.
-        rig.Host.StepSeconds(0.92f);
-        Assert.True(rig.Controller.IsCallPending(nameof(LevelController.ShowPopupFail)));
-        rig.Host.StepSeconds(0.5f);
-        Assert.False(rig.Controller.IsCallPending(nameof(LevelController.ShowPopupFail)));
+        rig.StepSeconds(0.92f);
+        Assert.True(rig.Level.IsCallPending(nameof(LevelController.ShowPopupFail)));
+        rig.StepSeconds(0.5f);
+        Assert.False(rig.Level.IsCallPending(nameof(LevelController.ShowPopupFail)));
     }
 
     [Fact]
     public void A_win_waits_two_seconds_for_the_interstitial_then_stops_the_circling_camera_and_shows_the_popup_after_0_3_s()
     {
-        using var rig = new LevelRig();
+        using var rig = GameRig.LevelSceneAlone();
         rig.Camera.autoRotateOn = true;
         rig.Camera.started = true;
-        rig.Controller.CompleteLevel();
-        rig.Controller.CompleteLevel();
+        rig.Level.CompleteLevel();
+        rig.Level.CompleteLevel();
 
-        Assert.True(rig.Controller.isComplete);
-        Assert.False(rig.Controller.countTime);
-        rig.Host.StepSeconds(1.96f);
+        Assert.True(rig.Level.isComplete);
+        Assert.False(rig.Level.countTime);
+        rig.StepSeconds(1.96f);
         Assert.True(rig.Camera.autoRotateOn);
 
-        rig.Host.StepSeconds(0.06f);
+        rig.StepSeconds(0.06f);
         Assert.False(rig.Camera.autoRotateOn);
         Assert.False(rig.Camera.started);
-        Assert.True(rig.Controller.IsCallPending(nameof(LevelController.ShowPopupWin)));
+        Assert.True(rig.Level.IsCallPending(nameof(LevelController.ShowPopupWin)));
 
-        rig.Host.StepSeconds(0.3f);
-        Assert.False(rig.Controller.IsCallPending(nameof(LevelController.ShowPopupWin)));
+        rig.StepSeconds(0.3f);
+        Assert.False(rig.Level.IsCallPending(nameof(LevelController.ShowPopupWin)));
     }
 
     [Fact]
     public void Pausing_before_the_first_gas_and_resuming_starts_the_clock()
     {
-        using var rig = new LevelRig();
-        LevelController level = rig.Controller;
+        using var rig = GameRig.LevelSceneAlone();
+        LevelController level = rig.Level;
 
         level.OnPauseLevel();
         Assert.True(level.isPause);
         Assert.Equal(RigidBodyConstraints.FreezeAll, rig.CarBody.Constraints);
-        rig.Host.StepSeconds(1f);
+        rig.StepSeconds(1f);
         Assert.Equal(0f, level.timeLevel);
 
         level.ResumeLevel();
         Assert.False(level.isPause);
         Assert.True(level.countTime);
         Assert.Equal(RigidBodyConstraints.None, rig.CarBody.Constraints);
-        rig.Host.StepSeconds(1f);
+        rig.StepSeconds(1f);
         Assert.Equal(1f, level.timeLevel, 2);
     }
 
@@ -97,8 +99,8 @@ public class LevelControllerTests
     [InlineData(40f, 25f)]
     public void A_revive_restores_the_budget_takes_15_s_off_the_clock_and_keeps_the_shield_up_3_s(float before, float after)
     {
-        using var rig = new LevelRig();
-        LevelController level = rig.Controller;
+        using var rig = GameRig.LevelSceneAlone();
+        LevelController level = rig.Level;
         level.CrashCar();
         level.FailLevel();
         level.timeLevel = before;
@@ -110,22 +112,22 @@ public class LevelControllerTests
         Assert.False(level.isPause);
         Assert.True(level.countTime);
         Assert.Equal(RigidBodyConstraints.None, rig.CarBody.Constraints);
-        rig.Host.StepSeconds(2.9f);
+        rig.StepSeconds(2.9f);
         Assert.True(level.shield);
-        rig.Host.StepSeconds(0.2f);
+        rig.StepSeconds(0.2f);
         Assert.False(level.shield);
     }
 
     [Fact]
     public void The_car_starts_on_the_spawn_point_of_the_level_and_the_camera_follows_it()
     {
-        using var rig = new LevelRig(level: 6);
+        using var rig = GameRig.LevelSceneAlone(level: 6);
 
-        Transform spawn = rig.Level.Transform.GetChild(0);
+        Transform spawn = rig.LevelObject.Transform.GetChild(0);
         Assert.Equal("Spawn", spawn.SceneObject.Name);
         Assert.Equal(new Vector3(1.2f, 0.05f, 8.5f), spawn.Position);
-        Assert.True(Vector3.Distance(spawn.Position, rig.Car.Transform.Position) < 0.2f);
-        Assert.Same(rig.Car.Transform, rig.Camera.target);
+        Assert.True(Vector3.Distance(spawn.Position, rig.CarObject.Transform.Position) < 0.2f);
+        Assert.Same(rig.CarObject.Transform, rig.Camera.target);
     }
 
     [Theory]
@@ -135,21 +137,21 @@ public class LevelControllerTests
     [InlineData(12, 12)]
     public void A_level_outside_the_catalogue_places_level_1(int asked, int placed)
     {
-        using var rig = new LevelRig(level: asked);
+        using var rig = GameRig.LevelSceneAlone(level: asked);
 
-        Assert.Equal(placed, rig.Controller.levelModel!.levelId);
-        Assert.Equal("Lv " + placed, rig.Level.Name);
+        Assert.Equal(placed, rig.Level.levelModel!.levelId);
+        Assert.Equal("Lv " + placed, rig.LevelObject.Name);
     }
 
     [Fact]
     public void A_level_without_a_file_is_refused_with_its_asset_name_and_nothing_is_placed()
     {
         // Every level ships today, so the game is started without level 49's asset.
-        using var rig = new LevelRig(level: 49, setup: engine => engine.Assets.Remove(LevelContent.AssetName(49)));
+        using var rig = GameRig.LevelSceneAlone(level: 49, setup: engine => engine.Assets.Remove(LevelContent.AssetName(49)));
 
-        Assert.Null(rig.Controller.LevelObject);
-        Assert.Null(rig.Controller.CarObject);
-        Assert.Contains("Data/Levels/Lv 49", rig.Controller.LoadError, StringComparison.Ordinal);
+        Assert.Null(rig.Level.LevelObject);
+        Assert.Null(rig.Level.CarObject);
+        Assert.Contains("Data/Levels/Lv 49", rig.Level.LoadError, StringComparison.Ordinal);
         Assert.Contains(rig.Engine.Log.Lines, line => line.Contains("[LevelController] Data/Levels/Lv 49", StringComparison.Ordinal));
     }
 }

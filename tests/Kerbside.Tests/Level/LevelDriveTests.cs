@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Autopilot;
 using Kerbside.Engine.Core;
 using Kerbside.Level;
-using Kerbside.Vehicle;
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Level;
 
@@ -27,15 +27,15 @@ public class LevelDriveTests
     [InlineData(10)]
     public void Each_lesson_is_won_by_the_autopilot_driving_it(int level)
     {
-        using var rig = new LevelRig(level, realCar: true);
+        using var rig = GameRig.LevelSceneAlone(level, realCar: true);
         AutopilotDriver pilot = AutopilotDriver.Install(rig.Engine);
-        StartLikeTheGame(rig);
+        rig.UntilEngineRuns();
 
-        rig.Host.RunUntil(() => rig.Controller.isComplete || pilot.Outcome != AutopilotOutcome.Driving, 60 * 120, $"lesson {level} to be won");
+        rig.RunUntil(() => rig.Level.isComplete || pilot.Outcome != AutopilotOutcome.Driving, 144f, $"lesson {level} to be won");
 
-        Transform car = rig.Car.Transform;
-        Assert.True(rig.Controller.isComplete, $"level {level} not won ({pilot.Reason}); the car ended at {car.Position}, crashes left {rig.Controller.hit_counter}");
-        Assert.Equal(LevelController.CrashBudget, rig.Controller.hit_counter);
+        Transform car = rig.CarObject.Transform;
+        Assert.True(rig.Level.isComplete, $"level {level} not won ({pilot.Reason}); the car ended at {car.Position}, crashes left {rig.Level.hit_counter}");
+        Assert.Equal(LevelController.CrashBudget, rig.Level.hit_counter);
     }
 
     [Theory]
@@ -43,14 +43,14 @@ public class LevelDriveTests
     [InlineData(2, -1f)]
     public void The_first_two_lessons_are_won_by_holding_their_one_pedal_down_without_steering(int level, float pedal)
     {
-        using var rig = new LevelRig(level, realCar: true);
-        StartLikeTheGame(rig);
+        using var rig = GameRig.LevelSceneAlone(level, realCar: true);
+        rig.UntilEngineRuns();
 
         rig.Engine.Input.SetAnalogue(Kerbside.Engine.Input.InputState.Vertical, pedal);
-        rig.Host.RunUntil(() => rig.Controller.isComplete || rig.Controller.isPause, 50 * 30, $"lesson {level} to end");
+        rig.RunUntil(() => rig.Level.isComplete || rig.Level.isPause, 30f, $"lesson {level} to end");
 
-        Assert.True(rig.Controller.isComplete, $"lesson {level}: the car ended at {rig.Car.Transform.Position}");
-        Assert.Equal(5, rig.Controller.hit_counter);
+        Assert.True(rig.Level.isComplete, $"lesson {level}: the car ended at {rig.CarObject.Transform.Position}");
+        Assert.Equal(5, rig.Level.hit_counter);
     }
 
     [Fact]
@@ -58,16 +58,16 @@ public class LevelDriveTests
     {
         (Vector3 Position, float Clock) Drive()
         {
-            using var rig = new LevelRig(4, realCar: true);
-            StartLikeTheGame(rig);
+            using var rig = GameRig.LevelSceneAlone(4, realCar: true);
+            rig.UntilEngineRuns();
             var pilot = new RouteDriver(rig, CanonicalRoute);
             for (int i = 0; i < 400; i++)
             {
                 pilot.Steer();
-                rig.Host.Step();
+                rig.Step();
             }
 
-            return (rig.Car.Transform.Position, rig.Controller.timeLevel);
+            return (rig.CarObject.Transform.Position, rig.Level.timeLevel);
         }
 
         Assert.Equal(Drive(), Drive());
@@ -81,13 +81,13 @@ public class LevelDriveTests
     public void The_canonical_drive_ends_in_the_committed_state()
     {
         const string Golden = "E933CB326F6C2D83";
-        using var rig = new LevelRig(4, realCar: true);
-        StartLikeTheGame(rig);
+        using var rig = GameRig.LevelSceneAlone(4, realCar: true);
+        rig.UntilEngineRuns();
         var pilot = new RouteDriver(rig, CanonicalRoute);
         for (int i = 0; i < 400; i++)
         {
             pilot.Steer();
-            rig.Host.Step();
+            rig.Step();
         }
 
         var state = new List<float>();
@@ -106,14 +106,5 @@ public class LevelDriveTests
         var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(state));
         var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes))[..16];
         Assert.True(Golden == hash, $"the canonical drive ended in state {hash}, not the committed {Golden}: if physics or the car changed on purpose, commit the new value");
-    }
-
-    // The start of a level as the game runs it: placed, then after a second the camera sweep, whose
-    // end starts the engine.
-    private static void StartLikeTheGame(LevelRig rig)
-    {
-        rig.Host.StepSeconds(1f);
-        rig.Car.GetComponentInChildren<Desi_vkt>()!.RotateCam();
-        rig.Host.RunUntil(() => rig.Car.GetComponent<VKT_CarControllerV3>()!.engineRunning, 400, "the engine to start after the sweep");
     }
 }

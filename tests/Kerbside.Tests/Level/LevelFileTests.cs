@@ -2,6 +2,8 @@ using System.Numerics;
 using Kerbside.Content.Levels;
 using Kerbside.Level;
 
+using Kerbside.Tests.Rig;
+
 namespace Kerbside.Tests.Level;
 
 /// <summary>The level files that ship with the game, and how the checker reports broken ones.</summary>
@@ -162,10 +164,10 @@ public class LevelFileTests
     public void Every_finish_spot_the_checker_accepts_gets_its_number_label_and_one_more_is_refused()
     {
         LevelLayout most = LevelFiles.Parse(WithSpots(LevelValidator.MaxFinishSpots), "lv99.json", 99);
-        using var host = new Kerbside.Engine.Hosting.HeadlessHost(0.02f, LevelContent.Register);
-        var root = host.Engine.CreateObject("Lv 99");
+        using var rig = GameRig.Empty(LevelContent.Register);
+        var root = rig.Engine.CreateObject("Lv 99");
         LevelBuilder.Build(root, most);
-        host.Step();
+        rig.Step();
 
         ListFinishPoint list = root.GetComponentInChildren<ListFinishPoint>()!;
         Assert.Equal(Enumerable.Range(1, LevelValidator.MaxFinishSpots).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), list.Numbers!.Select(n => n.Name));

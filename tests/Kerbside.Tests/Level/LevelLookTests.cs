@@ -1,6 +1,8 @@
 using Kerbside.Content.Levels;
 using Kerbside.Engine.Rendering;
 
+using Kerbside.Tests.Rig;
+
 namespace Kerbside.Tests.Level;
 
 /// <summary>Each setting brings its own sky, sun and air; leaving the level gives the engine its defaults back.</summary>
@@ -26,8 +28,8 @@ public class LevelLookTests
     [InlineData(18, "Overcast")]
     public void A_placed_level_lights_the_scene_by_its_setting_and_leaving_it_restores_the_defaults(int level, string expected)
     {
-        using var rig = new LevelRig(level: level);
-        rig.Host.Step(2);
+        using var rig = GameRig.LevelSceneAlone(level: level);
+        rig.Step(2);
         var render = rig.Engine.Render;
         var sun = rig.Engine.FindObjectOfType<Light>()!;
         var look = (SkyAndLight)typeof(SkyAndLight).GetField(expected)!.GetValue(null)!;
@@ -38,8 +40,8 @@ public class LevelLookTests
         Assert.Equal(SkyAndLight.Dusk.Fog, render.FogColor);
         Assert.True(sun.Transform.Forward.Y > -0.5f, "a dusk sun stands low");
 
-        rig.Level.Destroy();
-        rig.Host.Step();
+        rig.LevelObject.Destroy();
+        rig.Step();
         var defaults = new RenderSettings();
         Assert.Equal((defaults.SkyTop, defaults.SkyHorizon, defaults.FogColor, defaults.FogDensity, defaults.AmbientColor, defaults.CloudCover),
             (render.SkyTop, render.SkyHorizon, render.FogColor, render.FogDensity, render.AmbientColor, render.CloudCover));

@@ -3,7 +3,7 @@ using Kerbside.Engine.UI;
 using Kerbside.Garage;
 using Kerbside.Platform;
 using Kerbside.Platform.Strings;
-using Kerbside.Tests.Core;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.Menus;
@@ -14,17 +14,17 @@ public sealed class LanguageChoiceTests : IDisposable
     // Other tests expect the game in English.
     public void Dispose() => Localization.Use(new StringTableKit(StringTables.All));
 
-    private static GameBoot Boot(PlayerModel? stored = null) =>
-        new(engine =>
+    private static GameRig Boot(PlayerModel? stored = null) =>
+        GameRig.Boot(engine =>
         {
             engine.Screen.Resize(1920, 1080);
             if (stored is not null)
             {
-                GameBoot.Store(engine, stored);
+                GameRig.Store(engine, stored);
             }
         }, askLanguage: true);
 
-    private static void Press(GameBoot game, Button button)
+    private static void Press(GameRig game, Button button)
     {
         var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         game.Engine.Input.SetTouch(0, centre);
@@ -33,7 +33,7 @@ public sealed class LanguageChoiceTests : IDisposable
         game.Host.Step();
     }
 
-    private static PupSelectLanguage Choice(GameBoot game)
+    private static PupSelectLanguage Choice(GameRig game)
     {
         game.Host.RunUntil(() => game.Engine.FindObjectOfType<PupSelectLanguage>(includeInactive: true) is not null, 20, "the start-up screen");
         return game.Engine.FindObjectOfType<PupSelectLanguage>(includeInactive: true)!;
@@ -49,8 +49,8 @@ public sealed class LanguageChoiceTests : IDisposable
 
         game.Host.RunUntil(() => Choice(game).IsActiveAndEnabled, 3000, "the language choice");
         Assert.True(house.ShownCard is null || house.ShownCard.IsClosed);
-        game.StepUntilSeconds(game.Seconds + 3f);
-        Assert.False(game.Controller.gameLoaded);
+        game.UntilSeconds(game.Seconds + 3f);
+        Assert.False(game.Game.gameLoaded);
         Assert.Null(GarageController.Instance);
     }
 
@@ -71,7 +71,7 @@ public sealed class LanguageChoiceTests : IDisposable
         using var game = Boot();
         var choice = Choice(game);
         game.Host.RunUntil(() => choice.IsActiveAndEnabled, 6000, "the language choice");
-        game.StepUntilSeconds(game.Seconds + 0.2f);
+        game.UntilSeconds(game.Seconds + 0.2f);
 
         Press(game, choice.Languages!.GetChild(2).SceneObject.GetComponent<Button>()!);
         var ticks = Enumerable.Range(0, 4).Select(i => choice.Languages.GetChild(i).GetChild(2).SceneObject.GetComponent<Image>()!.Sprite).ToArray();

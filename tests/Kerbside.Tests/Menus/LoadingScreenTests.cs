@@ -1,7 +1,6 @@
 using Kerbside.Platform;
 using Kerbside.Services;
-using Kerbside.Tests.Core;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 using Kerbside.UI.Layout;
 
@@ -11,7 +10,7 @@ namespace Kerbside.Tests.Menus;
 public sealed class LoadingScreenTests
 {
     /// <summary>The start-up copy of the loading screen, once the first scene is up.</summary>
-    private static pupLoading StartUpScreen(GameBoot game)
+    private static pupLoading StartUpScreen(GameRig game)
     {
         game.Host.RunUntil(() => game.Engine.FindObjectsOfType<pupLoading>().Any(l => l.imgFill is not null), 20, "the start-up loading screen");
         return game.Engine.FindObjectsOfType<pupLoading>().First(l => l.imgFill is not null);
@@ -20,7 +19,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void With_the_ad_networks_ready_from_the_start_the_bar_fills_within_0_6_s_and_the_splash_is_asked_for()
     {
-        using var game = new GameBoot();
+        using var game = GameRig.Boot();
         var screen = StartUpScreen(game);
         var start = game.Seconds;
         game.Host.RunUntil(() => { AdsController.Instance!.admobAds = 2; return screen.imgFill!.FillAmount >= 1f; }, 200, "a full bar");
@@ -33,7 +32,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void With_the_ad_networks_never_ready_the_bar_takes_30_s()
     {
-        using var game = new GameBoot();
+        using var game = GameRig.Boot();
         var screen = StartUpScreen(game);
         void Hold() => AdsController.Instance!.admobAds = 0;
 
@@ -49,21 +48,23 @@ public sealed class LoadingScreenTests
     [Fact]
     public void Tips_change_every_one_and_a_half_seconds_and_wrap_round()
     {
-        using var game = new GameBoot();
+        using var game = GameRig.Boot();
         var screen = StartUpScreen(game);
         string Shown() => screen.txtTip!.Content;
         void Hold() => AdsController.Instance!.admobAds = 0;
 
         // The screen's clock starts with its first frame, the one in which it is found; each tip may
-        // last a frame over 1.5 s, as the count restarts from zero.
-        var start = game.Seconds - GameBoot.FrameTime;
+        // last a frame over 1.5 s, as the count restarts from zero, so the k-th change comes between
+        // 1.5 k s and k frames later.
+        var start = game.Seconds - GameRig.FrameTime;
         Assert.Equal(Localization.Get(LoadingLayout.Tips[0]), Shown());
         for (var k = 1; k <= LoadingLayout.Tips.Count; k++)
         {
-            var at = start + (1.5f * k);
-            game.Host.RunUntil(() => { Hold(); return game.Seconds >= at - 0.08f; }, 400, $"{at - 0.08f} s");
+            var earliest = start + (1.5f * k);
+            var latest = earliest + (k * GameRig.FrameTime);
+            game.RunUntil(() => { Hold(); return game.Seconds >= earliest - 0.08f; }, 4f, $"{earliest - 0.08f} s");
             Assert.Equal(Localization.Get(LoadingLayout.Tips[k - 1]), Shown());
-            game.Host.RunUntil(() => { Hold(); return game.Seconds >= at + 0.08f; }, 400, $"{at + 0.08f} s");
+            game.RunUntil(() => { Hold(); return game.Seconds >= latest + 0.08f; }, 4f, $"{latest + 0.08f} s");
             Assert.Equal(Localization.Get(LoadingLayout.Tips[k % LoadingLayout.Tips.Count]), Shown());
         }
     }
@@ -71,7 +72,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void An_app_open_wait_with_no_advertisement_gives_up_after_4_s_and_the_hud_comes_back()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var ads = AdsController.Instance!;
         ads.useAppOpen = false;
         ads.loadOpenAd = true;

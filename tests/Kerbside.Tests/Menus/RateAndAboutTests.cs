@@ -1,8 +1,7 @@
 using Kerbside.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Platform;
-using Kerbside.Tests.Garage;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.Menus;
@@ -16,7 +15,7 @@ public sealed class RateAndAboutTests : IDisposable
 
     public void Dispose() => ReviewKit.Factory = engine => new InWindowReviewClient(engine);
 
-    private static void WinLevel5(HudBoot game)
+    private static void WinLevel5(GameRig game)
     {
         game.Level.CompleteLevel();
         game.RunUntil(() => game.Complete.IsActiveAndEnabled && game.Complete.currentLevel == LocalConfig.levelRate, 6f, "the win screen");
@@ -28,7 +27,7 @@ public sealed class RateAndAboutTests : IDisposable
     [Fact]
     public void The_rating_popup_comes_once_after_the_rating_level_and_never_again()
     {
-        using var game = new HudBoot(level: LocalConfig.levelRate, player: p => p.unlockLevel = 8);
+        using var game = GameRig.Boot().IntoLevel(LocalConfig.levelRate, p => p.unlockLevel = 8).UntilDriving();
         WinLevel5(game);
         game.Tap(game.Complete.btnNext!);
         game.StepSeconds(0.5f);
@@ -51,7 +50,7 @@ public sealed class RateAndAboutTests : IDisposable
     [Fact]
     public void Rate_opens_the_in_window_review_and_keeps_the_stars_given_without_the_store_page()
     {
-        using var game = new HudBoot(level: LocalConfig.levelRate, player: p => p.unlockLevel = 8);
+        using var game = GameRig.Boot().IntoLevel(LocalConfig.levelRate, p => p.unlockLevel = 8).UntilDriving();
         WinLevel5(game);
         game.Tap(game.Complete.btnNext!);
         game.StepSeconds(0.5f);
@@ -74,7 +73,7 @@ public sealed class RateAndAboutTests : IDisposable
     public void A_review_request_that_fails_opens_the_games_store_page()
     {
         ReviewKit.Factory = _ => new FailingReviewClient();
-        using var game = new HudBoot(level: LocalConfig.levelRate, player: p => p.unlockLevel = 8);
+        using var game = GameRig.Boot().IntoLevel(LocalConfig.levelRate, p => p.unlockLevel = 8).UntilDriving();
         WinLevel5(game);
         game.Tap(game.Complete.btnNext!);
         game.StepSeconds(0.5f);
@@ -89,7 +88,7 @@ public sealed class RateAndAboutTests : IDisposable
     [Fact]
     public void The_about_screen_opens_its_two_pages_and_closes_back_to_the_garage()
     {
-        using var rig = new GarageRig();
+        using var rig = Kerbside.Tests.Garage.GarageStart.Boot();
         var about = rig.Engine.FindObjectOfType<pupAbout>(includeInactive: true)!;
         rig.Press(rig.Menu, "About");
         Assert.True(about.SceneObject.ActiveInHierarchy);

@@ -3,8 +3,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Platform;
 using Kerbside.Platform.Strings;
-using Kerbside.Tests.Garage;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Menus;
@@ -14,9 +13,9 @@ public sealed class SettingsTests : IDisposable
 {
     public void Dispose() => Localization.Use(new StringTableKit(StringTables.All));
 
-    private static GarageRig OpenInGarage(Action<PlayerModel>? player = null)
+    private static GameRig OpenInGarage(Action<PlayerModel>? player = null)
     {
-        var rig = new GarageRig(player);
+        var rig = Kerbside.Tests.Garage.GarageStart.Boot(player);
         rig.Press(rig.Menu, "Settings");
         rig.Host.RunUntil(() => rig.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == System.Numerics.Vector2.Zero, 200, "the settings");
         return rig;
@@ -87,7 +86,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void The_tap_scheme_chosen_inside_a_level_shows_when_the_hud_comes_back()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         var panel = game.Panel;
         Assert.True(panel.steeringWheel!.SceneObject.ActiveInHierarchy);
         game.Tap(game.Find<Button>(game.Hud, "Settings"));

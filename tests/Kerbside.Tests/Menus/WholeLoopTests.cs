@@ -6,7 +6,7 @@ using Kerbside.Garage;
 using Kerbside.Level;
 using Kerbside.Platform;
 using Kerbside.Platform.Strings;
-using Kerbside.Tests.Core;
+using Kerbside.Tests.Rig;
 using Kerbside.Tests.Services;
 using Kerbside.UI;
 using Kerbside.Vehicle.Controls;
@@ -25,7 +25,7 @@ public sealed class WholeLoopTests : IDisposable
     [Fact]
     public void A_new_player_chooses_a_language_dresses_a_car_wins_the_first_lesson_and_comes_back()
     {
-        using var game = new GameBoot(engine => engine.Screen.Resize(1920, 1080), askLanguage: true);
+        using var game = GameRig.Boot(engine => engine.Screen.Resize(1920, 1080), askLanguage: true);
         var host = game.Host;
         PlayerModel Stored() => (PlayerModel)Utility.FromByteArray(Convert.FromBase64String(game.Engine.Preferences.GetString(Utility.SaveKey)));
 
@@ -105,7 +105,7 @@ public sealed class WholeLoopTests : IDisposable
     }
 
     /// <summary>Closes an advertisement card with its close button, as a player would, once the button shows.</summary>
-    private static void DismissAd(GameBoot game)
+    private static void DismissAd(GameRig game)
     {
         if (AdHouseDriver.House(game.Host).ShownCard is { IsClosed: false } card && card.CloseButton.SceneObject.ActiveInHierarchy)
         {
@@ -114,12 +114,12 @@ public sealed class WholeLoopTests : IDisposable
     }
 
     /// <summary>True while an advertisement card covers the screen.</summary>
-    private static bool Cover(GameBoot game) => AdHouseDriver.House(game.Host).ShownCard is { IsClosed: false };
+    private static bool Cover(GameRig game) => AdHouseDriver.House(game.Host).ShownCard is { IsClosed: false };
 
-    private static void Press(GameBoot game, Component owner, string name) =>
+    private static void Press(GameRig game, Component owner, string name) =>
         Press(game, owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == name) ?? throw new InvalidOperationException($"{owner.Name} shows no button '{name}'"));
 
-    private static void Press(GameBoot game, Button button)
+    private static void Press(GameRig game, Button button)
     {
         Assert.True(button.IsInteractable, $"{button.Name} cannot be pressed");
         var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
@@ -129,7 +129,7 @@ public sealed class WholeLoopTests : IDisposable
         game.Host.Step();
     }
 
-    private static void Drag(GameBoot game, Vector2 from, Vector2 by)
+    private static void Drag(GameRig game, Vector2 from, Vector2 by)
     {
         game.Engine.Input.SetTouch(0, from);
         game.Host.Step();

@@ -41,10 +41,10 @@ public class AdFlowInLevelTests
     [InlineData(Path.ShowFailure)]
     public void A_won_level_shows_its_win_popup_after_the_interstitial_whatever_became_of_it(Path path)
     {
-        using var rig = new AdsRig(
+        using var rig = AdHouseStart.Boot(
             ads: a => Configure(a, path, s => s.Mediation.Interstitial, s => s.Units.Interstitial),
             remote: r => r.TimeFirstInter = r.DurationBetweenAds = 0);
-        rig.PlayLevel(3);
+        rig.IntoLevel(3).UntilDriving();
 
         LevelController.Instance!.CompleteLevel();
         rig.Host.StepSeconds(2.2f);
@@ -68,8 +68,8 @@ public class AdFlowInLevelTests
     [InlineData(Path.ShowFailure, false)]
     public void A_skip_by_video_unlocks_the_next_level_only_when_the_video_is_watched_to_the_end(Path path, bool skipped)
     {
-        using var rig = new AdsRig(ads: a => Configure(a, path, s => s.Mediation.Rewarded, s => s.Units.Rewarded));
-        rig.PlayLevel(3);
+        using var rig = AdHouseStart.Boot(ads: a => Configure(a, path, s => s.Mediation.Rewarded, s => s.Units.Rewarded));
+        rig.IntoLevel(3).UntilDriving();
         Assert.False(rig.Player.levelData[3].unlock);
 
         LevelController.Instance!.FailLevel();

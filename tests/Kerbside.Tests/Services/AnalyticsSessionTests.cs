@@ -1,5 +1,6 @@
 using Kerbside.Level;
 using Kerbside.Services.Report;
+using Kerbside.Tests.Rig;
 using Microsoft.Data.Sqlite;
 
 namespace Kerbside.Tests.Services;
@@ -7,30 +8,30 @@ namespace Kerbside.Tests.Services;
 /// <summary>A scripted session of level attempts stored in the real SQLite file, read back with plain SQL, and its funnel.</summary>
 public class AnalyticsSessionTests
 {
-    private static void Win(AdsRig rig)
+    private static void Win(GameRig rig)
     {
         LevelController.Instance!.CompleteLevel();
         rig.Host.RunUntil(() => rig.Ui.Complete is { IsActiveAndEnabled: true }, 1000, "the win popup");
         rig.Host.StepSeconds(1f);
     }
 
-    private static void Fail(AdsRig rig, Action cause)
+    private static void Fail(GameRig rig, Action cause)
     {
         cause();
         rig.Host.RunUntil(() => rig.Ui.Fail is { IsActiveAndEnabled: true }, 1000, "the failure popup");
         rig.Host.StepSeconds(0.5f);
     }
 
-    private static void AfterReload(AdsRig rig, int level)
+    private static void AfterReload(GameRig rig, int level)
     {
         rig.Host.RunUntil(() => LevelController.Instance is { levelModel: not null } lc && lc.levelModel.levelId == level && rig.Ui.Ingame is { IsActiveAndEnabled: true }, 2000, "the level again");
         rig.Host.StepSeconds(7f);
     }
 
-    private static AdsRig PlaySession()
+    private static GameRig PlaySession()
     {
-        var rig = new AdsRig(remote: r => r.TimeFirstInter = r.DurationBetweenAds = 10000, analytics: false);
-        rig.PlayLevel(3);
+        var rig = AdHouseStart.Boot(remote: r => r.TimeFirstInter = r.DurationBetweenAds = 10000, analytics: false);
+        rig.IntoLevel(3).UntilDriving();
         Fail(rig, () =>
         {
             for (var i = 0; i < 6; i++)

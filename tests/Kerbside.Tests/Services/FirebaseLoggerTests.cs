@@ -1,6 +1,7 @@
 using Kerbside.Core;
 using Kerbside.Services;
-using Kerbside.Tests.Core;
+
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Services;
 
@@ -72,10 +73,10 @@ public class FirebaseLoggerTests
     public void Level_detail_follows_the_remote_limit_and_diagnostics_follow_log_debug()
     {
         var analytics = new RecordingAnalytics();
-        using var game = new GameBoot(kits: e => TestKits.HeldRemote(e, analytics: analytics)).UntilRecordLoaded();
+        using var game = GameRig.Boot(kits: e => TestKits.HeldRemote(e, analytics: analytics)).UntilRecordLoaded();
         game.Host.RunUntil(() => FirebaseManager.Live is not null && FirebaseManager.AnalyticStatus == FirebaseStatus.Initialized, 500, "the kit to come up");
-        game.Controller.logDebug = true;
-        game.Controller._player.remoteConfig.LogLevelDetail = 0;
+        game.Game.logDebug = true;
+        game.Game._player.remoteConfig.LogLevelDetail = 0;
         var before = analytics.Events.Count;
 
         FirebaseLogger.LevelStart(1, 1, 2);

@@ -8,7 +8,7 @@ public class InterstitialTests
     [Fact]
     public void None_shows_before_the_first_allowance_then_one_per_interval_strictly_after_the_last_close()
     {
-        using var rig = new AdsRig(remote: r =>
+        using var rig = AdHouseStart.Boot(remote: r =>
         {
             r.TimeFirstInter = 10;
             r.DurationBetweenAds = 30;
@@ -48,7 +48,7 @@ public class InterstitialTests
     [Fact]
     public void Game_time_and_music_stand_still_while_one_is_up_and_come_back_when_it_closes()
     {
-        using var rig = new AdsRig(remote: r => r.TimeFirstInter = 0);
+        using var rig = AdHouseStart.Boot(remote: r => r.TimeFirstInter = 0);
         var music = AudioController.Live!.MusicSource;
         Assert.True(music.IsPlaying);
 
@@ -76,7 +76,7 @@ public class InterstitialTests
     [InlineData(false, false, "[AdsController] Remote config not show interstitial")]
     public void Removed_ads_or_the_remote_switch_show_none_and_go_on_at_once(bool removeAds, bool showInter, string line)
     {
-        using var rig = new AdsRig(remote: r =>
+        using var rig = AdHouseStart.Boot(remote: r =>
         {
             r.TimeFirstInter = 0;
             r.ShowInter = showInter || removeAds;
@@ -98,7 +98,7 @@ public class InterstitialTests
     [Fact]
     public void Without_a_mediation_interstitial_the_fallback_shows_and_its_close_leaves_the_pacing_alone()
     {
-        using var rig = new AdsRig(ads: a => a.Mediation.Interstitial.Fill = 0f, remote: r =>
+        using var rig = AdHouseStart.Boot(ads: a => a.Mediation.Interstitial.Fill = 0f, remote: r =>
         {
             r.TimeFirstInter = 0;
             r.UseAdmobInter = true;
@@ -120,7 +120,7 @@ public class InterstitialTests
     [Fact]
     public void A_splash_list_whose_first_two_ids_fail_loads_the_third_and_starts_the_other_formats_once()
     {
-        using var rig = new AdsRig(ads: a =>
+        using var rig = AdHouseStart.Boot(ads: a =>
         {
             a.Units.Splash = ["splash-a", "splash-b", "splash-c"];
             a.FailingUnits = ["splash-a", "splash-b"];
@@ -137,7 +137,7 @@ public class InterstitialTests
     [Fact]
     public void No_unit_id_or_app_key_reaches_the_log_whatever_happens()
     {
-        using var rig = new AdsRig(
+        using var rig = AdHouseStart.Boot(
             ads: a =>
             {
                 a.Units.MediationAppKey = "secret-app-key-41";

@@ -3,7 +3,8 @@ using Kerbside.Engine.Core;
 using Kerbside.Platform;
 using Kerbside.Platform.Remote;
 using Kerbside.Services;
-using Kerbside.Tests.Core;
+
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Services;
 
@@ -35,10 +36,10 @@ public sealed class RemoteConfigFlowTests : IDisposable
         return player;
     }
 
-    private GameBoot BootWith(Func<GameEngine, IRemoteConfigClient> remote, PlayerModel? stored = null) =>
-        new(engine =>
+    private GameRig BootWith(Func<GameEngine, IRemoteConfigClient> remote, PlayerModel? stored = null) =>
+        GameRig.Boot(engine =>
         {
-            GameBoot.Store(engine, stored ?? StoredPlayer());
+            GameRig.Store(engine, stored ?? StoredPlayer());
             engine.Scenes.SceneLoaded += scene =>
             {
                 if (scene.Name == SceneNames.Splash)
@@ -57,7 +58,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
 
     // The status is a static: until this game's manager exists (its creation resets it) it still says how
     // the previous test's fetch ended.
-    private static void UntilFetchEnds(GameBoot game) =>
+    private static void UntilFetchEnds(GameRig game) =>
         game.Host.RunUntil(() => GameController.Live?._player is not null && FirebaseManager.Live is not null && FirebaseManager.RemoteStatus is FirebaseStatus.Initialized or FirebaseStatus.UnkownError or FirebaseStatus.Pending, 200, "the fetch to end");
 
     private static int SuccessCallsSince(long mark) => FirebaseLogger.SentSince(mark).Count(e => e.Name == "Fetch_remote_success");
@@ -77,8 +78,8 @@ public sealed class RemoteConfigFlowTests : IDisposable
         using var game = BootWith(e => FileClient(e, document));
         UntilFetchEnds(game);
 
-        var record = game.Controller._player.remoteConfig;
-        var defaults = game.Controller.remoteConfig;
+        var record = game.Game._player.remoteConfig;
+        var defaults = game.Game.remoteConfig;
         Assert.NotSame(defaults, record);
         Assert.Equal(FirebaseStatus.Initialized, FirebaseManager.RemoteStatus);
         foreach (var key in RemoteKeys.All)
@@ -92,7 +93,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
         Assert.False(record.AutoBrake);
         Assert.True(record.AutoPark);
         Assert.Equal(1, SuccessCallsSince(mark));
-        Assert.True(game.Controller.admobLoading);
+        Assert.True(game.Game.admobLoading);
     }
 
     [Theory]
@@ -107,8 +108,8 @@ public sealed class RemoteConfigFlowTests : IDisposable
         UntilFetchEnds(game);
 
         Assert.Equal(FirebaseStatus.UnkownError, FirebaseManager.RemoteStatus);
-        Assert.Equal(13, game.Controller._player.remoteConfig.MaxCrash);
-        Assert.Equal(11f, game.Controller._player.remoteConfig.DurationBetweenAds);
+        Assert.Equal(13, game.Game._player.remoteConfig.MaxCrash);
+        Assert.Equal(11f, game.Game._player.remoteConfig.DurationBetweenAds);
         Assert.Contains(game.Engine.Log.Lines, l => l.StartsWith("[Firebase Remote] ", StringComparison.Ordinal) && l.Contains(fault, StringComparison.Ordinal));
         Assert.Contains("[Firebase Remote] Fetch failed for unknown reason", game.Engine.Log.Lines);
         Assert.Equal(0, SuccessCallsSince(mark));
@@ -120,14 +121,14 @@ public sealed class RemoteConfigFlowTests : IDisposable
         using var game = BootWith(e => FileClient(e, """{ "MaxCrash": 9 }"""));
         UntilFetchEnds(game);
         var mark = FirebaseLogger.SentSoFar;
-        game.Controller._player.remoteConfig.MaxCrash = 4;
+        game.Game._player.remoteConfig.MaxCrash = 4;
 
         FirebaseManager.Instance!.FetchFireBase();
         game.Host.Step(3);
 
         Assert.Contains(game.Engine.Log.Lines, l => l.StartsWith("[Firebase Remote] Fetch throttled until ", StringComparison.Ordinal));
         Assert.Equal(FirebaseStatus.UnkownError, FirebaseManager.RemoteStatus);
-        Assert.Equal(4, game.Controller._player.remoteConfig.MaxCrash);
+        Assert.Equal(4, game.Game._player.remoteConfig.MaxCrash);
         Assert.Equal(0, SuccessCallsSince(mark));
 
         game.Engine.Clock.Advance(TimeSpan.FromSeconds(31));
@@ -138,7 +139,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
         game.Host.Step(3);
 
         Assert.Equal(FirebaseStatus.Initialized, FirebaseManager.RemoteStatus);
-        Assert.Equal(9, game.Controller._player.remoteConfig.MaxCrash);
+        Assert.Equal(9, game.Game._player.remoteConfig.MaxCrash);
         Assert.Equal(1, SuccessCallsSince(mark));
     }
 
@@ -151,7 +152,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
         using var game = BootWith(e => new RemoteConfigClient(e, new RemoteConfigSource(server.Address, null)), player);
         UntilFetchEnds(game);
         Assert.Equal(FirebaseStatus.Initialized, FirebaseManager.RemoteStatus);
-        Assert.Equal(0f, game.Controller._player.remoteConfig.TimeFirstInter);
+        Assert.Equal(0f, game.Game._player.remoteConfig.TimeFirstInter);
         game.UntilGarage();
 
         // The in-app values would hold the first interstitial back for two minutes; the served ones let it show now.
@@ -176,7 +177,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
 
         Assert.Equal(FirebaseStatus.UnkownError, FirebaseManager.RemoteStatus);
         Assert.Contains(game.Engine.Log.Lines, l => l.Contains("no answer within 1 s", StringComparison.Ordinal));
-        Assert.Equal(13, game.Controller._player.remoteConfig.MaxCrash);
+        Assert.Equal(13, game.Game._player.remoteConfig.MaxCrash);
         Assert.Equal(0, SuccessCallsSince(mark));
     }
 
@@ -185,7 +186,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
     {
         var analytics = new RecordingAnalytics();
         var remote = new HeldRemoteConfig();
-        using var game = new GameBoot(kits: engine =>
+        using var game = GameRig.Boot(kits: engine =>
         {
             var desktop = TestKits.HeldRemote(engine);
             return new PlatformKits

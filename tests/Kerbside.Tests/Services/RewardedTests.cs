@@ -1,10 +1,12 @@
 using Kerbside.Platform.AdHouse;
 
+using Kerbside.Tests.Rig;
+
 namespace Kerbside.Tests.Services;
 
 public class RewardedTests
 {
-    private static List<bool> Answers(AdsRig rig)
+    private static List<bool> Answers(GameRig rig)
     {
         var answers = new List<bool>();
         rig.Ads.OnRewardComplete += answers.Add;
@@ -14,7 +16,7 @@ public class RewardedTests
     [Fact]
     public void A_mediation_video_answers_true_at_its_close_only_when_watched_to_the_end()
     {
-        using var rig = new AdsRig();
+        using var rig = AdHouseStart.Boot();
         var answers = Answers(rig);
 
         rig.Ads.ShowReward("Buy_car");
@@ -38,7 +40,7 @@ public class RewardedTests
     [Fact]
     public void The_fallback_video_pays_as_soon_as_it_is_earned_and_says_nothing_more_at_its_close()
     {
-        using var rig = new AdsRig(ads: a => a.Mediation.Rewarded.Fill = 0f, remote: r => r.UseAdmobReward = true);
+        using var rig = AdHouseStart.Boot(ads: a => a.Mediation.Rewarded.Fill = 0f, remote: r => r.UseAdmobReward = true);
         rig.Host.RunUntil(() => rig.Ads.rewardedAd is not null, 200, "the fallback video");
         var answers = Answers(rig);
 
@@ -54,7 +56,7 @@ public class RewardedTests
     [Fact]
     public void A_fallback_video_closed_early_pays_nothing()
     {
-        using var rig = new AdsRig(ads: a => a.Mediation.Rewarded.Fill = 0f, remote: r => r.UseAdmobReward = true);
+        using var rig = AdHouseStart.Boot(ads: a => a.Mediation.Rewarded.Fill = 0f, remote: r => r.UseAdmobReward = true);
         rig.Host.RunUntil(() => rig.Ads.rewardedAd is not null, 200, "the fallback video");
         var answers = Answers(rig);
 
@@ -71,7 +73,7 @@ public class RewardedTests
     [InlineData(true)] // fallback allowed, but it has none either
     public void With_no_video_anywhere_nothing_shows_and_no_answer_comes(bool useFallback)
     {
-        using var rig = new AdsRig(ads: a => a.Mediation.Rewarded.Fill = a.Primary.Rewarded.Fill = 0f, remote: r => r.UseAdmobReward = useFallback);
+        using var rig = AdHouseStart.Boot(ads: a => a.Mediation.Rewarded.Fill = a.Primary.Rewarded.Fill = 0f, remote: r => r.UseAdmobReward = useFallback);
         var answers = Answers(rig);
 
         rig.Ads.ShowReward("Skip_level");

@@ -2,7 +2,7 @@ using Kerbside.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.UI;
@@ -21,7 +21,7 @@ public class BackKeyTests
     [Fact]
     public void In_a_level_Esc_pauses_and_Esc_again_resumes_the_drive()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         TapEscape(game.Host);
         Assert.True(game.Level.isPause);
         Assert.True(game.Pause.IsActiveAndEnabled);
@@ -37,7 +37,7 @@ public class BackKeyTests
     [Fact]
     public void In_a_level_Esc_closes_the_settings_and_gives_the_level_back()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         game.Tap(game.Find<Button>(game.Hud, "Settings"));
         game.StepSeconds(0.4f);
         Assert.True(game.Ui.Setting!.IsActiveAndEnabled);
@@ -51,7 +51,7 @@ public class BackKeyTests
     [Fact]
     public void Once_a_level_is_won_Esc_does_nothing()
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         game.Level.CompleteLevel();
         TapEscape(game.Host);
         Assert.False(game.Level.isPause);

@@ -1,9 +1,8 @@
-using Kerbside.Core;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
 using Kerbside.Level;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 using Kerbside.Vehicle.Controls;
 
@@ -15,16 +14,13 @@ namespace Kerbside.Tests.UI;
 /// </summary>
 public class TransitionTests
 {
-    private const float FrameTime = 0.01f;
-
     [Fact]
     public void Picking_the_gas_lesson_shows_the_loading_screen_then_the_hud_with_only_the_gas_pedal()
     {
-        using var host = new HeadlessHost(FrameTime, GameSetup.Install);
-        host.Engine.Scenes.LoadAsync(SceneNames.Splash);
-        host.RunUntil(() => UIManager.Live is { MainMenu.IsActiveAndEnabled: true }, 60000, "the garage menu");
+        using var game = GameRig.Boot().UntilGarageMenu();
+        var host = game.Host;
         host.StepSeconds(0.5f);
-        var ui = UIManager.Live!;
+        var ui = game.Ui;
         ui.SelectLevel();
         host.StepSeconds(1f);
 
@@ -64,7 +60,7 @@ public class TransitionTests
     [InlineData("Restart")]
     public void Leaving_the_pause_screen_for_the_garage_or_a_restart_takes_the_pause_screen_away_at_once(string button)
     {
-        using var game = new HudBoot(level: 3);
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
         game.Tap(game.Find<Button>(game.Hud, "Pause"));
         game.StepSeconds(0.4f);
 
@@ -90,7 +86,7 @@ public class TransitionTests
     [InlineData(false)]
     public void Next_from_the_win_screen_and_try_again_from_the_failure_screen_lead_straight_to_the_new_attempt(bool won)
     {
-        using var game = new HudBoot(level: 4, player: p => p.unlockLevel = 4);
+        using var game = GameRig.Boot().IntoLevel(4, p => p.unlockLevel = 4).UntilDriving();
         PopupBase result;
         Button button;
         if (won)

@@ -40,6 +40,7 @@ internal static class ResultScreens
         complete.btnRestart = IngameScreens.TextButton(buttons.Transform, "Restart", new Vector2(-190f, 0f), new Vector2(300f, 104f), "result.restart", ScreenArt.Calm, complete.OnRestart);
         complete.btnNext = IngameScreens.TextButton(buttons.Transform, "Next", new Vector2(190f, 0f), new Vector2(300f, 104f), "result.next", ScreenArt.Go, complete.OnNext);
         complete.listButton = buttons.SceneObject;
+        Replay.ReplayButtons.AddWatch(card, -222f);
     }
 
     internal static void LayOut(pupFail fail)
@@ -57,6 +58,7 @@ internal static class ResultScreens
         skip.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(30f, 4f);
         Picture(skip.Transform, "Video", Centre, new Vector2(-112f, 4f), new Vector2(56f, 56f), ScreenArt.Play);
         fail.listButton = buttons.SceneObject;
+        Replay.ReplayButtons.AddWatch(card, -28f);
     }
 
     internal static void LayOut(pupClaim claim)
