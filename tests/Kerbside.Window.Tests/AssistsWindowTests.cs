@@ -17,9 +17,9 @@ public sealed class AssistsWindowTests
         try
         {
             Localization.Kit.SetCurrentLanguage("French");
-            GameInWindow.Press(session, UIManager.Instance!.MainMenu!, "Settings");
+            GameInWindow.Press(session, UIManager.Live!.MainMenu!, "Settings");
             GameInWindow.Simulate(session, () => false, 0.6f);
-            var settings = UIManager.Instance.Setting!;
+            var settings = UIManager.Live.Setting!;
             GameInWindow.Press(session, settings, AssistsPanel.TabButton);
             AssistsTab tab = settings.GetComponentInChildren<AssistsTab>()!;
             GameInWindow.Press(session, tab.GuideLines!.SceneObject.GetComponent<Kerbside.Engine.UI.Button>()!);
