@@ -1,8 +1,8 @@
 using Kerbside.Content.Levels;
 using Kerbside.Core;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Hosting;
 using Kerbside.Level;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.Level;
@@ -109,38 +109,27 @@ public sealed class LevelFaultListTests : IDisposable
     [Fact]
     public void The_game_shows_the_first_fault_and_logs_every_one()
     {
-        using var host = new HeadlessHost(0.05f, WithFixtureLevels);
-        host.Engine.Scenes.LoadAsync(GameSetup.FirstScene);
-        host.RunUntil(() => GameController.Live is { gameLoaded: true } && UIManager.Live is not null, 400, "the main scene");
-        host.StepSeconds(1f);
+        using var game = GameRig.Boot(setup: WithFixtureLevels).IntoLevel(5);
 
-        GameController.Live!._player.currentLevel = 5;
-        GameController.Live.StartLevel();
-        host.RunUntil(() => LevelController.Live is { levelModel: not null }, 400, "the level scene");
-        host.Step();
-
-        LevelController level = LevelController.Instance!;
-        Assert.Null(level.LevelObject);
-        Assert.Equal(BrokenFaults[0], level.LoadError);
+        Assert.Null(game.Level.LevelObject);
+        Assert.Equal(BrokenFaults[0], game.Level.LoadError);
         Assert.Equal(BrokenFaults[0], SingleInstance.Live(UIToast.Instance)?.message?.Content);
-        Assert.Equal(BrokenFaults.Select(f => "[LevelController] " + f), host.Engine.Log.Lines.Where(l => l.Contains("[LevelController] lv05.json", StringComparison.Ordinal)).Select(Tail));
+        Assert.Equal(BrokenFaults.Select(f => "[LevelController] " + f), game.Engine.Log.Lines.Where(l => l.Contains("[LevelController] lv05.json", StringComparison.Ordinal)).Select(Tail));
     }
 
     [Fact]
     public void The_level_option_refuses_the_level_with_every_fault()
     {
-        using var host = new HeadlessHost(0.05f, WithFixtureLevels);
+        using var rig = GameRig.Installed(WithFixtureLevels);
 
-        var error = Assert.Throws<GameContentException>(() => LevelShortcut.Install(host.Engine, 5));
+        var error = Assert.Throws<GameContentException>(() => LevelShortcut.Install(rig.Engine, 5));
 
         Assert.Equal(BrokenFaults, error.Problems);
     }
 
-    private void WithFixtureLevels(GameEngine engine)
-    {
-        GameSetup.Install(engine);
+    // The game's own levels, but level 5 read from this test's folder.
+    private void WithFixtureLevels(GameEngine engine) =>
         engine.Assets.RegisterData(LevelContent.FolderAsset, () => folder.FullName);
-    }
 
     // A log line as the level controller wrote it, without the level and time the log puts before it.
     private static string Tail(string line) => line[line.IndexOf("[LevelController]", StringComparison.Ordinal)..];

@@ -1,6 +1,6 @@
 using Kerbside.Autopilot;
 using Kerbside.Replay;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Replay;
 
@@ -12,7 +12,7 @@ public sealed class ReplayDriveTests
     [InlineData(4)]
     public void A_won_attempt_replays_to_the_same_final_state(int level)
     {
-        using var game = new HudBoot(level);
+        using var game = GameRig.Boot().IntoLevel(level).UntilDriving();
         ReplayDirector director = ReplayDirector.Of(game.Engine)!;
         AttemptRecording? recorded = null;
         string? stateAtEnd = null;

@@ -2,7 +2,7 @@ using Kerbside.Autopilot;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
 using Kerbside.Replay;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 using Kerbside.Vehicle.Controls;
 
 namespace Kerbside.Tests.Replay;
@@ -28,7 +28,7 @@ public sealed class ReplayScriptTests
     [MemberData(nameof(Scripts))]
     public void A_hand_driven_attempt_replays_to_the_same_final_state(int level, string script)
     {
-        using var game = new HudBoot(level);
+        using var game = GameRig.Boot().IntoLevel(level).UntilDriving();
         ReplayDirector director = ReplayDirector.Of(game.Engine)!;
         AttemptRecording? recorded = null;
         string? stateAtEnd = null;

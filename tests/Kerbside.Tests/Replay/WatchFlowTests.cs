@@ -5,7 +5,7 @@ using Kerbside.Platform;
 using Kerbside.Replay;
 using Kerbside.Services;
 using Kerbside.Tests.Core;
-using Kerbside.Tests.Hud;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.Replay;
@@ -94,7 +94,7 @@ public sealed class WatchFlowTests
         // The same drive again with the ghost on: the car drives right through it and crashes into nothing.
         game.Tap(game.Find<Button>(game.Complete, "Restart"));
         game.RunUntil(() => game.Hud.IsActiveAndEnabled && game.Level.CarObject is not null, 20f, "the lesson again");
-        game.StepSeconds(1f + Kerbside.Level.Desi_vkt.SweepDelay + Kerbside.Level.Desi_vkt.SweepSeconds + 0.2f);
+        game.UntilDriving();
         game.Tap(game.Find<Button>(game.Hud, "Pause"));
         game.StepSeconds(0.5f);
         game.Tap(game.Find<Button>(game.Pause, ReplayButtons.GhostName));
@@ -112,7 +112,7 @@ public sealed class WatchFlowTests
             {
                 if (game.Level.timeLevel > 0.5f && ghost.SceneObject.ActiveSelf)
                 {
-                    closest = MathF.Min(closest, System.Numerics.Vector3.Distance(ghost.Transform.Position, game.Level.CarObject!.Transform.Position));
+                    closest = MathF.Min(closest, System.Numerics.Vector3.Distance(ghost.Transform.Position, game.CarObject.Transform.Position));
                 }
 
                 return second is not null;
@@ -125,9 +125,9 @@ public sealed class WatchFlowTests
         Assert.Equal(5, second.CrashesLeft);
     }
 
-    private static HudBoot WonGasLesson(out AttemptRecording recorded)
+    private static GameRig WonGasLesson(out AttemptRecording recorded)
     {
-        var game = new HudBoot(1);
+        var game = GameRig.Boot().IntoLevel(1).UntilDriving();
         AttemptRecording? kept = null;
         ReplayDirector.Of(game.Engine)!.AttemptRecorded += r => kept = r;
         game.Engine.Input.SetAnalogue(InputState.Vertical, 1f);
@@ -140,6 +140,5 @@ public sealed class WatchFlowTests
         return game;
     }
 
-    private static PlayerModel Stored(HudBoot game) =>
-        (PlayerModel)Utility.FromByteArray(Convert.FromBase64String(game.Engine.Preferences.GetString(Utility.SaveKey)));
+    private static PlayerModel Stored(GameRig game) => game.Stored;
 }

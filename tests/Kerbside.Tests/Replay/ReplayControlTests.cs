@@ -1,0 +1,79 @@
+using Kerbside.Autopilot;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Rendering;
+using Kerbside.Replay;
+using Kerbside.Tests.Rig;
+
+namespace Kerbside.Tests.Replay;
+
+/// <summary>The replay's controls pressed as a player would, in the middle of a replay: wherever it is paused, sped up or moved to, it still ends where the attempt did.</summary>
+public sealed class ReplayControlTests
+{
+    [Fact]
+    public void Pausing_doubling_seeking_back_and_forth_and_changing_camera_still_end_in_the_recorded_state()
+    {
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
+        ReplayDirector director = ReplayDirector.Of(game.Engine)!;
+        string? stateAtEnd = null;
+        AttemptRecording? recorded = null;
+        director.AttemptRecorded += r =>
+        {
+            recorded = r;
+            stateAtEnd = WorldState.Of(game.Engine);
+        };
+        AutopilotDriver pilot = AutopilotDriver.Install(game.Engine);
+        game.RunUntil(() => recorded is not null, 120f, "the attempt to be recorded");
+        pilot.SceneObject.Destroy();
+        Assert.True(director.WatchLast());
+        game.RunUntil(() => director.Player is { Armed: true, Seconds: > 9 }, 60f, "the replay under way");
+        ReplayBar bar = director.Bar!;
+
+        // Paused on the button: the level stands still.
+        game.Tap(bar.playPause!);
+        int at = director.Player!.Position;
+        var carAt = game.CarObject.Transform.Position;
+        game.StepSeconds(1f);
+        Assert.Equal(at, director.Player.Position);
+        Assert.Equal(carAt, game.CarObject.Transform.Position);
+        Assert.Equal("replay.play", bar.playCaption!.key);
+        game.Tap(bar.playPause!);
+
+        // Double speed: two recorded frames a frame.
+        game.Tap(bar.speed!);
+        at = director.Player.Position;
+        game.Step(10);
+        Assert.Equal(at + 20, director.Player.Position);
+        game.Tap(bar.speed!);
+
+        // The cameras in turn: the level's own, from above, orbiting, and back.
+        Camera main = Camera.Main(game.Engine)!;
+        game.Tap(bar.camera!);
+        Assert.Equal(ReplayCameraMode.TopDown, director.Cameras!.Mode);
+        Assert.False(main.Enabled);
+        game.Tap(bar.camera!);
+        Assert.Equal(ReplayCameraMode.Orbit, director.Cameras.Mode);
+        game.Tap(bar.camera!);
+        Assert.Equal(ReplayCameraMode.Follow, director.Cameras.Mode);
+        Assert.True(main.Enabled);
+
+        // Back 5 s with the left key (the level is placed anew and played up to there), then on with the right key.
+        at = director.Player.Position;
+        Press(game, KeyCode.LeftArrow);
+        game.RunUntil(() => director.Player is { Armed: true, SeekTarget: < 0 } p && p.Position > 0, 20f, "the seek back");
+        int fiveSeconds = (int)Math.Round(ReplayDirector.SeekStepSeconds / (recorded!.Seconds / recorded.FrameCount));
+        Assert.InRange(director.Player!.Position, at - fiveSeconds - 4, at - fiveSeconds + 4);
+        Press(game, KeyCode.RightArrow);
+        game.RunUntil(() => director.Player is { SeekTarget: < 0 }, 5f, "the seek forward");
+
+        game.RunUntil(() => director.Player is { AtEnd: true }, 120f, "the replay to end");
+        Assert.Equal(stateAtEnd, WorldState.Of(game.Engine));
+    }
+
+    private static void Press(GameRig game, KeyCode key)
+    {
+        game.Engine.Input.SetKey(key, true);
+        game.Step(2);
+        game.Engine.Input.SetKey(key, false);
+        game.Step(2);
+    }
+}
