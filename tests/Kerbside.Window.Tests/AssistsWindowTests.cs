@@ -80,6 +80,31 @@ public sealed class AssistsWindowTests
         Assert.True(Pixels.Share(plain, Pixels.IsSky, left, top, right, bottom) > 0.05, "the view from above did not go with its switch");
     }
 
+    [WindowFact]
+    public void Show_me_in_the_pause_card_lets_the_instructor_drive_under_a_banner_saying_so()
+    {
+        using var session = GameInWindow.IntoLevel(3, unlockLevel: 3);
+        var ui = UIManager.Instance!;
+        GameInWindow.Press(session, ui.Ingame!, "Pause");
+        GameInWindow.Simulate(session, () => false, 0.6f);
+        var pause = session.Capture("pause-with-show-me");
+        GameInWindow.Press(session, ui.Pause!, ShowMeButton.Name);
+        var demo = Demonstration.Of(session.Engine);
+        GameInWindow.Simulate(session, () => demo.State == DemonstrationState.Showing, 10f, draw: false);
+        var start = LevelController.Instance!.CarObject!.Transform.Position;
+        GameInWindow.Simulate(session, () => false, 9f, draw: false);
+        GameInWindow.Simulate(session, () => false, 0.1f);
+        var driving = session.Capture("show-me-driving");
+
+        Assert.Equal(DemonstrationState.Showing, demo.State);
+        Assert.True(System.Numerics.Vector3.Distance(start, LevelController.Instance!.CarObject!.Transform.Position) > 1f, "the instructor did not drive off");
+        // The button hangs under the pause card; the banner is a dark band at the top while the instructor drives.
+        Assert.True(Pixels.DistinctColors(pause) > 50, "the pause screen is blank");
+        Assert.True(Pixels.Share(driving, IsBannerShade, 0.25, 0.2, 0.32, 0.24) > 0.8, "no banner over the level");
+    }
+
+    private static bool IsBannerShade(Color32 c) => c.R < 70 && c.G < 75 && c.B < 90;
+
     private static int AssistRigDirection(WindowSession session) => session.Engine.FindObjectOfType<GuideLines>()!.Direction;
 
     private static bool IsOnGreen(Color32 c) => c.G > 150 && c.R < 120 && c.B < 140;

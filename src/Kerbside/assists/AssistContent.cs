@@ -2,7 +2,7 @@ using Kerbside.Core;
 
 namespace Kerbside.Assists;
 
-/// <summary>Puts the parking aids into every level scene; each stays idle until its switch is on.</summary>
+/// <summary>Puts the parking aids and the demonstration's banner into every level scene; each stays idle until wanted.</summary>
 public static class AssistContent
 {
     public const string ObjectName = "Parking aids";
@@ -12,6 +12,7 @@ public static class AssistContent
         ArgumentNullException.ThrowIfNull(engine);
         AssistOptions.Check(engine.Preferences, line => engine.Log.Warning("[Assists] " + line));
         engine.Scenes.AddPart(SceneNames.Level, Build);
+        engine.Scenes.AddPart(SceneNames.Level, DemonstrationBanner.Build);
     }
 
     private static void Build(Scene scene)

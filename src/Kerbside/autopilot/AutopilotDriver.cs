@@ -37,6 +37,15 @@ public sealed class AutopilotDriver : Component
 
     public AutopilotOutcome Outcome { get; private set; }
 
+    /// <summary>
+    /// Whether the sticks are moved on the game's pedal and steering axes, as a gamepad would (the default).
+    /// When off the autopilot only keeps its wish in <see cref="Sticks"/> for an input source to hand the car.
+    /// </summary>
+    public bool WritesAxes { get; set; } = true;
+
+    /// <summary>Where the autopilot wants the pedal and steering sticks this frame.</summary>
+    public DriverInput Sticks { get; private set; }
+
     /// <summary>Why the autopilot gave up or the level failed; null while it drives or once it won.</summary>
     public string? Reason { get; private set; }
 
@@ -168,7 +177,7 @@ public sealed class AutopilotDriver : Component
         if (pending is not null)
         {
             // Something went wrong: stop first, then plan again from where the car stands.
-            CarSensing.Apply(Engine.Input, PathFollower.Hold(state));
+            Apply(PathFollower.Hold(state));
             if (MathF.Abs(state.ForwardSpeed) < 0.05f)
             {
                 string cause = pending;
@@ -180,7 +189,7 @@ public sealed class AutopilotDriver : Component
         }
 
         DriverInput sticks = path.Drive(state);
-        CarSensing.Apply(Engine.Input, sticks);
+        Apply(sticks);
 
         // Stuck: the car has hardly moved for a while although the drive is not over.
         if (Vector2.Distance(state.Axle.Position, lastPlace) > 0.1f)
@@ -310,7 +319,16 @@ public sealed class AutopilotDriver : Component
         Engine.Log.Info($"[Autopilot] {outcome}: {why ?? "level " + Report.Level + " won"}");
     }
 
-    private void Release() => CarSensing.Apply(Engine.Input, new DriverInput(0f, 0f));
+    private void Release() => Apply(new DriverInput(0f, 0f));
+
+    private void Apply(DriverInput sticks)
+    {
+        Sticks = sticks;
+        if (WritesAxes)
+        {
+            CarSensing.Apply(Engine.Input, sticks);
+        }
+    }
 
     private static int LevelNumber(LevelController live) => live.levelModel?.levelId ?? 0;
 }

@@ -71,6 +71,9 @@ public sealed partial class LevelController
         }
     }
 
+    /// <summary>Whether this run counts: a "Show me" demonstration, and the practice after it, do not.</summary>
+    public bool RunCounts => !Kerbside.Assists.Demonstration.IsPractice(Engine);
+
     private void LogLevelStart() => LogUnlessWatching(() => FirebaseLogger.LevelStart(Player.currentMode, Player.currentLevel, Player.currentCar));
 
     private void LogLevelSuccess() => LogUnlessWatching(() => FirebaseLogger.LevelSuccess(Player.currentMode, Player.currentLevel, Player.currentCar, 3, 0f));
@@ -80,7 +83,7 @@ public sealed partial class LevelController
 
     private void LogUnlessWatching(Action log)
     {
-        if (!Watching)
+        if (!Watching && RunCounts)
         {
             log();
         }

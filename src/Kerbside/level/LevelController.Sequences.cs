@@ -44,6 +44,12 @@ public sealed partial class LevelController
         isComplete = true;
         countTime = false;
         PlaySound(LevelSound.Complete);
+        if (!RunCounts)
+        {
+            // A run that does not count ends here: no report, no advert, no result popup.
+            return;
+        }
+
         LogLevelSuccess();
         StartRoutine(ShowComplete());
     }
@@ -70,6 +76,12 @@ public sealed partial class LevelController
     {
         shield = true;
         isPause = true;
+        if (!RunCounts)
+        {
+            PlaySound(LevelSound.GameOver);
+            return;
+        }
+
         StartRoutine(ShowFail());
     }
 

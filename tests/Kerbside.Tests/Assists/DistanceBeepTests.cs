@@ -1,9 +1,11 @@
 using System.Numerics;
 using Kerbside.Assists;
 using Kerbside.Autopilot;
+using Kerbside.Engine.Audio;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Physics;
 using Kerbside.Level;
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Assists;
 
@@ -65,5 +67,40 @@ public sealed class DistanceBeepTests
 
         Assert.Equal(DistanceBeeps.BeepSeconds, heard[^1].Interval, 3);
         Assert.True(beeps.Beeps > 5, $"only {beeps.Beeps} beeps on the way in");
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void The_beeps_sound_at_the_effects_volume_and_not_at_all_with_the_effects_off(float sound, bool heard)
+    {
+        using var boot = GameRig.Boot().IntoLevel(3, p => p.sound = sound).UntilDriving();
+        AssistOptions.Set(boot.Engine.Preferences, Assist.DistanceBeeps, true);
+        SceneObject car = boot.Level.CarObject!;
+        CarGeometry geometry = CarGeometry.Of(car);
+        Vector2 ahead = geometry.AxleOf(car.Transform).ToWorld(0f, geometry.Front + 0.8f);
+        SceneObject wall = boot.Engine.CreateObject("Wall ahead of the car");
+        wall.Transform.Position = new Vector3(ahead.X, car.Transform.Position.Y, ahead.Y);
+        wall.Transform.Rotation = car.Transform.Rotation;
+        var box = wall.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 1f, 0.25f);
+        box.Size = new Vector3(5f, 2f, 0.5f);
+
+        var beeps = boot.Engine.FindObjectOfType<DistanceBeeps>()!;
+        AudioSource speaker = beeps.GetComponent<AudioSource>()!;
+        bool playing = false;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            boot.Step();
+            playing |= speaker.IsPlaying;
+        }
+
+        Assert.InRange(beeps.Nearest, 0.6f, 0.9f);
+        Assert.True(beeps.Beeps > 3, $"the sensor counted only {beeps.Beeps} beeps");
+        Assert.Equal(heard, playing);
+        if (heard)
+        {
+            Assert.Equal(sound, speaker.Volume, 3);
+        }
     }
 }

@@ -81,6 +81,7 @@ public static class IngameScreens
         TextButton(card, "Home", new Vector2(-240f, -230f), new Vector2(200f, 100f), "pause.home", ScreenArt.CardEdge, pause.Home);
         TextButton(card, "Restart", new Vector2(-20f, -230f), new Vector2(220f, 100f), "pause.restart", ScreenArt.Calm, pause.Restart);
         TextButton(card, "Resume", new Vector2(225f, -230f), new Vector2(250f, 100f), "pause.resume", ScreenArt.Go, pause.Resume);
+        Kerbside.Assists.ShowMeButton.Under(card, 640f);
         Replay.ReplayButtons.AddGhostToggle(card, 115f);
     }
 

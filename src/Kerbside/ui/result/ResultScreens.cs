@@ -58,6 +58,7 @@ internal static class ResultScreens
         skip.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(30f, 4f);
         Picture(skip.Transform, "Video", Centre, new Vector2(-112f, 4f), new Vector2(56f, 56f), ScreenArt.Play);
         fail.listButton = buttons.SceneObject;
+        Kerbside.Assists.ShowMeButton.Under(card, 470f);
         Replay.ReplayButtons.AddWatch(card, -28f);
     }
 
