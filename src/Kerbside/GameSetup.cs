@@ -9,7 +9,7 @@ public static class GameSetup
     public static void Install(GameEngine engine)
     {
         Platform.Localization.Install(engine);
-        Accessibility.AccessibilitySettings.Install(engine);
+        Accessibility.AccessibilityContent.Register(engine);
         Platform.Links.Log = line => engine.Log.Warning(line);
         Core.CoreContent.Register(engine);
         Content.Sounds.SoundContent.Register(engine);

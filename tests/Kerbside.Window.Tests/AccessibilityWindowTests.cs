@@ -19,7 +19,14 @@ public sealed class AccessibilityWindowTests
             GameInWindow.Simulate(session, () => false, 0.6f);
             GameInWindow.Press(session, UIManager.Live.Setting!, "Tab4");
             GameInWindow.Simulate(session, () => false, 0.2f);
+
+            // The keys put the chosen button in a frame.
+            session.Engine.Input.SetKey(Kerbside.Engine.Input.KeyCode.DownArrow, true);
+            session.Step();
+            session.Engine.Input.SetKey(Kerbside.Engine.Input.KeyCode.DownArrow, false);
+            GameInWindow.Simulate(session, () => false, 0.2f);
             var tab = session.Capture("accessibility-tab-fr");
+            Assert.NotNull(session.Engine.FindObjectOfType<MenuNavigator>()!.Focus);
 
             GameInWindow.Press(session, UIManager.Live.Setting!, "Keys");
             GameInWindow.Simulate(session, () => false, 0.2f);

@@ -13,6 +13,7 @@ public static class AccessIcons
 
     private static readonly Lock Gate = new();
     private static Sprite? figure;
+    private static Sprite? focusFrame;
 
     /// <summary>The accessibility tab's icon.</summary>
     public static Sprite Figure
@@ -24,6 +25,41 @@ public static class AccessIcons
                 return figure ??= Paint("access_figure", FigureShape);
             }
         }
+    }
+
+    /// <summary>
+    /// The frame round the button chosen with the keys or a gamepad: a white rounded outline with a
+    /// dark edge, nine-sliced so it fits any button.
+    /// </summary>
+    public static Sprite FocusFrame
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return focusFrame ??= PaintFrame();
+            }
+        }
+    }
+
+    private static Sprite PaintFrame()
+    {
+        const int side = 64;
+        var texture = new Texture2D(side, side, "ui/access_focus");
+        var centre = new Vector2(side / 2f, side / 2f);
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++)
+            {
+                var box = Sdf.Box(new Vector2(x + 0.5f, y + 0.5f), centre, new Vector2(28f, 28f), 16f);
+                var white = Sdf.Coverage(Sdf.Stroke(box, 6f));
+                var edge = Sdf.Coverage(Sdf.Stroke(box, 11f));
+                texture.SetPixel(x, y, new Color(white, white, white, edge).ToColor32());
+            }
+        }
+
+        texture.Apply();
+        return new Sprite(texture, "access_focus", new RectInt(0, 0, side, side), new Vector4(24f, 24f, 24f, 24f));
     }
 
     private static float FigureShape(Vector2 p)

@@ -11,7 +11,8 @@ namespace Kerbside.Accessibility;
 /// </summary>
 public static class AccessibilityLayout
 {
-    private const float RowHeight = 62f;
+    private const float RowHeight = 44f;
+    private const float FirstRowY = 262f;
 
     public static void Build(pupSetting popup, Transform panel)
     {
@@ -75,8 +76,8 @@ public static class AccessibilityLayout
 
         const float captionX = -370f;
         var slotX = new[] { -125f, 55f, 255f, 435f };
-        Header(root.Transform, "KeyboardHeader", "access.column_keyboard", new Vector2((slotX[0] + slotX[1]) / 2f, 262f));
-        Header(root.Transform, "PadHeader", "access.column_pad", new Vector2((slotX[2] + slotX[3]) / 2f, 262f));
+        Header(root.Transform, "KeyboardHeader", "access.column_keyboard", new Vector2((slotX[0] + slotX[1]) / 2f, 306f));
+        Header(root.Transform, "PadHeader", "access.column_pad", new Vector2((slotX[2] + slotX[3]) / 2f, 306f));
 
         var actions = PlayerActions.All;
         var labels = new List<Text>();
@@ -84,27 +85,27 @@ public static class AccessibilityLayout
         for (var a = 0; a < actions.Count; a++)
         {
             var action = actions[a];
-            var y = 200f - (a * RowHeight);
-            var row = UiFactory.Element(action.ToString(), root.Transform, new Vector2(1120f, RowHeight - 6f), new Vector2(0f, y));
+            var y = FirstRowY - (a * RowHeight);
+            var row = UiFactory.Element(action.ToString(), root.Transform, new Vector2(1120f, RowHeight - 4f), new Vector2(0f, y));
             UiFactory.Image(row, UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid with { A = a % 2 == 0 ? 0.35f : 0.15f }, ImageType.Sliced);
-            var caption = UiFactory.Element("Caption", row.Transform, new Vector2(300f, RowHeight - 10f), new Vector2(captionX, 0f));
-            UiFactory.Text(caption, string.Empty, 30f, UiPalette.TextLight, TextAnchor.MiddleLeft, font: "bold").Fitted(16f).Localize(PlayerActions.CaptionKey(action));
+            var caption = UiFactory.Element("Caption", row.Transform, new Vector2(300f, RowHeight - 8f), new Vector2(captionX, 0f));
+            UiFactory.Text(caption, string.Empty, 26f, UiPalette.TextLight, TextAnchor.MiddleLeft, font: "bold").Fitted(16f).Localize(PlayerActions.CaptionKey(action));
             for (var slot = 0; slot < PlayerActions.Slots; slot++)
             {
                 var s = slot;
-                var button = UiFactory.Button("Slot" + (slot + 1), row.Transform, new Vector2(172f, RowHeight - 10f), new Vector2(slotX[slot], 0f), UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, () => page.OnSlot(action, s));
+                var button = UiFactory.Button("Slot" + (slot + 1), row.Transform, new Vector2(172f, RowHeight - 8f), new Vector2(slotX[slot], 0f), UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, () => page.OnSlot(action, s));
                 backs.Add(button.GetComponent<Image>()!);
-                var area = UiFactory.Stretched("Key", button.Transform, 8f);
-                labels.Add(UiFactory.Text(area, "-", 26f, UiPalette.TextLight, font: "bold").Fitted(14f));
+                var area = UiFactory.Stretched("Key", button.Transform, 5f);
+                labels.Add(UiFactory.Text(area, "-", 22f, UiPalette.TextLight, font: "bold").Fitted(14f));
             }
         }
 
-        var line = UiFactory.Element("Message", root.Transform, new Vector2(1100f, 60f), new Vector2(0f, 200f - (actions.Count * RowHeight) + 4f));
-        UiFactory.Text(line, string.Empty, 28f, UiPalette.Star).Fitted(16f);
+        var line = UiFactory.Element("Message", root.Transform, new Vector2(1100f, 38f), new Vector2(0f, FirstRowY - (actions.Count * RowHeight) + 8f));
+        UiFactory.Text(line, string.Empty, 26f, UiPalette.Star).Fitted(16f);
         page.message = LocalizedText.Attach(line.GetComponent<Text>()!, string.Empty);
 
-        PopupLayout.WideButton("Reset", root.Transform, "access.reset", new Vector2(-260f, -320f), UiPalette.Danger, page.OnReset, 420f);
-        PopupLayout.WideButton("Done", root.Transform, "common.ok", new Vector2(260f, -320f), UiPalette.Success, page.OnDone, 380f, UiSprites.Tick);
+        PopupLayout.WideButton("Reset", root.Transform, "access.reset", new Vector2(-260f, -340f), UiPalette.Danger, page.OnReset, 420f);
+        PopupLayout.WideButton("Done", root.Transform, "common.ok", new Vector2(260f, -340f), UiPalette.Success, page.OnDone, 380f, UiSprites.Tick);
 
         page.slotLabels = [.. labels];
         page.slotBacks = [.. backs];

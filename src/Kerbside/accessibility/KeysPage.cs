@@ -35,6 +35,7 @@ public sealed class KeysPage : Component
     private PlayerAction captureAction;
     private int captureSlot = -1;
     private float captureLeft;
+    private int captureFrame = -1;
     private bool releaseCapture;
 
     public bool IsOpen => SceneObject.ActiveSelf;
@@ -97,6 +98,7 @@ public sealed class KeysPage : Component
         captureAction = action;
         captureSlot = slot;
         captureLeft = CaptureSeconds;
+        captureFrame = Time.FrameCount;
         releaseCapture = false;
         Settings.Capturing = true;
         message?.Set(PlayerActions.IsPadSlot(slot) ? "access.press_pad" : "access.press_key", Caption(action));
@@ -112,7 +114,8 @@ public sealed class KeysPage : Component
             Settings.Capturing = captureSlot >= 0;
         }
 
-        if (captureSlot < 0)
+        // The key that chose the slot (Enter, a gamepad's A) is not its binding.
+        if (captureSlot < 0 || captureFrame == Time.FrameCount)
         {
             return;
         }

@@ -12,12 +12,18 @@ public enum PlayerAction
     Handbrake,
     Pause,
     Back,
+    MenuUp,
+    MenuDown,
+    MenuLeft,
+    MenuRight,
+    Confirm,
 }
 
 /// <summary>
 /// The actions in the order the controls list shows them, with their captions and the keys they
 /// start with. Actions of one group are live at the same time, so they may not share a key; the
-/// driving group is live while a level is driven, the menu group on every other screen.
+/// driving group is live while a level is driven, the menu group (back, moving between buttons and
+/// pressing the chosen one) on every other screen.
 /// </summary>
 public static class PlayerActions
 {
@@ -28,7 +34,7 @@ public static class PlayerActions
 
     public static readonly IReadOnlyList<PlayerAction> All = Enum.GetValues<PlayerAction>();
 
-    public static bool IsDriving(PlayerAction action) => action != PlayerAction.Back;
+    public static bool IsDriving(PlayerAction action) => action <= PlayerAction.Pause;
 
     /// <summary>The name an action is stored under.</summary>
     public static string StoredName(PlayerAction action) => action switch
@@ -39,7 +45,12 @@ public static class PlayerActions
         PlayerAction.SteerRight => "steer_right",
         PlayerAction.Handbrake => "handbrake",
         PlayerAction.Pause => "pause",
-        _ => "back",
+        PlayerAction.Back => "back",
+        PlayerAction.MenuUp => "menu_up",
+        PlayerAction.MenuDown => "menu_down",
+        PlayerAction.MenuLeft => "menu_left",
+        PlayerAction.MenuRight => "menu_right",
+        _ => "confirm",
     };
 
     /// <summary>The string-table key of the action's caption.</summary>
@@ -54,7 +65,12 @@ public static class PlayerActions
         PlayerAction.SteerRight => [.. DefaultKeys.SteerRight, KeyCode.None],
         PlayerAction.Handbrake => [KeyCode.Space, KeyCode.None, KeyCode.PadA, KeyCode.None],
         PlayerAction.Pause => [KeyCode.Escape, KeyCode.None, KeyCode.PadStart, KeyCode.PadB],
-        _ => [KeyCode.Escape, KeyCode.None, KeyCode.PadB, KeyCode.PadStart],
+        PlayerAction.Back => [KeyCode.Escape, KeyCode.None, KeyCode.PadB, KeyCode.PadStart],
+        PlayerAction.MenuUp => [KeyCode.UpArrow, KeyCode.W, KeyCode.PadUp, KeyCode.PadLeftStickUp],
+        PlayerAction.MenuDown => [KeyCode.DownArrow, KeyCode.S, KeyCode.PadDown, KeyCode.PadLeftStickDown],
+        PlayerAction.MenuLeft => [KeyCode.LeftArrow, KeyCode.A, KeyCode.PadLeft, KeyCode.PadLeftStickLeft],
+        PlayerAction.MenuRight => [KeyCode.RightArrow, KeyCode.D, KeyCode.PadRight, KeyCode.PadLeftStickRight],
+        _ => [KeyCode.Return, KeyCode.Space, KeyCode.PadA, KeyCode.None],
     };
 
     /// <summary>Whether slot <paramref name="slot"/> takes gamepad keys (else keyboard keys).</summary>

@@ -39,7 +39,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void NothingPlayingGivesSilenceAndFillsTheWholeBlock()
+    public void Nothing_playing_gives_silence_and_fills_the_whole_block()
     {
         using var host = new HeadlessHost();
         Source(host.Engine, Level(0.5f, 100));
@@ -50,7 +50,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void LoopingClipWrapsAndOneShotEndsInSilence()
+    public void Looping_clip_wraps_and_one_shot_ends_in_silence()
     {
         using var host = new HeadlessHost();
         var looped = Source(host.Engine, Ramp(10), loop: true);
@@ -78,7 +78,7 @@ public class MixerTests
     [InlineData(48000, 0.5f, 960)]
     [InlineData(24000, 1f, 480)]    // a clip of another rate still lasts its own 10 ms
     [InlineData(96000, 1.5f, 320)]
-    public void PitchSetsHowLongATenMillisecondClipLasts(int clipRate, float pitch, int expectedFrames)
+    public void Pitch_sets_how_long_a_ten_millisecond_clip_lasts(int clipRate, float pitch, int expectedFrames)
     {
         using var host = new HeadlessHost();
         var source = Source(host.Engine, Level(0.5f, clipRate / 100, clipRate));
@@ -90,7 +90,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void ResamplingInterpolatesBetweenClipFrames()
+    public void Resampling_interpolates_between_clip_frames()
     {
         using var host = new HeadlessHost();
         var source = Source(host.Engine, Ramp(100));
@@ -107,7 +107,7 @@ public class MixerTests
     [InlineData(8f, 0.25f)]
     [InlineData(40f, 0.1f)]     // at the maximum distance
     [InlineData(400f, 0.1f)]    // no quieter beyond it
-    public void PositionalSourcesFadeWithDistance(float distance, float expectedGain)
+    public void Positional_sources_fade_with_distance(float distance, float expectedGain)
     {
         using var host = new HeadlessHost();
         host.Engine.CreateObject("ears").AddComponent<AudioListener>();
@@ -122,7 +122,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void FlatSourcesIgnoreDistanceAndPositionalOnesPanToTheirSide()
+    public void Flat_sources_ignore_distance_and_positional_ones_pan_to_their_side()
     {
         using var host = new HeadlessHost();
         host.Engine.CreateObject("ears").AddComponent<AudioListener>();
@@ -141,7 +141,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void WithoutAListenerTheMainCameraHearsAndWithoutEitherPositionalSourcesPlayFlat()
+    public void Without_a_listener_the_main_camera_hears_and_without_either_positional_sources_play_flat()
     {
         using var host = new HeadlessHost();
         var source = Source(host.Engine, Level(0.5f, 100000), new Vector3(0, 0, 20), blend: 1f);
@@ -161,7 +161,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void VolumeIsClampedAndChangesGlideWithoutAJump()
+    public void Volume_is_clamped_and_changes_glide_without_a_jump()
     {
         using var host = new HeadlessHost();
         var source = Source(host.Engine, Level(0.5f, 48000));
@@ -227,7 +227,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void PauseHoldsThePlaceStopRewindsAndDisablingSilences()
+    public void Pause_holds_the_place_stop_rewinds_and_disabling_silences()
     {
         using var host = new HeadlessHost();
         var source = Source(host.Engine, Ramp(1000));
@@ -249,7 +249,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void SourcesAddUpAndLoudPeaksBendUnderFullScale()
+    public void Sources_add_up_and_loud_peaks_bend_under_full_scale()
     {
         using var host = new HeadlessHost();
         Source(host.Engine, Level(0.3f, 1000)).Play();
@@ -265,7 +265,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void WithNoDeviceAttachedFramesMoveThePlayheadsOn()
+    public void With_no_device_attached_frames_move_the_playheads_on()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
         var shot = Source(host.Engine, Level(0.5f, Rate / 2));
@@ -291,7 +291,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void ADeviceReadingEveryFrameIsTheOnlyClockAndFramesTakeOverWhenItStops()
+    public void A_device_reading_every_frame_is_the_only_clock_and_frames_take_over_when_it_stops()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
         var music = Source(host.Engine, Level(0.5f, Rate * 10), loop: true);
@@ -310,7 +310,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void ClipLoadedInBackgroundStartsSoundingOnceReady()
+    public void Clip_loaded_in_background_starts_sounding_once_ready()
     {
         using var host = new HeadlessHost();
         using var gate = new ManualResetEventSlim();
@@ -334,7 +334,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void MovingSourcesShiftPitchByDoppler()
+    public void Moving_sources_shift_pitch_by_doppler()
     {
         Assert.Equal(1f, Spatializer.Doppler(Vector3.Zero, new Vector3(0, 0, 30), new Vector3(0, 0, 50), Vector3.Zero, 0f));
         float approaching = Spatializer.Doppler(Vector3.Zero, new Vector3(0, 0, 30), new Vector3(0, 0, 50), Vector3.Zero, 1f);
@@ -347,7 +347,7 @@ public class MixerTests
     [Theory]
     [InlineData(3, 48000, "channels")]
     [InlineData(1, 100, "sample rate")]
-    public void ClipsRejectImpossibleFormats(int channels, int rate, string named)
+    public void Clips_reject_impossible_formats(int channels, int rate, string named)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => new AudioClip("bad", new float[6], channels, rate));
         Assert.Contains(named, error.Message);

@@ -19,7 +19,7 @@ public sealed class FileWriteQueueTests : IDisposable
     }
 
     [Fact]
-    public void WritesLandInOrderAndTheNewestAlwaysLands()
+    public void Writes_land_in_order_and_the_newest_always_lands()
     {
         // Hold the first write at its rename while a hundred more are asked for, as a slow disk would.
         var landed = new List<int>();
@@ -60,7 +60,7 @@ public sealed class FileWriteQueueTests : IDisposable
     }
 
     [Fact]
-    public void FollowUpsOfReplacedWritesStillRunAfterTheWriteThatReplacedThem()
+    public void Follow_ups_of_replaced_writes_still_run_after_the_write_that_replaced_them()
     {
         using var release = new ManualResetEventSlim();
         AtomicFile.BeforeRename = _ => release.Wait();
@@ -76,7 +76,7 @@ public sealed class FileWriteQueueTests : IDisposable
     }
 
     [Fact]
-    public void DisposingWaitsForTheLastWrite()
+    public void Disposing_waits_for_the_last_write()
     {
         AtomicFile.BeforeRename = _ => Thread.Sleep(200);
         var queue = FileWriteQueue.Background();
@@ -89,7 +89,7 @@ public sealed class FileWriteQueueTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteIsReportedLeavesNoTemporaryFileAndTheNextWriteRetries()
+    public void A_failed_write_is_reported_leaves_no_temporary_file_and_the_next_write_retries()
     {
         Directory.CreateDirectory(folder);
         using var queue = FileWriteQueue.Background();
@@ -122,7 +122,7 @@ public sealed class FileWriteQueueTests : IDisposable
     [InlineData("full", "the disk is full")]
     [InlineData("read-only", "the disk is read-only")]
     [InlineData("other", "Input/output error")]
-    public void FailuresAreToldInWordsAPlayerUnderstands(string kind, string expected)
+    public void Failures_are_told_in_words_a_player_understands(string kind, string expected)
     {
         Exception error = kind switch
         {
@@ -136,7 +136,7 @@ public sealed class FileWriteQueueTests : IDisposable
     }
 
     [Fact]
-    public void TheAsideFolderStaysWithinItsBoundsAndListsNewestFirst()
+    public void The_aside_folder_stays_within_its_bounds_and_lists_newest_first()
     {
         var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         var aside = new AsideFolder(Path.Combine(folder, "aside"), () => now, maxFiles: 5, maxBytes: 1000);

@@ -31,7 +31,7 @@ public class LifecycleTests
     private static HeadlessHost NewHost() => new(frameTime: 0.02f);
 
     [Fact]
-    public void ActiveObjectRunsTheWholeLifecycleInFrameOrder()
+    public void Active_object_runs_the_whole_lifecycle_in_frame_order()
     {
         Recorder.Log.Clear();
         using var host = NewHost();
@@ -51,7 +51,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InactiveObjectIsCreatedOnlyWhenFirstActivated()
+    public void Inactive_object_is_created_only_when_first_activated()
     {
         Recorder.Log.Clear();
         using var host = NewHost();
@@ -68,7 +68,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAParentDisablesChildrenAndStopsTheirRoutines()
+    public void Deactivating_a_parent_disables_children_and_stops_their_routines()
     {
         Recorder.Log.Clear();
         using var host = NewHost();
@@ -105,7 +105,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisabledBeforeItsFirstFrameStartsWhenEnabledAgain()
+    public void Disabled_before_its_first_frame_starts_when_enabled_again()
     {
         Recorder.Log.Clear();
         using var host = NewHost();
@@ -119,7 +119,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectCreatedDuringUpdateStartsOnTheNextFrame()
+    public void Object_created_during_update_starts_on_the_next_frame()
     {
         Recorder.Log.Clear();
         using var host = NewHost();
@@ -132,7 +132,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void PrefabComponentsAreCreatedAfterTheWholeTreeIsBuilt()
+    public void Prefab_components_are_created_after_the_whole_tree_is_built()
     {
         using var host = NewHost();
         host.Engine.Assets.RegisterPrefab("Test/Pair", root =>

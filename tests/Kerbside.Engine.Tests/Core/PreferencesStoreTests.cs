@@ -15,7 +15,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void EntriesPersistWithTheirTypes()
+    public void Entries_persist_with_their_types()
     {
         var store = new PreferencesStore(FilePath);
         store.SetString("save", "QUJD");
@@ -33,7 +33,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void ACrashBetweenWriteAndRenameLeavesThePreviousValueReadable()
+    public void A_crash_between_write_and_rename_leaves_the_previous_value_readable()
     {
         var store = new PreferencesStore(FilePath);
         store.SetString("save", "good");
@@ -51,7 +51,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
-    public void AFileUnreadableAsAWholeIsKeptAsideAndReported(string contents)
+    public void A_file_unreadable_as_a_whole_is_kept_aside_and_reported(string contents)
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(FilePath, contents);
@@ -79,7 +79,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("{ \"sound\": { \"blob\": 3 }, \"save\": { \"string\": \"kept\" } }", "sound")]
     [InlineData("{ \"sound\": { \"int\": 1, \"float\": 2 }, \"save\": { \"string\": \"kept\" } }", "sound")]
     [InlineData("{ \"save\": { \"string\": \"kept\" }, \"sound\": { \"int\": 1 ", "(file)")]
-    public void OneBadEntryCostsOnlyItself(string contents, string? badKey)
+    public void One_bad_entry_costs_only_itself(string contents, string? badKey)
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(FilePath, contents);
@@ -113,7 +113,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("fifo")]
     [InlineData("device link")]
     [InlineData("folder")]
-    public void OnlyARegularFileIsRead(string kind)
+    public void Only_a_regular_file_is_read(string kind)
     {
         Directory.CreateDirectory(folder);
         switch (kind)
@@ -143,7 +143,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnOversizedFileIsNotRead()
+    public void An_oversized_file_is_not_read()
     {
         Directory.CreateDirectory(folder);
         using (var file = File.Create(FilePath))

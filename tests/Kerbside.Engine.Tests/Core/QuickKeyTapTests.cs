@@ -7,7 +7,7 @@ namespace Kerbside.Engine.Tests.Core;
 public class QuickKeyTapTests
 {
     [Fact]
-    public void AKeyPressedAndReleasedBeforeTheFrameIsDownForThatFrameOnly()
+    public void A_key_pressed_and_released_before_the_frame_is_down_for_that_frame_only()
     {
         using var host = new HeadlessHost();
         var input = host.Engine.Input;
@@ -27,7 +27,7 @@ public class QuickKeyTapTests
     }
 
     [Fact]
-    public void AHeldKeyStaysDownAndReleasesOnce()
+    public void A_held_key_stays_down_and_releases_once()
     {
         using var host = new HeadlessHost();
         var input = host.Engine.Input;

@@ -24,7 +24,7 @@ public class RoutineTests
     [Theory]
     [InlineData(1f, true, true)]
     [InlineData(0f, false, true)]
-    public void GameTimeWaitsStopAtTimeScaleZeroButUnscaledWaitsDoNot(float timeScale, bool gameWaitEnds, bool unscaledWaitEnds)
+    public void Game_time_waits_stop_at_time_scale_zero_but_unscaled_waits_do_not(float timeScale, bool gameWaitEnds, bool unscaledWaitEnds)
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
         var owner = host.Engine.CreateObject("o").AddComponent<Host>();
@@ -45,7 +45,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutinesConditionsAndStopping()
+    public void Nested_routines_conditions_and_stopping()
     {
         using var host = new HeadlessHost();
         var owner = host.Engine.CreateObject("o").AddComponent<Host>();
@@ -83,7 +83,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DelayedCallRunsOnceAtItsTimeAndNotAfterCancellation()
+    public void Delayed_call_runs_once_at_its_time_and_not_after_cancellation()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
         var owner = host.Engine.CreateObject("o").AddComponent<Host>();
@@ -105,7 +105,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void LongFramesAreCappedSoPhysicsCannotSpiral()
+    public void Long_frames_are_capped_so_physics_cannot_spiral()
     {
         using var host = new HeadlessHost(frameTime: 5f);
         host.Step();

@@ -21,7 +21,7 @@ public class SceneTests
     private static string[] Loaded(GameEngine engine) => engine.Scenes.Loaded.Select(s => s.Name).ToArray();
 
     [Fact]
-    public void DoneFlagTurnsTrueOnALaterFrameNeverInsideTheCall()
+    public void Done_flag_turns_true_on_a_later_frame_never_inside_the_call()
     {
         using var host = NewHost();
         var op = host.Engine.Scenes.LoadAsync("Splash");
@@ -33,7 +33,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void SingleAndAdditiveLoadsAndUnloadsLeaveTheRightScenesAndSurvivors()
+    public void Single_and_additive_loads_and_unloads_leave_the_right_scenes_and_survivors()
     {
         using var host = NewHost();
         var engine = host.Engine;

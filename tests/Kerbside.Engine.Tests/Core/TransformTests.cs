@@ -15,7 +15,7 @@ public class TransformTests
     [InlineData(0f, 0f, 90f, 1f, 0f, 0f, 0f, 1f, 0f)] // roll 90 turns right up
     [InlineData(0f, 90f, 90f, 1f, 0f, 0f, 0f, 1f, 0f)] // z first, then y: right goes up and stays up
     [InlineData(90f, 90f, 0f, 0f, 1f, 0f, 1f, 0f, 0f)] // x first, then y: up tips forward, then yaw turns it right
-    public void EulerAnglesApplyZThenXThenY(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez) =>
+    public void Euler_angles_apply_z_then_x_then_y(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez) =>
         Near(new Vector3(ex, ey, ez), Rotations.Rotate(Rotations.Euler(x, y, z), new Vector3(vx, vy, vz)));
 
     [Theory]
@@ -24,7 +24,7 @@ public class TransformTests
     [InlineData(350f, 359f, 1f)]
     [InlineData(45f, 270f, 180f)]
     [InlineData(300f, 90f, 45f)]
-    public void EulerAnglesRoundTripIntoZeroTo360(float x, float y, float z)
+    public void Euler_angles_round_trip_into_zero_to_360(float x, float y, float z)
     {
         var back = Rotations.ToEuler(Rotations.Euler(x, y, z));
         Assert.InRange(back.X, 0f, 360f);
@@ -34,10 +34,10 @@ public class TransformTests
     }
 
     [Fact]
-    public void NegativeAnglesReadBackPositive() => Near(new Vector3(0f, 270f, 0f), Rotations.ToEuler(Rotations.Euler(0f, -90f, 0f)), 1e-3f);
+    public void Negative_angles_read_back_positive() => Near(new Vector3(0f, 270f, 0f), Rotations.ToEuler(Rotations.Euler(0f, -90f, 0f)), 1e-3f);
 
     [Fact]
-    public void ReparentingKeepsOrDropsTheWorldPlacement()
+    public void Reparenting_keeps_or_drops_the_world_placement()
     {
         using var host = new HeadlessHost();
         var platform = host.Engine.CreateObject("platform");
@@ -66,7 +66,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void LookAtAndPointTransforms()
+    public void Look_at_and_point_transforms()
     {
         using var host = new HeadlessHost();
         var camera = host.Engine.CreateObject("camera");

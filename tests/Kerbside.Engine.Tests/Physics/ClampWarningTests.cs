@@ -24,7 +24,7 @@ public class ClampWarningTests
 
     [Theory]
     [MemberData(nameof(BadValues))]
-    public void AClampedSetterKeepsTheNearestGoodValueAndWarnsOnce(string property, Action<SceneObject> set, Func<SceneObject, float> read, float kept, string received)
+    public void A_clamped_setter_keeps_the_nearest_good_value_and_warns_once(string property, Action<SceneObject> set, Func<SceneObject, float> read, float kept, string received)
     {
         using var host = NewHost();
         var holder = host.Engine.CreateObject("Front left");
@@ -42,7 +42,7 @@ public class ClampWarningTests
     }
 
     [Fact]
-    public void GoodValuesAreKeptSilently()
+    public void Good_values_are_kept_silently()
     {
         using var host = NewHost();
         var holder = host.Engine.CreateObject("Front left");

@@ -29,7 +29,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void CarRestingAgainstAnObstacleCountsOnceAndAgainAfterBackingOff()
+    public void Car_resting_against_an_obstacle_counts_once_and_again_after_backing_off()
     {
         using var holder = new HostHolder();
         var (car, wall, carEvents) = CarFacingWall(holder);
@@ -56,7 +56,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ColliderSwitchedOffWhileTouchingEndsTheContact()
+    public void Collider_switched_off_while_touching_ends_the_contact()
     {
         using var holder = new HostHolder();
         var (car, wall, _) = CarFacingWall(holder);
@@ -74,7 +74,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void CarMadeKinematicWhileTouchingStaysInContact()
+    public void Car_made_kinematic_while_touching_stays_in_contact()
     {
         using var holder = new HostHolder();
         var (car, wall, _) = CarFacingWall(holder);
@@ -89,7 +89,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void DestroyedBodyEndsItsContacts()
+    public void Destroyed_body_ends_its_contacts()
     {
         using var holder = new HostHolder();
         Ground();
@@ -104,7 +104,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TriggerReportsAnyColliderEnteringAndLeavingWithoutPushingIt()
+    public void Trigger_reports_any_collider_entering_and_leaving_without_pushing_it()
     {
         using var holder = new HostHolder();
         var gate = StaticBox("gate", new Vector3(0f, 0f, 0f), new Vector3(4f, 4f, 1f), trigger: true).SceneObject.AddComponent<ContactRecorder>();
@@ -130,7 +130,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TriggerEntryNamesTheEnteringColliderNotItsBody()
+    public void Trigger_entry_names_the_entering_collider_not_its_body()
     {
         using var holder = new HostHolder();
         Ground();

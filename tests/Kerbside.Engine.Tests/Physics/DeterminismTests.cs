@@ -34,7 +34,7 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void SameInputsGiveTheSameDriveToTheLastBit()
+    public void Same_inputs_give_the_same_drive_to_the_last_bit()
     {
         var first = Drive();
         var second = Drive();

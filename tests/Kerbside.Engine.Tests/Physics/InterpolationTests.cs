@@ -24,7 +24,7 @@ public class InterpolationTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void InterpolatedBodyMovesSmoothlyOnAFasterDisplay(bool interpolate)
+    public void Interpolated_body_moves_smoothly_on_a_faster_display(bool interpolate)
     {
         using var host = new HeadlessHost(frameTime: 1f / 60f);
         var puck = host.Engine.CreateObject("puck");
@@ -64,7 +64,7 @@ public class InterpolationTests
     }
 
     [Fact]
-    public void MovingAnInterpolatedBodyFromGameCodeStillTeleportsIt()
+    public void Moving_an_interpolated_body_from_game_code_still_teleports_it()
     {
         using var host = new HeadlessHost(frameTime: 1f / 60f);
         var puck = host.Engine.CreateObject("puck");

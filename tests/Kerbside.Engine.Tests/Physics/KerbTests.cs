@@ -11,7 +11,7 @@ public class KerbTests
     [InlineData(0f, 1.5f)]
     [InlineData(0f, 4f)]
     [InlineData(40f, 2f)]
-    public void CarClimbsAKerbWithoutTipping(float kerbAngle, float speed)
+    public void Car_climbs_a_kerb_without_tipping(float kerbAngle, float speed)
     {
         using var host = NewHost();
         Ground();

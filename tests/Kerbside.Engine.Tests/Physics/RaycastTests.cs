@@ -9,7 +9,7 @@ namespace Kerbside.Engine.Tests.Physics;
 public class RaycastTests
 {
     [Fact]
-    public void RayFromInsideTheCarSkipsTheCarAndFindsWhatIsBehind()
+    public void Ray_from_inside_the_car_skips_the_car_and_finds_what_is_behind()
     {
         using var host = NewHost();
         var ground = Ground();
@@ -36,7 +36,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void AStaticBoxOffFromItsObjectIsHitWhereItIsAndFollowsItsObject()
+    public void A_static_box_off_from_its_object_is_hit_where_it_is_and_follows_its_object()
     {
         using var host = NewHost();
         var post = host.Engine.CreateObject("post");
@@ -62,7 +62,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void TriggersAreSkippedUnlessAskedFor()
+    public void Triggers_are_skipped_unless_asked_for()
     {
         using var host = NewHost();
         var gate = StaticBox("gate", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 0.5f), trigger: true);
@@ -75,7 +75,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void RaycastAllCollectsEveryHitInReachNearestFirst()
+    public void Raycast_all_collects_every_hit_in_reach_nearest_first()
     {
         using var host = NewHost();
         var near = StaticBox("near", new Vector3(0f, 0f, 2f), new Vector3(2f, 2f, 0.5f));
@@ -91,7 +91,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void MeshColliderTakesTheShapeOfItsMesh()
+    public void Mesh_collider_takes_the_shape_of_its_mesh()
     {
         using var host = NewHost();
 
@@ -120,7 +120,7 @@ public class RaycastTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void SphereAndCapsuleCollidersAreHitOnTheirSurface(int direction)
+    public void Sphere_and_capsule_colliders_are_hit_on_their_surface(int direction)
     {
         using var host = NewHost();
         var capsule = host.Engine.CreateObject("capsule").AddComponent<CapsuleCollider>();

@@ -13,7 +13,7 @@ public class RigidBodyTests
     [InlineData(ForceMode.Acceleration, 100f, 2f)]
     [InlineData(ForceMode.Impulse, 3000f, 3f)]
     [InlineData(ForceMode.VelocityChange, 5f, 5f)]
-    public void ForceModesChangeTheSpeedAsTheirUnitsSay(ForceMode mode, float amount, float expectedSpeed)
+    public void Force_modes_change_the_speed_as_their_units_say(ForceMode mode, float amount, float expectedSpeed)
     {
         using var host = NewHost();
         var body = DynamicBox("crate", new Vector3(0f, 10f, 0f), Vector3.One, mass: 1000f);
@@ -30,7 +30,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void GravityIsTheWorldsAndCanBeSwitchedOffPerBody()
+    public void Gravity_is_the_worlds_and_can_be_switched_off_per_body()
     {
         using var host = NewHost();
         host.Engine.Physics.Gravity = new Vector3(0f, -2f, 0f);
@@ -44,7 +44,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void ForceAtAPointTurnsTheBody()
+    public void Force_at_a_point_turns_the_body()
     {
         using var host = NewHost();
         var body = DynamicBox("plank", new Vector3(0f, 10f, 0f), new Vector3(4f, 0.2f, 1f), mass: 10f);
@@ -60,7 +60,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void KinematicBodyStopsWhereItIsAndIgnoresForcesUntilReleased()
+    public void Kinematic_body_stops_where_it_is_and_ignores_forces_until_released()
     {
         using var host = NewHost();
         Ground();
@@ -81,7 +81,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void FreezingAllAxesHoldsTheCarAndReleasingLetsItGo()
+    public void Freezing_all_axes_holds_the_car_and_releasing_lets_it_go()
     {
         using var host = NewHost();
         Ground();
@@ -108,7 +108,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void MovingTheObjectFromGameCodeMovesTheBody()
+    public void Moving_the_object_from_game_code_moves_the_body()
     {
         using var host = NewHost();
         Ground();
@@ -123,7 +123,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void CarParentedUnderAMovingPlatformRidesAlong()
+    public void Car_parented_under_a_moving_platform_rides_along()
     {
         using var host = NewHost();
         var platform = StaticBox("platform", new Vector3(0f, -0.5f, 0f), new Vector3(8f, 1f, 8f));
@@ -150,7 +150,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void ColliderChangesHandsWhenItsObjectIsReparented()
+    public void Collider_changes_hands_when_its_object_is_reparented()
     {
         using var host = NewHost();
         var body = DynamicBox("cart", new Vector3(0f, 10f, 0f), Vector3.One);
@@ -176,7 +176,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void SettingTheCentreOfMassKeepsTheObjectWhereItIs()
+    public void Setting_the_centre_of_mass_keeps_the_object_where_it_is()
     {
         using var host = NewHost();
         var body = DynamicBox("crate", new Vector3(0f, 10f, 0f), new Vector3(2f, 1f, 4f));
@@ -200,7 +200,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void CentreOfMassSetEveryStepFromAMarkerBuildsTheBodyOnce()
+    public void Centre_of_mass_set_every_step_from_a_marker_builds_the_body_once()
     {
         using var host = NewHost();
         Ground();
@@ -225,7 +225,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void MaximumAngularVelocityCapsTheSpin()
+    public void Maximum_angular_velocity_caps_the_spin()
     {
         using var host = NewHost();
         var body = DynamicBox("top", new Vector3(0f, 10f, 0f), Vector3.One);
@@ -239,7 +239,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void SleepingBodyFallsWhenTheFloorUnderItIsSwitchedOff()
+    public void Sleeping_body_falls_when_the_floor_under_it_is_switched_off()
     {
         using var host = NewHost();
         var floor = StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
@@ -253,7 +253,7 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void SleepingBodyWakesWhenPushed()
+    public void Sleeping_body_wakes_when_pushed()
     {
         using var host = NewHost();
         Ground();

@@ -11,7 +11,7 @@ public class WheelScenarioTests
     private const float Kmh50 = 50f / 3.6f;
 
     [Fact]
-    public void ParkedCarCarriesItsWeightAndSettlesAtTheTargetPosition()
+    public void Parked_car_carries_its_weight_and_settles_at_the_target_position()
     {
         using var host = NewHost();
         Ground();
@@ -33,7 +33,7 @@ public class WheelScenarioTests
     }
 
     [Fact]
-    public void ParkedCarStaysPutForAMinute()
+    public void Parked_car_stays_put_for_a_minute()
     {
         using var host = NewHost();
         Ground();
@@ -50,7 +50,7 @@ public class WheelScenarioTests
     [Theory]
     [InlineData(50f)]
     [InlineData(200f)]
-    public void RollingWheelsTurnAtTheRoadSpeed(float kmh)
+    public void Rolling_wheels_turn_at_the_road_speed(float kmh)
     {
         using var host = NewHost();
         Ground();
@@ -66,7 +66,7 @@ public class WheelScenarioTests
     }
 
     [Fact]
-    public void RearDriveAcceleratesTheCarAsTheTorqueAndMassAskFor()
+    public void Rear_drive_accelerates_the_car_as_the_torque_and_mass_ask_for()
     {
         using var host = NewHost();
         Ground();
@@ -93,7 +93,7 @@ public class WheelScenarioTests
     [Theory]
     [InlineData(500f, 17f, false)]
     [InlineData(3000f, 20f, true)]
-    public void BrakingFromFiftyStopsInTheExpectedDistance(float torque, float distance, bool locks)
+    public void Braking_from_fifty_stops_in_the_expected_distance(float torque, float distance, bool locks)
     {
         using var host = NewHost();
         Ground();
@@ -141,7 +141,7 @@ public class WheelScenarioTests
     }
 
     [Fact]
-    public void WheelInTheAirSpinsUpAndItsBrakeStopsItWithoutReversing()
+    public void Wheel_in_the_air_spins_up_and_its_brake_stops_it_without_reversing()
     {
         using var host = NewHost();
         Ground();
@@ -173,7 +173,7 @@ public class WheelScenarioTests
     }
 
     [Fact]
-    public void BrakesHoldTheCarFacingDownATenPercentSlope()
+    public void Brakes_hold_the_car_facing_down_a_ten_percent_slope()
     {
         using var host = NewHost();
         var slope = MathF.Atan(0.1f) * 180f / MathF.PI;
@@ -195,7 +195,7 @@ public class WheelScenarioTests
     }
 
     [Fact]
-    public void CarParkedAcrossASlopeDoesNotSlideSideways()
+    public void Car_parked_across_a_slope_does_not_slide_sideways()
     {
         using var host = NewHost();
         var slope = MathF.Atan(0.1f) * 180f / MathF.PI;
@@ -212,7 +212,7 @@ public class WheelScenarioTests
     [Theory]
     [InlineData(5f)]
     [InlineData(10f)]
-    public void SteeredCarTurnsOnTheGeometricCircleUntilItsTyresGiveOut(float speed)
+    public void Steered_car_turns_on_the_geometric_circle_until_its_tyres_give_out(float speed)
     {
         using var host = NewHost();
         Ground();
@@ -254,7 +254,7 @@ public class WheelScenarioTests
     }
 
     [Fact]
-    public void CoastingCarSlowsOnlyByItsWheelBearings()
+    public void Coasting_car_slows_only_by_its_wheel_bearings()
     {
         using var host = NewHost();
         Ground();
@@ -269,7 +269,7 @@ public class WheelScenarioTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SleepingCarWakesWhenItsGroundMovesOrGoesAway(bool remove)
+    public void Sleeping_car_wakes_when_its_ground_moves_or_goes_away(bool remove)
     {
         using var host = NewHost();
         var ground = Ground();
@@ -292,7 +292,7 @@ public class WheelScenarioTests
     }
 
     [Fact]
-    public void WheelsPushDownOnADynamicBodyUnderThem()
+    public void Wheels_push_down_on_a_dynamic_body_under_them()
     {
         using var host = NewHost();
         var raft = DynamicBox("raft", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), mass: 4000f);
@@ -313,7 +313,7 @@ public class WheelScenarioTests
     }
 
     [Fact]
-    public void CarDroppedHalfAMetreLandsOnItsWheels()
+    public void Car_dropped_half_a_metre_lands_on_its_wheels()
     {
         using var host = NewHost();
         var ground = Ground();

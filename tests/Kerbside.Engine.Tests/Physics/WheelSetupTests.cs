@@ -14,7 +14,7 @@ public class WheelSetupTests
     [InlineData(0.6f, 0.75f)]
     [InlineData(0.8f, 0.5f)]
     [InlineData(3f, 0.5f)]
-    public void FrictionCurveRisesToItsPeakAndSettlesOnItsAsymptote(float slip, float grip)
+    public void Friction_curve_rises_to_its_peak_and_settles_on_its_asymptote(float slip, float grip)
     {
         var curve = WheelFrictionCurve.DefaultForward;
         Assert.Equal(grip, curve.Evaluate(slip), 3);
@@ -23,7 +23,7 @@ public class WheelSetupTests
     }
 
     [Fact]
-    public void FrictionCurveClimbsSteadilyToThePeak()
+    public void Friction_curve_climbs_steadily_to_the_peak()
     {
         var curve = WheelFrictionCurve.DefaultSideways;
         var previous = 0f;
@@ -36,7 +36,7 @@ public class WheelSetupTests
     }
 
     [Fact]
-    public void LoadIsSharedToBalanceAboutAnOffCentreMassAndTheCarSitsLevel()
+    public void Load_is_shared_to_balance_about_an_off_centre_mass_and_the_car_sits_level()
     {
         using var host = NewHost();
         Ground();
@@ -56,7 +56,7 @@ public class WheelSetupTests
     }
 
     [Fact]
-    public void TyreForcesRaisedTowardTheCentreOfMassRollTheCarLess()
+    public void Tyre_forces_raised_toward_the_centre_of_mass_roll_the_car_less()
     {
         static float RollInTurn(float forceHeight)
         {
@@ -78,7 +78,7 @@ public class WheelSetupTests
     }
 
     [Fact]
-    public void WorldPoseHangsTheWheelOnItsSuspensionAndTurnsItWithTheSteering()
+    public void World_pose_hangs_the_wheel_on_its_suspension_and_turns_it_with_the_steering()
     {
         using var host = NewHost();
         Ground();

@@ -25,11 +25,11 @@ public class TweenTests
     [InlineData(Ease.InOutSine, 0.5f, 0.5f)]
     [InlineData(Ease.OutBounce, 1f / 2.75f, 1f)]
     [InlineData(Ease.InExpo, 0.5f, 0.03125f)]
-    public void EasesGiveTheirTextbookValues(Ease ease, float t, float expected) =>
+    public void Eases_give_their_textbook_values(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
 
     [Fact]
-    public void EveryEaseStartsAtZeroEndsAtOneAndBackOvershoots()
+    public void Every_ease_starts_at_zero_ends_at_one_and_back_overshoots()
     {
         foreach (var ease in Enum.GetValues<Ease>())
         {
@@ -43,7 +43,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void MoveReachesItsEndOnTheLastFrameOfItsDurationAndCallsBackOnce()
+    public void Move_reaches_its_end_on_the_last_frame_of_its_duration_and_calls_back_once()
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -63,7 +63,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DelayHoldsTheStartAndTheStartValueIsReadWhenItEnds()
+    public void Delay_holds_the_start_and_the_start_value_is_read_when_it_ends()
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -80,7 +80,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void GameTimeTweensStopAtTimeScaleZeroAndUnscaledOnesCarryOn()
+    public void Game_time_tweens_stop_at_time_scale_zero_and_unscaled_ones_carry_on()
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -97,7 +97,7 @@ public class TweenTests
     [InlineData(LoopType.Restart, 3, 1f)]
     [InlineData(LoopType.Yoyo, 2, 0f)]
     [InlineData(LoopType.Yoyo, 3, 1f)]
-    public void LoopsPlayTheirRoundsAndEndWhereTheLastRoundEnds(LoopType type, int loops, float end)
+    public void Loops_play_their_rounds_and_end_where_the_last_round_ends(LoopType type, int loops, float end)
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -111,7 +111,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void EndlessYoyoSwingsBackAndForth()
+    public void Endless_yoyo_swings_back_and_forth()
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -125,7 +125,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillWithCompleteJumpsToTheEndAndRunsTheCompletionEvenBeforeTheDelay()
+    public void Kill_with_complete_jumps_to_the_end_and_runs_the_completion_even_before_the_delay()
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -141,7 +141,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillWithoutCompleteLeavesTheValueAndSkipsTheCompletion()
+    public void Kill_without_complete_leaves_the_value_and_skips_the_completion()
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -155,7 +155,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void TweensOfADestroyedObjectEndQuietly()
+    public void Tweens_of_a_destroyed_object_end_quietly()
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -172,7 +172,7 @@ public class TweenTests
     [Theory]
     [InlineData(RotateMode.Fast, 350f, -5f)]
     [InlineData(RotateMode.FastBeyond360, 350f, 175f)]
-    public void RotationGoesTheShortWayOrRunsTheAnglesLiterally(RotateMode mode, float endY, float halfwayYSigned)
+    public void Rotation_goes_the_short_way_or_runs_the_angles_literally(RotateMode mode, float endY, float halfwayYSigned)
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -185,7 +185,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void JumpPeaksAtItsHeightMidwayAndLandsOnTheEnd()
+    public void Jump_peaks_at_its_height_midway_and_lands_on_the_end()
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -200,7 +200,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ShakesStayWithinTheirStrengthAndReturnToTheStart()
+    public void Shakes_stay_within_their_strength_and_return_to_the_start()
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -225,7 +225,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ValueTweenDrivesAFieldThroughItsSetter()
+    public void Value_tween_drives_a_field_through_its_setter()
     {
         using var host = new HeadlessHost();
         var volume = 1f;
@@ -237,7 +237,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ACallbackThatStartsAndKillsTweensLeavesTheRunnerConsistent()
+    public void A_callback_that_starts_and_kills_tweens_leaves_the_runner_consistent()
     {
         var (host, transform) = NewTarget();
         using var _ = host;
@@ -253,7 +253,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RunningTweensAllocateNothingPerFrame()
+    public void Running_tweens_allocate_nothing_per_frame()
     {
         var (host, transform) = NewTarget();
         using var _ = host;

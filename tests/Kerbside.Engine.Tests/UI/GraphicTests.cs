@@ -27,7 +27,7 @@ public class GraphicTests
     [InlineData(FillMethod.Radial360, 0, 0.25f)]
     [InlineData(FillMethod.Radial360, 2, 0.625f)]
     [InlineData(FillMethod.Radial360, 1, 1f)]
-    public void FilledImagesCoverTheirFillAmountOfTheRect(FillMethod method, int origin, float amount)
+    public void Filled_images_cover_their_fill_amount_of_the_rect(FillMethod method, int origin, float amount)
     {
         using var ui = new UiFixture();
         var image = UiFactory.Image(UiFactory.Element("bar", ui.Root, new Vector2(400f, 200f)), null, Color.White, ImageType.Filled);
@@ -40,7 +40,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void RadialFillStartsAtItsOriginAndSweepsClockwise()
+    public void Radial_fill_starts_at_its_origin_and_sweeps_clockwise()
     {
         using var ui = new UiFixture();
         var rect = UiFactory.Element("timer", ui.Root, new Vector2(200f, 200f));
@@ -56,7 +56,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void SlicedImagesKeepTheirCornersAndStretchTheMiddle()
+    public void Sliced_images_keep_their_corners_and_stretch_the_middle()
     {
         using var ui = new UiFixture();
         var texture = new Texture2D(64, 64);
@@ -74,7 +74,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void PreserveAspectFitsTheSpriteInsideTheRect()
+    public void Preserve_aspect_fits_the_sprite_inside_the_rect()
     {
         using var ui = new UiFixture();
         var sprite = new Sprite(new Texture2D(100, 50), "wide");
@@ -84,7 +84,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void TextWrapsAtSpacesAndBestFitShrinksLongTranslations()
+    public void Text_wraps_at_spaces_and_best_fit_shrinks_long_translations()
     {
         using var ui = new UiFixture();
         var rect = UiFactory.Element("message", ui.Root, new Vector2(400f, 100f));
@@ -107,7 +107,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void DrawListHoldsVisibleGraphicsBackToFrontWithGroupAlpha()
+    public void Draw_list_holds_visible_graphics_back_to_front_with_group_alpha()
     {
         using var ui = new UiFixture();
         var panel = UiFactory.Element("panel", ui.Root, new Vector2(500f, 300f));

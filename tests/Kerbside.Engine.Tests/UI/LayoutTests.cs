@@ -13,7 +13,7 @@ public class LayoutTests
     [InlineData(1440, 1080, 0.5f, 0.8660254f)]
     [InlineData(2160, 1080, 0f, 1.125f)]
     [InlineData(2160, 1080, 1f, 1f)]
-    public void CanvasScalerBlendsWidthAndHeightInLogSpace(int width, int height, float match, float expected)
+    public void Canvas_scaler_blends_width_and_height_in_log_space(int width, int height, float match, float expected)
     {
         using var ui = new UiFixture(width, height, match);
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
@@ -24,7 +24,7 @@ public class LayoutTests
     [InlineData(1920, 1080)]
     [InlineData(1440, 1080)]
     [InlineData(2160, 1080)]
-    public void AnchorsPivotAndOffsetsPlaceTheRectOnScreenTopLeftYDown(int width, int height)
+    public void Anchors_pivot_and_offsets_place_the_rect_on_screen_top_left_y_down(int width, int height)
     {
         using var ui = new UiFixture(width, height, match: 1f);
         var s = ui.Canvas.ScaleFactor;
@@ -49,7 +49,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void RotatedElementsHitOnlyInsideTheirTurnedRectangle()
+    public void Rotated_elements_hit_only_inside_their_turned_rectangle()
     {
         using var ui = new UiFixture();
         var wheel = UiFactory.Element("wheel", ui.Root, new Vector2(400f, 40f));

@@ -10,7 +10,7 @@ public class PointerTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void ButtonClicksWhenPressedAndReleasedOnItsScreenPosition(int width, int height)
+    public void Button_clicks_when_pressed_and_released_on_its_screen_position(int width, int height)
     {
         using var ui = new UiFixture(width, height);
         var clicks = 0;
@@ -32,7 +32,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void ButtonTintsWhilePressedAndGreysOutWhenNotInteractable()
+    public void Button_tints_while_pressed_and_greys_out_when_not_interactable()
     {
         using var ui = new UiFixture();
         var clicks = 0;
@@ -60,7 +60,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void AMouseOverAButtonHighlightsItUntilItMovesAway()
+    public void A_mouse_over_a_button_highlights_it_until_it_moves_away()
     {
         using var ui = new UiFixture();
         var button = UiFactory.Button("go", ui.Root, new Vector2(200f, 100f), Vector2.Zero, null, Color.White);
@@ -74,7 +74,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void TheTopmostGraphicTakesThePointerAndPassThroughGroupsLetItBy()
+    public void The_topmost_graphic_takes_the_pointer_and_pass_through_groups_let_it_by()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -100,7 +100,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void OneFingerHoldsAPedalWhileAnotherPressesAButton()
+    public void One_finger_holds_a_pedal_while_another_presses_a_button()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -123,7 +123,7 @@ public class PointerTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void DraggingAnEventTriggerReportsEveryMoveAndTheEnd(int width, int height)
+    public void Dragging_an_event_trigger_reports_every_move_and_the_end(int width, int height)
     {
         using var ui = new UiFixture(width, height);
         var wheel = UiFactory.Element("wheel", ui.Root, new Vector2(400f, 400f), new Vector2(-600f, -200f));
@@ -151,7 +151,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void SliderFollowsThePressAndTheDragAndMovesItsFill()
+    public void Slider_follows_the_press_and_the_drag_and_moves_its_fill()
     {
         using var ui = new UiFixture();
         var track = UiFactory.Element("volume", ui.Root, new Vector2(800f, 60f));
@@ -182,7 +182,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void HiddenObjectsTakeNoPointers()
+    public void Hidden_objects_take_no_pointers()
     {
         using var ui = new UiFixture();
         var clicks = 0;

@@ -7,12 +7,14 @@ using Kerbside.Level;
 using Kerbside.Platform;
 using Kerbside.Platform.Strings;
 
+using Kerbside.Tests.Rig;
+
 namespace Kerbside.Tests.Accessibility;
 
 /// <summary>The accessibility options used as a player uses them: through the settings, the keys and the car.</summary>
 public sealed class AccessibilityPlayTests : IDisposable
 {
-    private readonly string home = AccessBoot.NewHome();
+    private readonly string home = AccessibilityStart.NewHome();
 
     public void Dispose()
     {
@@ -26,10 +28,10 @@ public sealed class AccessibilityPlayTests : IDisposable
         }
     }
 
-    private static KeysPage OpenKeys(AccessBoot game)
+    private static KeysPage OpenKeys(GameRig game)
     {
         var settings = game.OpenSettings(4);
-        game.Press(settings, "Keys");
+        game.PressWhereHit(settings, "Keys");
         return game.Engine.FindObjectOfType<KeysPage>()!;
     }
 
@@ -41,20 +43,20 @@ public sealed class AccessibilityPlayTests : IDisposable
     [Fact]
     public void A_gas_key_chosen_on_the_keys_page_drives_the_car_and_is_still_there_after_a_restart()
     {
-        using (var game = new AccessBoot(home))
+        using (var game = AccessibilityStart.Boot(home))
         {
             var page = OpenKeys(game);
-            game.Press(Slot(page, PlayerAction.Gas, 0));
+            game.PressWhereHit(Slot(page, PlayerAction.Gas, 0));
             Assert.Equal(0, page.CapturingSlot);
             game.Tap(KeyCode.I);
             Assert.Equal("Gas is now I", Message(page));
             Assert.Equal("I", Slot(page, PlayerAction.Gas, 0).GetComponentInChildren<Text>()!.Content);
         }
 
-        using (var game = new AccessBoot(home))
+        using (var game = AccessibilityStart.Boot(home))
         {
             Assert.Equal(KeyCode.I, AccessibilitySettings.Of(game.Engine).Bindings.Get(PlayerAction.Gas, 0));
-            game.IntoLevel(3);
+            game.IntoLevel(3).UntilDriving();
             var up = game.Drive(KeyCode.UpArrow, 1f);
             Assert.InRange(up, -0.05f, 0.05f);
             var i = game.Drive(KeyCode.I, 2f);
@@ -67,44 +69,44 @@ public sealed class AccessibilityPlayTests : IDisposable
     [Fact]
     public void The_keys_page_refuses_a_key_in_use_takes_Esc_without_closing_and_gives_up_after_ten_seconds()
     {
-        using var game = new AccessBoot(home);
+        using var game = AccessibilityStart.Boot(home);
         var page = OpenKeys(game);
         var bindings = AccessibilitySettings.Of(game.Engine).Bindings;
 
-        game.Press(Slot(page, PlayerAction.Gas, 1));
+        game.PressWhereHit(Slot(page, PlayerAction.Gas, 1));
         game.Tap(KeyCode.S);
         Assert.Equal("S is already used for Brake / reverse", Message(page));
         Assert.Equal(KeyCode.W, bindings.Get(PlayerAction.Gas, 1));
 
         // Esc is a key like any other while one is awaited: it is offered, not taken as "back".
-        game.Press(Slot(page, PlayerAction.Back, 1));
+        game.PressWhereHit(Slot(page, PlayerAction.Back, 1));
         game.Tap(KeyCode.Escape);
         game.Host.StepSeconds(0.5f);
         Assert.True(page.IsOpen);
         Assert.True(game.Ui.Setting!.IsActiveAndEnabled);
         Assert.Equal("Esc is already used for Back (menus)", Message(page));
 
-        game.Press(Slot(page, PlayerAction.Pause, 1));
+        game.PressWhereHit(Slot(page, PlayerAction.Pause, 1));
         game.Tap(KeyCode.P);
-        game.Press(Slot(page, PlayerAction.Gas, 2));
+        game.PressWhereHit(Slot(page, PlayerAction.Gas, 2));
         game.Tap(KeyCode.I);
         Assert.Equal("Press a button on the gamepad", Message(page));
-        game.Press(Slot(page, PlayerAction.Gas, 1));
+        game.PressWhereHit(Slot(page, PlayerAction.Gas, 1));
         game.Tap(KeyCode.Backspace);
         Assert.Equal("Slot emptied", Message(page));
-        game.Press(Slot(page, PlayerAction.Gas, 0));
+        game.PressWhereHit(Slot(page, PlayerAction.Gas, 0));
         game.Tap(KeyCode.Backspace);
         Assert.Equal("Every action keeps one key", Message(page));
         Assert.Equal([KeyCode.UpArrow, KeyCode.PadRightTrigger, KeyCode.PadLeftStickUp], bindings.KeysOf(PlayerAction.Gas));
 
-        game.Press(Slot(page, PlayerAction.Brake, 0));
+        game.PressWhereHit(Slot(page, PlayerAction.Brake, 0));
         game.Host.StepSeconds(KeysPage.CaptureSeconds + 0.1f);
         Assert.Equal(-1, page.CapturingSlot);
         Assert.Equal("No key chosen", Message(page));
         Assert.Equal(KeyCode.DownArrow, bindings.Get(PlayerAction.Brake, 0));
 
         // Out of the page, Esc is the back key again and the new pause key is kept.
-        game.Press(page, "Done");
+        game.PressWhereHit(page, "Done");
         game.Tap(KeyCode.Escape);
         game.Host.StepSeconds(0.5f);
         Assert.False(game.Ui.Setting!.IsActiveAndEnabled);
@@ -114,10 +116,10 @@ public sealed class AccessibilityPlayTests : IDisposable
     [Fact]
     public void A_pause_key_of_the_players_own_pauses_the_level_and_the_default_keys_come_back_with_a_reset()
     {
-        using var game = new AccessBoot(home);
+        using var game = AccessibilityStart.Boot(home);
         var settings = AccessibilitySettings.Of(game.Engine);
         Assert.Equal(BindOutcome.Bound, settings.Bind(PlayerAction.Pause, 0, KeyCode.P, out _));
-        game.IntoLevel(3);
+        game.IntoLevel(3).UntilDriving();
 
         game.Tap(KeyCode.Escape);
         game.Host.StepSeconds(0.4f);
@@ -136,9 +138,9 @@ public sealed class AccessibilityPlayTests : IDisposable
     [InlineData(true)]
     public void A_crash_shakes_the_camera_unless_the_camera_is_calm(bool calm)
     {
-        using var game = new AccessBoot(home);
+        using var game = AccessibilityStart.Boot(home);
         AccessibilitySettings.Of(game.Engine).SetCalmCamera(calm);
-        game.IntoLevel(2);
+        game.IntoLevel(2).UntilDriving();
 
         // Level 2's barrier stands a few metres ahead: drive into it.
         var camera = Camera.Main(game.Engine)!;
@@ -172,10 +174,10 @@ public sealed class AccessibilityPlayTests : IDisposable
     [InlineData(true)]
     public void With_hold_to_drive_a_tap_on_the_gas_keeps_the_car_going_until_the_brake(bool hold)
     {
-        using var game = new AccessBoot(home);
+        using var game = AccessibilityStart.Boot(home);
         AccessibilitySettings.Of(game.Engine).SetHoldToDrive(hold);
-        game.IntoLevel(3);
-        var car = game.Car;
+        game.IntoLevel(3).UntilDriving();
+        var car = game.Car!;
         var start = car.Transform.Position;
 
         game.Tap(KeyCode.UpArrow);

@@ -11,8 +11,9 @@ public sealed class KeyBindingsTests
         { PlayerAction.Gas, 0, KeyCode.I, BindOutcome.Bound, null },
         { PlayerAction.Gas, 1, KeyCode.S, BindOutcome.Taken, PlayerAction.Brake },
         { PlayerAction.Handbrake, 0, KeyCode.Escape, BindOutcome.Taken, PlayerAction.Pause },
-        // The back key of the menus is not live while driving, so a driving action may share it.
-        { PlayerAction.Back, 1, KeyCode.Space, BindOutcome.Bound, null },
+        // The menu keys are not live while driving, so a driving action may share one.
+        { PlayerAction.Handbrake, 1, KeyCode.Return, BindOutcome.Bound, null },
+        { PlayerAction.Back, 1, KeyCode.Space, BindOutcome.Taken, PlayerAction.Confirm },
         { PlayerAction.Brake, 0, KeyCode.F11, BindOutcome.Reserved, null },
         { PlayerAction.Gas, 0, KeyCode.PadA, BindOutcome.WrongDevice, null },
         { PlayerAction.Gas, 2, KeyCode.I, BindOutcome.WrongDevice, null },

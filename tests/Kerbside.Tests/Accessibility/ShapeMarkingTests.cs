@@ -2,12 +2,14 @@ using System.Numerics;
 using Kerbside.Accessibility;
 using Kerbside.Core;
 
+using Kerbside.Tests.Rig;
+
 namespace Kerbside.Tests.Accessibility;
 
 /// <summary>Markings that carry a shape besides their colour, while the player has shapes on.</summary>
 public sealed class ShapeMarkingTests : IDisposable
 {
-    private readonly string home = AccessBoot.NewHome();
+    private readonly string home = AccessibilityStart.NewHome();
 
     public void Dispose()
     {
@@ -20,7 +22,7 @@ public sealed class ShapeMarkingTests : IDisposable
         }
     }
 
-    private static Dictionary<MarkingKind, int> Shown(AccessBoot game) =>
+    private static Dictionary<MarkingKind, int> Shown(GameRig game) =>
         game.Engine.FindObjectsOfType<ShapeMarking>()
             .Where(m => m.Shape is { ActiveInHierarchy: true })
             .GroupBy(m => m.kind)
@@ -29,10 +31,10 @@ public sealed class ShapeMarkingTests : IDisposable
     [Fact]
     public void Every_spot_obstacle_and_mine_of_a_level_carries_its_shape_and_the_option_switches_them_in_the_level()
     {
-        using var game = new AccessBoot(home);
+        using var game = AccessibilityStart.Boot(home);
         var settings = AccessibilitySettings.Of(game.Engine);
         settings.SetShapes(true);
-        game.IntoLevel(8);
+        game.IntoLevel(8).UntilDriving();
 
         var shown = Shown(game);
         Assert.Equal(1, shown[MarkingKind.OpenSpot]);
@@ -52,8 +54,8 @@ public sealed class ShapeMarkingTests : IDisposable
     [Fact]
     public void With_shapes_off_no_shape_is_made()
     {
-        using var game = new AccessBoot(home);
-        game.IntoLevel(8);
+        using var game = AccessibilityStart.Boot(home);
+        game.IntoLevel(8).UntilDriving();
         Assert.NotEmpty(game.Engine.FindObjectsOfType<ShapeMarking>());
         Assert.All(game.Engine.FindObjectsOfType<ShapeMarking>(), m => Assert.Null(m.Shape));
     }
@@ -63,7 +65,7 @@ public sealed class ShapeMarkingTests : IDisposable
     [InlineData(true)]
     public void In_level_selection_the_level_to_play_next_has_a_play_badge_and_locked_levels_a_padlock(bool shapes)
     {
-        using var game = new AccessBoot(home);
+        using var game = AccessibilityStart.Boot(home);
         AccessibilitySettings.Of(game.Engine).SetShapes(shapes);
         var player = GameController.Live!._player;
         player.unlockLevel = 3;
@@ -72,7 +74,7 @@ public sealed class ShapeMarkingTests : IDisposable
             player.levelData[i].unlock = true;
         }
 
-        game.Press(game.Ui.MainMenu!, "Play");
+        game.PressWhereHit(game.Ui.MainMenu!, "Play");
         game.Host.RunUntil(() => game.Ui.Level is { IsActiveAndEnabled: true } level && level.rectTransform.AnchoredPosition == Vector2.Zero, 200, "level selection");
         var tiles = game.Ui.Level!.levels!;
         bool Badge(int index, string name) =>

@@ -8,9 +8,9 @@ namespace Kerbside.Tests.Audio;
 public class AudioControllerTests
 {
     [Fact]
-    public void OfTwoEffectsInOneFrameOnlyTheSecondIsHeard()
+    public void Of_two_effects_in_one_frame_only_the_second_is_heard()
     {
-        using var rig = AudioRig.Start();
+        using var rig = AudioStart.Boot();
         rig.Audio.Park();
         rig.Audio.Click();
         AudioClip click = rig.Audio.clickSound!;
@@ -30,10 +30,10 @@ public class AudioControllerTests
     [InlineData(1f, false, 1f)]
     [InlineData(0.4f, false, 0.4f)]
     [InlineData(0.4f, true, 0.4f)]  // the boost lasts only until the next effect
-    public void EffectsPlayAtTheRecordsSoundVolume(float sound, bool settingsChangedFirst, float expectedVolume)
+    public void Effects_play_at_the_records_sound_volume(float sound, bool settingsChangedFirst, float expectedVolume)
     {
-        using var rig = AudioRig.Start();
-        rig.Record.sound = sound;
+        using var rig = AudioStart.Boot();
+        rig.Player.sound = sound;
         if (settingsChangedFirst)
         {
             rig.Audio.SetSoundVolume(sound);
@@ -42,14 +42,14 @@ public class AudioControllerTests
         Assert.Equal(expectedVolume, rig.Audio.EffectsSource.Volume, 5);
 
         float[] heard = rig.Listen(4800);
-        float expectedPeak = AudioRig.Peak(rig.Audio.gameOver!.Samples[..9600].ToArray()) * expectedVolume;
-        Assert.Equal(expectedPeak, AudioRig.Peak(heard), 3);
+        float expectedPeak = AudioStart.Peak(rig.Audio.gameOver!.Samples[..9600].ToArray()) * expectedVolume;
+        Assert.Equal(expectedPeak, AudioStart.Peak(heard), 3);
     }
 
     [Fact]
-    public void TheSettingsBoostOfEffectsIsClampedToFull()
+    public void The_settings_boost_of_effects_is_clamped_to_full()
     {
-        using var rig = AudioRig.Start();
+        using var rig = AudioStart.Boot();
         rig.Audio.SetSoundVolume(0.4f);
         Assert.Equal(0.7f, rig.Audio.EffectsSource.Volume, 5);
         rig.Audio.SetSoundVolume(1f);
@@ -57,22 +57,22 @@ public class AudioControllerTests
     }
 
     [Fact]
-    public void MusicLoopsAtTheRecordsMusicVolumeAndScales()
+    public void Music_loops_at_the_records_music_volume_and_scales()
     {
-        using var rig = AudioRig.Start();
-        rig.Record.music = 0.3f;
+        using var rig = AudioStart.Boot();
+        rig.Player.music = 0.3f;
         rig.Audio.MusicMainGame();
         Assert.True(rig.Audio.MusicSource.Loop);
         Assert.Equal(0.3f, rig.Audio.MusicSource.Volume, 5);
         AudioClip music = rig.Audio.bgMainGame!;
-        float clipPeak = AudioRig.Peak(music.Samples[..20000].ToArray());
-        Assert.Equal(clipPeak * 0.3f, AudioRig.Peak(rig.Listen(15000)), 2);
+        float clipPeak = AudioStart.Peak(music.Samples[..20000].ToArray());
+        Assert.Equal(clipPeak * 0.3f, AudioStart.Peak(rig.Listen(15000)), 2);
 
         rig.Audio.ScaleMusic(0.5f);
         Assert.Equal(0.15f, rig.Audio.MusicSource.Volume, 5);
         rig.Audio.SetMusicVolume(0f);
         rig.Listen(1024);
-        Assert.Equal(0f, AudioRig.Peak(rig.Listen(1024)));
+        Assert.Equal(0f, AudioStart.Peak(rig.Listen(1024)));
 
         // Past the end of the piece it comes round again.
         rig.Audio.SetMusicVolume(0.5f);
@@ -85,11 +85,11 @@ public class AudioControllerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void PausingHoldsTheEffectsAndTheMusicOnlyWhenAskedThenResumesAtTheSettings(bool bg)
+    public void Pausing_holds_the_effects_and_the_music_only_when_asked_then_resumes_at_the_settings(bool bg)
     {
-        using var rig = AudioRig.Start();
-        rig.Record.sound = 0.8f;
-        rig.Record.music = 0.5f;
+        using var rig = AudioStart.Boot();
+        rig.Player.sound = 0.8f;
+        rig.Player.music = 0.5f;
         rig.Audio.MusicMainMenu();
         rig.Audio.Complete();
         rig.Host.Step(5);
@@ -105,7 +105,7 @@ public class AudioControllerTests
         if (bg)
         {
             rig.Listen(1024);
-            Assert.Equal(0f, AudioRig.Peak(rig.Listen(1024)));
+            Assert.Equal(0f, AudioStart.Peak(rig.Listen(1024)));
         }
 
         rig.Audio.ResumeSound();
@@ -113,13 +113,13 @@ public class AudioControllerTests
         Assert.True(rig.Audio.MusicSource.IsPlaying);
         Assert.Equal(0.8f, rig.Audio.EffectsSource.Volume);
         Assert.Equal(0.5f, rig.Audio.MusicSource.Volume);
-        Assert.True(AudioRig.Peak(rig.Listen(4800)) > 0.05f);
+        Assert.True(AudioStart.Peak(rig.Listen(4800)) > 0.05f);
     }
 
     [Fact]
-    public void OneControllerSurvivesSceneChangesAndKeepsTheMusicGoing()
+    public void One_controller_survives_scene_changes_and_keeps_the_music_going()
     {
-        using var rig = AudioRig.Start();
+        using var rig = AudioStart.Boot();
         AudioController first = rig.Audio;
         rig.Audio.MusicMainMenu();
         rig.Engine.CreateObject("Second").AddComponent<AudioController>();
@@ -135,9 +135,9 @@ public class AudioControllerTests
     }
 
     [Fact]
-    public void EveryClipFieldIsFilledFromTheLibrary()
+    public void Every_clip_field_is_filled_from_the_library()
     {
-        using var rig = AudioRig.Start();
+        using var rig = AudioStart.Boot();
         AudioClip?[] fields =
         [
             rig.Audio.bgMainMenu, rig.Audio.bgMainGame, rig.Audio.clickSound, rig.Audio.complete, rig.Audio.garageStart,
@@ -150,10 +150,10 @@ public class AudioControllerTests
     }
 
     [Fact]
-    public void PausingAllSoundHoldsTheCarsEngineAndResumingStartsItAgain()
+    public void Pausing_all_sound_holds_the_cars_engine_and_resuming_starts_it_again()
     {
-        using var rig = AudioRig.Start();
-        var car = rig.Engine.Assets.Instantiate(AssetNames.CarPrefix + "Car10");
+        using var rig = AudioStart.Boot();
+        var car = rig.Engine.Assets.Instantiate(Kerbside.Core.AssetNames.CarPrefix + "Car10");
         var controller = car.GetComponent<VKT_CarControllerV3>()!;
         rig.Host.Step();
         controller.StartEngine();
@@ -171,14 +171,14 @@ public class AudioControllerTests
     }
 
     [Fact]
-    public void AClipThatCouldNotBeMadeIsSilentAndSaysWhy()
+    public void A_clip_that_could_not_be_made_is_silent_and_says_why()
     {
-        using var rig = AudioRig.Start();
+        using var rig = AudioStart.Boot();
         Func<AudioClip> failingSynth = () => throw new InvalidOperationException("no oscillator");
         var broken = AudioClip.LoadInBackground("broken", 1, 48000, failingSynth);
         Assert.False(broken.WaitUntilLoaded(TimeSpan.FromSeconds(10)));
         rig.Audio.Play(broken);
-        Assert.Equal(0f, AudioRig.Peak(rig.Listen(480)));
+        Assert.Equal(0f, AudioStart.Peak(rig.Listen(480)));
         Assert.Contains(rig.Engine.Log.Lines, line => line.Contains("[AudioController] sound 'broken' could not be made: no oscillator"));
     }
 }

@@ -31,7 +31,7 @@ public class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EveryClipIsAudibleUnclippedAndOfASensibleLength(string name, float shortest, float longest)
+    public void Every_clip_is_audible_unclipped_and_of_a_sensible_length(string name, float shortest, float longest)
     {
         AudioClip clip = SoundLibrary.Get(name);
         Assert.True(clip.WaitUntilLoaded(TimeSpan.FromSeconds(60)), $"{name}: {clip.LoadError}");
@@ -59,7 +59,7 @@ public class SoundLibraryTests
     [Theory]
     [InlineData("bgMainMenu")]
     [InlineData("bgMainGame")]
-    public void LoopsJoinWithoutAJump(string name)
+    public void Loops_join_without_a_jump(string name)
     {
         AudioClip clip = SoundLibrary.Get(name);
         Assert.True(clip.WaitUntilLoaded(TimeSpan.FromSeconds(60)));

@@ -5,7 +5,7 @@ namespace Kerbside.Tests.Audio;
 public class SynthToolkitTests
 {
     [Fact]
-    public void PatternsPlaceNotesChordsRestsAndAccentsOnSixteenthSteps()
+    public void Patterns_place_notes_chords_rests_and_accents_on_sixteenth_steps()
     {
         Pattern pattern = Pattern.Parse("C4:2 r:2 A3/C4/E4:4! Bb3:8'");
         Assert.Equal(16, pattern.Steps);
@@ -21,14 +21,14 @@ public class SynthToolkitTests
     [InlineData("H4:2", "'H4'")]
     [InlineData("C:2", "'C'")]
     [InlineData("C12:2", "octave")]
-    public void ABadPatternTokenIsNamed(string text, string expected)
+    public void A_bad_pattern_token_is_named(string text, string expected)
     {
         var error = Assert.Throws<FormatException>(() => Pattern.Parse(text));
         Assert.Contains(expected, error.Message);
     }
 
     [Fact]
-    public void DrumGridsReadAccentsHitsAndGhostsAndIgnoreBarLines()
+    public void Drum_grids_read_accents_hits_and_ghosts_and_ignore_bar_lines()
     {
         const string Grid = "X..o x... | ..x. ....";
         Assert.Equal([(0, 1f), (3, 0.45f), (4, 0.8f), (10, 0.8f)], DrumGrid.Parse(Grid));
@@ -36,7 +36,7 @@ public class SynthToolkitTests
     }
 
     [Fact]
-    public void ArrangementsSwingTheOffBeatsAndWrapTailsPastTheLoopPoint()
+    public void Arrangements_swing_the_off_beats_and_wrap_tails_past_the_loop_point()
     {
         var song = new Arrangement(120f, 1, 8000) { Swing = 0.5f };
         // At 120 bpm a sixteenth lasts 0.125 s: 1000 frames at 8 kHz; the swung one comes half a step late.

@@ -1,6 +1,6 @@
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.Garage;
@@ -8,9 +8,9 @@ namespace Kerbside.Tests.Garage;
 /// <summary>The simpler level page switcher: its bar targets, its page slide and its way back.</summary>
 public sealed class SimpleLevelSwitcherTests
 {
-    private static (HeadlessHost Host, cSelectLevel Switcher, Slider Bar, SceneObject Menu) Build()
+    private static (GameRig Host, cSelectLevel Switcher, Slider Bar, SceneObject Menu) Build()
     {
-        var host = new HeadlessHost();
+        var host = GameRig.Empty();
         host.Engine.Scenes.Register("Switcher", _ =>
         {
             var canvas = UiFactory.Canvas(host.Engine, "Canvas");
@@ -25,7 +25,7 @@ public sealed class SimpleLevelSwitcherTests
             menu.SetActive(false);
         });
         host.Engine.Scenes.LoadAsync("Switcher");
-        host.RunUntil(() => host.Engine.FindObjectOfType<cSelectLevel>() is not null, 10, "the switcher");
+        host.RunUntil(() => host.Engine.FindObjectOfType<cSelectLevel>() is not null, 0.2f, "the switcher");
         host.Step();
         var found = host.Engine.FindObjectOfType<cSelectLevel>()!;
         return (host, found, found.levelsProcess!, found.MainMenu!);

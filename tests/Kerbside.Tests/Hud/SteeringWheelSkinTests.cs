@@ -1,6 +1,6 @@
 using Kerbside.Content.Sprites.Steer;
-using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
+using Kerbside.Tests.Rig;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Hud;
@@ -42,7 +42,7 @@ public sealed class SteeringWheelSkinTests
     [Fact]
     public void The_game_registers_touch_driving_settings_and_the_skins()
     {
-        using var host = new HeadlessHost(setup: GameSetup.Install);
+        using var host = GameRig.Installed();
         var settings = host.Engine.Assets.Load<VKT_Settings>(VKT_Settings.ResourcePath);
         Assert.Equal(VKT_Settings.ControllerType.Mobile, settings.controllerType);
         Assert.Same(settings, VKT_Settings.Instance);

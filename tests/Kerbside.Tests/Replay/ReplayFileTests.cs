@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Kerbside.Engine.Hosting;
 using Kerbside.Replay;
+using Kerbside.Tests.Rig;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Replay;
@@ -54,7 +54,7 @@ public sealed class ReplayFileTests
         var refused = Assert.Throws<ReplayFileException>(() => AttemptRecording.Parse(bytes));
         Assert.Contains(message, refused.Message, StringComparison.Ordinal);
 
-        using var host = new HeadlessHost(0.02f);
+        using var host = GameRig.Empty();
         ReplayStore store = ReplayStore.Of(host.Engine);
         store.PutRaw(4, best: false, bytes);
         Assert.Null(store.Load(4, best: false, out string? problem));
@@ -65,7 +65,7 @@ public sealed class ReplayFileTests
     [Fact]
     public void The_store_keeps_the_last_and_the_best_run_in_files_beside_the_save()
     {
-        using var host = new HeadlessHost(0.02f);
+        using var host = GameRig.Empty();
         ReplayStore store = ReplayStore.Of(host.Engine);
         AttemptRecording last = Sample();
         store.Save(last, best: false);

@@ -63,6 +63,12 @@ internal sealed partial class GameRig
 
     public VKT_MobileButtons Panel => Engine.FindObjectOfType<VKT_MobileButtons>() ?? throw new InvalidOperationException("no driving controls");
 
+    /// <summary>Type names of the main popups whose objects are active, in a fixed order.</summary>
+    public List<string> Shown() =>
+        [.. new PopupBase?[] { Ui.Loading, Ui.MainMenu, Ui.Level, Ui.Ingame, Ui.Complete, Ui.Fail, Ui.Pause, Ui.Setting, Ui.Rate, Ui.Claim }
+            .Where(p => p is { SceneObject.ActiveInHierarchy: true })
+            .Select(p => p!.GetType().Name)];
+
     /// <summary>The first component of type <typeparamref name="T"/> named <paramref name="name"/> in the placed level.</summary>
     public T InLevel<T>(string name)
         where T : Component =>

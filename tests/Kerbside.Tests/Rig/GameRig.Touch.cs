@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Core;
+using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
 
 namespace Kerbside.Tests.Rig;
@@ -52,6 +53,14 @@ internal sealed partial class GameRig
     {
         Engine.Input.ReleaseTouch(finger);
         Step();
+    }
+
+    /// <summary>A key pressed and let go within one frame, as quick as a keyboard gives, then one more frame.</summary>
+    public void Tap(KeyCode key)
+    {
+        Engine.Input.SetKey(key, true);
+        Engine.Input.SetKey(key, false);
+        Step(2);
     }
 
     /// <summary>Drags the mouse from <paramref name="from"/> by <paramref name="by"/> in <paramref name="steps"/> frames.</summary>

@@ -17,8 +17,11 @@ internal sealed partial class GameRig : IDisposable
     /// <summary>Seconds per frame: one physics step, so a drive is the same drive in every test.</summary>
     public const float FrameTime = 0.02f;
 
+    private readonly bool ownHome;
+
     private GameRig(Action<GameEngine> install, Action<GameEngine>? setup, (int Width, int Height)? screen, bool askLanguage, string? home)
     {
+        ownHome = home is null;
         FirstLaunch.AsksLanguage = askLanguage;
         Utility.Saved += CountSave;
         Host = new HeadlessHost(FrameTime, home: home, setup: engine =>
@@ -76,8 +79,8 @@ internal sealed partial class GameRig : IDisposable
     public static GameRig MainSceneAlone(int width = 1920, int height = 1080)
     {
         var rig = new GameRig(GameSetup.Install, null, (width, height), false, null);
-        rig.Engine.Scenes.LoadAsync(global::Kerbside.Core.SceneNames.Main);
-        rig.RunUntil(() => rig.Ui is { IsActiveAndEnabled: true }, 1f, "the main scene");
+        rig.Engine.Scenes.LoadAsync(Kerbside.Core.SceneNames.Main);
+        rig.RunUntil(() => rig.UiOrNull is { IsActiveAndEnabled: true }, 1f, "the main scene");
         return rig;
     }
 
@@ -107,7 +110,7 @@ internal sealed partial class GameRig : IDisposable
                 BoxCar.RegisterUnlessACarIs(engine);
             },
             setup, null, false, null);
-        rig.Engine.Scenes.LoadAsync(global::Kerbside.Core.SceneNames.Level, SceneLoadMode.Additive);
+        rig.Engine.Scenes.LoadAsync(Kerbside.Core.SceneNames.Level, SceneLoadMode.Additive);
         rig.RunUntil(() => rig.LevelOrNull is not null, 0.2f, "the level scene");
         rig.Step();
         rig.Level.PrepareLevel(level);
@@ -146,6 +149,18 @@ internal sealed partial class GameRig : IDisposable
         Engine.Frame(seconds);
     }
 
+    /// <summary>Steps to exactly <paramref name="seconds"/> from now: whole frames, then one shorter frame for what is left.</summary>
+    public void StepExactly(float seconds)
+    {
+        var frames = (int)MathF.Floor((seconds / FrameTime) + 1e-3f);
+        Step(frames);
+        var rest = seconds - (frames * FrameTime);
+        if (rest > 1e-5f)
+        {
+            StepOneFrameOf(rest);
+        }
+    }
+
     /// <summary>Starts counting saves again from zero.</summary>
     public void CountSavesFromHere() => Saves = 0;
 
@@ -153,6 +168,12 @@ internal sealed partial class GameRig : IDisposable
 
     public void Dispose()
     {
+        // A home given by the test outlives the rig: what the game stored must be on disk for the next boot.
+        if (!ownHome)
+        {
+            Engine.Preferences.Flush();
+        }
+
         Utility.Saved -= CountSave;
         FirstLaunch.AsksLanguage = false;
         Host.Dispose();

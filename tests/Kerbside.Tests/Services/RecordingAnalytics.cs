@@ -1,7 +1,8 @@
-using Kerbside.Engine.Hosting;
 using Kerbside.Platform;
 using Kerbside.Platform.Analytics;
 using Kerbside.Services;
+
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Services;
 
@@ -23,10 +24,10 @@ internal sealed class RecordingAnalytics : IAnalyticsClient
     };
 
     /// <summary>A bare engine whose kit is up and whose analytics go to a recorder; no game controller.</summary>
-    public static (HeadlessHost Host, RecordingAnalytics Analytics) BareEngine()
+    public static (GameRig Host, RecordingAnalytics Analytics) BareEngine()
     {
         var analytics = new RecordingAnalytics();
-        var host = new HeadlessHost(setup: engine =>
+        var host = GameRig.Empty(engine =>
         {
             var desktop = PlatformKits.Desktop(engine);
             PlatformKits.Install(engine, new PlatformKits

@@ -1,7 +1,7 @@
 using Kerbside.Engine.UI;
 using Kerbside.Platform;
 using Kerbside.Platform.Strings;
-using Kerbside.Tests.UI;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.Texts;
@@ -15,9 +15,9 @@ public sealed class LocalizedTextTests : IDisposable
     [Fact]
     public void Shown_and_hidden_texts_switch_language_at_run_time()
     {
-        using var boot = new MainSceneBoot();
+        using var boot = GameRig.MainSceneAlone();
         boot.Ui.ShowSetting();
-        boot.Step(30);
+        boot.StepSeconds(0.5f);
         var title = Title(boot.Ui.Setting!);
         var hiddenTitle = Title(boot.Ui.Rate!);
         Assert.Equal("SETTINGS", title.Content);
@@ -27,7 +27,7 @@ public sealed class LocalizedTextTests : IDisposable
 
         Localization.Kit.SetCurrentLanguage("Spanish");
         boot.Ui.ShowRate();
-        boot.Step(30);
+        boot.StepSeconds(0.5f);
         Assert.Equal("¿TE GUSTA?", hiddenTitle.Content);
         Assert.Equal("AJUSTES", title.Content);
     }
@@ -35,7 +35,7 @@ public sealed class LocalizedTextTests : IDisposable
     [Fact]
     public void A_text_with_a_number_keeps_its_number_across_a_change()
     {
-        using var boot = new MainSceneBoot();
+        using var boot = GameRig.MainSceneAlone();
         var label = UiFactory.Text(UiFactory.Element("Label", boot.Ui.Transform, new System.Numerics.Vector2(400f, 80f)), string.Empty, 40f, Kerbside.Engine.Mathematics.Color.White);
         LocalizedText.Attach(label, "hud.level").Set("hud.level", 12);
         boot.Step();
@@ -47,7 +47,7 @@ public sealed class LocalizedTextTests : IDisposable
     [Fact]
     public void Installing_the_game_reads_the_language_from_the_engines_preferences()
     {
-        using var boot = new MainSceneBoot();
+        using var boot = GameRig.MainSceneAlone();
         Assert.Equal("English", Localization.Kit.CurrentLanguage);
         Localization.Kit.SetCurrentLanguage("Japanese");
         Localization.Install(boot.Engine);

@@ -1,4 +1,3 @@
-using Kerbside.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
@@ -61,11 +60,10 @@ public class BackKeyTests
     [Fact]
     public void In_the_garage_Esc_closes_level_selection_then_asks_before_quitting()
     {
-        using var host = new HeadlessHost(setup: GameSetup.Install);
-        host.Engine.Scenes.LoadAsync(SceneNames.Splash);
-        host.RunUntil(() => UIManager.Live is { MainMenu.IsActiveAndEnabled: true }, 6000, "the garage menu");
+        using var game = GameRig.Boot().UntilGarageMenu();
+        var host = game.Host;
         host.StepSeconds(0.5f);
-        var ui = UIManager.Live!;
+        var ui = game.Ui;
         var quit = ui.GetComponent<BackKey>()!.quit!;
 
         ui.SelectLevel();

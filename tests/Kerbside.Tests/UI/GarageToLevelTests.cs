@@ -3,6 +3,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
 using Kerbside.Level;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.UI;
@@ -23,13 +24,12 @@ public class GarageToLevelTests
         popup.GetComponentsInChildren<Button>().First(b => b.Name == name);
 
     [Fact]
-    public void PlayThenTheFirstLevelLeavesTheGarageForThatLevelWhileLockedLevelsStayShut()
+    public void Play_then_the_first_level_leaves_the_garage_for_that_level_while_locked_levels_stay_shut()
     {
-        using var host = new HeadlessHost(setup: GameSetup.Install);
-        host.Engine.Scenes.LoadAsync(SceneNames.Splash);
-        host.RunUntil(() => UIManager.Live is { MainMenu.IsActiveAndEnabled: true }, 6000, "the garage menu");
+        using var game = GameRig.Boot().UntilGarageMenu();
+        var host = game.Host;
         host.StepSeconds(0.5f);
-        var ui = UIManager.Live!;
+        var ui = game.Ui;
 
         Press(host, ButtonOf(ui.MainMenu!, "Play"));
         host.StepSeconds(0.5f);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kerbside.Content.Sprites;
 using Kerbside.Engine.Core;
-using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
+using Kerbside.Tests.Rig;
 using Kerbside.UI;
 
 namespace Kerbside.Tests.UI;
@@ -10,9 +10,9 @@ namespace Kerbside.Tests.UI;
 public class TweenEffectsTests
 {
     /// <summary>An object with <paramref name="children"/> children, each holding one grandchild.</summary>
-    private static (HeadlessHost Host, MyTween Tween) Build(SELECTTWEEN effect, int children = 0, int childTween = 0)
+    private static (GameRig Host, MyTween Tween) Build(SELECTTWEEN effect, int children = 0, int childTween = 0)
     {
-        var host = new HeadlessHost();
+        var host = GameRig.Empty();
         var obj = host.Engine.CreateObject("decor");
         obj.SetActive(false);
         for (var i = 0; i < children; i++)
@@ -28,20 +28,20 @@ public class TweenEffectsTests
     }
 
     [Fact]
-    public void ScaleOnTheObjectItselfShrinksToAThirdAndBouncesBackInTwoFifthsOfASecond()
+    public void Scale_on_the_object_itself_shrinks_to_a_third_and_bounces_back_in_two_fifths_of_a_second()
     {
         var (host, tween) = Build(SELECTTWEEN.SCALE, childTween: -1);
         using var _ = host;
         tween.isPlayWhenActive = true;
         tween.SceneObject.SetActive(true);
-        host.Step(12);
+        host.StepSeconds(0.2f);
         Assert.Equal(0.3f, tween.Transform.LocalScale.X, 3);
-        host.Step(12);
+        host.StepSeconds(0.2f);
         Assert.Equal(Vector3.One, tween.Transform.LocalScale);
     }
 
     [Fact]
-    public void ChildScalePulsesLaterChildrenForLonger()
+    public void Child_scale_pulses_later_children_for_longer()
     {
         var (host, tween) = Build(SELECTTWEEN.CHILDSCALE, children: 3);
         using var _ = host;
@@ -49,27 +49,35 @@ public class TweenEffectsTests
         tween.PlayAnimation();
         var icons = Enumerable.Range(0, 3).Select(i => tween.Transform.GetChild(i).GetChild(0)).ToArray();
 
-        // Shrunk at 1/6 s, 1/3 s and 1/2 s respectively.
-        int[] shrunkAt = [10, 20, 30];
-        for (var frame = 1; frame <= 30; frame++)
+        // Shrunk at 1/6 s, 1/3 s and 1/2 s respectively: stepped frame by frame, landing on each of
+        // those moments exactly.
+        float[] shrunkAt = [1f / 6f, 1f / 3f, 0.5f];
+        var moments = Enumerable.Range(1, (int)MathF.Round(0.5f / GameRig.FrameTime))
+            .Select(frame => frame * GameRig.FrameTime)
+            .Where(t => shrunkAt.All(s => MathF.Abs(t - s) > 1e-4f))
+            .Concat(shrunkAt)
+            .Order();
+        var now = 0f;
+        foreach (var t in moments)
         {
-            host.Step();
+            host.StepOneFrameOf(t - now);
+            now = t;
             for (var i = 0; i < 3; i++)
             {
-                if (frame == shrunkAt[i])
+                if (MathF.Abs(t - shrunkAt[i]) < 1e-4f)
                 {
                     Assert.Equal(0.3f, icons[i].LocalScale.X, 2);
                 }
-                else if (frame < shrunkAt[i])
+                else if (t < shrunkAt[i])
                 {
-                    Assert.True(icons[i].LocalScale.X > 0.3f + 1e-4f, $"child {i} shrank early at frame {frame}");
+                    Assert.True(icons[i].LocalScale.X > 0.3f + 1e-4f, $"child {i} shrank early at {t:0.000} s");
                 }
             }
         }
     }
 
     [Fact]
-    public void JumpsRiseToTheirHeightAndLandBackAtTheOrigin()
+    public void Jumps_rise_to_their_height_and_land_back_at_the_origin()
     {
         var (host, tween) = Build(SELECTTWEEN.JUMP, children: 2, childTween: 1);
         using var _ = host;
@@ -80,14 +88,14 @@ public class TweenEffectsTests
         tween.PlayAnimation();
 
         // After the delay of a third of the half second, the hop peaks halfway through its half second.
-        host.Step(10 + 15);
+        host.StepExactly((1f / 6f) + 0.25f);
         Assert.Equal(40f, target.LocalPosition.Y, 0);
-        host.Step(20);
+        host.StepExactly(1f / 3f);
         Assert.Equal(Vector3.Zero, target.LocalPosition);
     }
 
     [Fact]
-    public void ChildJumpWaitsTwoSecondsThenHopsTheChildrenInTurn()
+    public void Child_jump_waits_two_seconds_then_hops_the_children_in_turn()
     {
         var (host, tween) = Build(SELECTTWEEN.CHILDJUMP, children: 3);
         using var _ = host;
@@ -95,11 +103,11 @@ public class TweenEffectsTests
         tween.isPlayWhenActive = true;
         tween.SceneObject.SetActive(true);
         var icons = Enumerable.Range(0, 3).Select(i => tween.Transform.GetChild(i).GetChild(0)).ToArray();
-        host.Step(119);
+        host.StepSeconds(1.98f);
         Assert.All(icons, icon => Assert.Equal(Vector3.Zero, icon.LocalPosition));
 
         // The first hops at once, the next a sixth of a second later.
-        host.Step(10);
+        host.StepSeconds(1f / 6f);
         Assert.True(icons[0].LocalPosition.Y > 10f);
         Assert.Equal(0f, icons[2].LocalPosition.Y);
         Assert.True(host.Engine.Log.Contains("Time 1-1: 2"));
@@ -109,19 +117,18 @@ public class TweenEffectsTests
     [InlineData(1440, 1080, 0f)]
     [InlineData(1920, 1080, 0.5f)]
     [InlineData(2160, 1080, 0.5f)]
-    public void NarrowScreensMatchTheReferenceWidth(int width, int height, float match)
+    public void Narrow_screens_match_the_reference_width(int width, int height, float match)
     {
-        using var host = new HeadlessHost();
-        host.Engine.Screen.Resize(width, height);
+        using var host = GameRig.Empty(screen: (width, height));
         var canvas = UiFactory.Canvas(host.Engine, "UI", match: 0.5f);
         canvas.SceneObject.AddComponent<CanvasScale>();
         Assert.Equal(match, canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
     }
 
     [Fact]
-    public void AWarningShowsARedCrossThatTheNextToastDoesNotKeep()
+    public void A_warning_shows_a_red_cross_that_the_next_toast_does_not_keep()
     {
-        using var game = new MainSceneBoot();
+        using var game = GameRig.MainSceneAlone();
         var toast = UIToast.Instance!;
         toast.Toast("Car unlocked", 1f);
         var tick = toast.icon!.Sprite;
@@ -137,19 +144,19 @@ public class TweenEffectsTests
     }
 
     [Fact]
-    public void AToastShowsItsMessageAndHidesAfterItsTimeWhileANewOneReplacesIt()
+    public void A_toast_shows_its_message_and_hides_after_its_time_while_a_new_one_replaces_it()
     {
-        using var game = new MainSceneBoot();
+        using var game = GameRig.MainSceneAlone();
         var toast = UIToast.Instance!;
         toast.Toast("Car unlocked", 1f);
-        game.Step(30);
+        game.StepSeconds(0.5f);
         Assert.True(toast.SceneObject.ActiveInHierarchy);
         Assert.Equal("Car unlocked", toast.message!.Content);
 
         toast.Toast("Colour unlocked", 1f);
-        game.Step(45);
+        game.StepSeconds(0.75f);
         Assert.True(toast.SceneObject.ActiveInHierarchy);
-        game.Step(30);
+        game.StepSeconds(0.5f);
         Assert.False(toast.SceneObject.ActiveInHierarchy);
     }
 }

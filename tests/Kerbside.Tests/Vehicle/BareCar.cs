@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Physics;
+using Kerbside.Tests.Rig;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Vehicle;
@@ -61,7 +62,7 @@ internal sealed class BareCarRig : IDisposable
     public BareCarRig(Action<VKT_CarControllerV3>? configure = null)
     {
         VKT_Settings.instance = new VKT_Settings { controllerType = VKT_Settings.ControllerType.Mobile };
-        Host = new HeadlessHost(CarTestLot.Step, engine => BareCar.Register(engine, configure));
+        Rig = GameRig.Empty(engine => BareCar.Register(engine, configure));
         var ground = new SceneObject("Ground", Host.Engine);
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
@@ -70,7 +71,9 @@ internal sealed class BareCarRig : IDisposable
         Body = root.GetComponent<RigidBody>()!;
     }
 
-    public HeadlessHost Host { get; }
+    public GameRig Rig { get; }
+
+    public HeadlessHost Host => Rig.Host;
 
     public GameEngine Engine => Host.Engine;
 
@@ -82,7 +85,7 @@ internal sealed class BareCarRig : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        Rig.Dispose();
         VKT_Settings.instance = null;
     }
 }

@@ -3,17 +3,18 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Physics;
+using Kerbside.Tests.Rig;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Vehicle;
 
 /// <summary>
-/// A flat test lot with one car on it, stepped one physics step per frame. The car is driven the way
+/// A flat test lot with one car on it, on the game rig (one physics step per frame). The car is driven the way
 /// the touch controls drive it: by writing its four inputs every frame.
 /// </summary>
 internal sealed class CarTestLot : IDisposable
 {
-    public const float Step = 0.02f;
+    public const float Step = GameRig.FrameTime;
     public const string Hatchback = "Car10";
 
     /// <summary>Every car of the garage, for tables of cases.</summary>
@@ -28,7 +29,7 @@ internal sealed class CarTestLot : IDisposable
         VKT_Settings.instance = settings;
         Settings = settings;
 
-        Host = new HeadlessHost(Step, VehicleContent.Register);
+        Rig = GameRig.Empty(VehicleContent.Register);
         Ground = AddBox("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
         scenery?.Invoke(this);
         CarObject = Engine.Assets.Instantiate(Kerbside.Core.AssetNames.CarPrefix + source);
@@ -36,7 +37,9 @@ internal sealed class CarTestLot : IDisposable
         Body = CarObject.GetComponent<RigidBody>()!;
     }
 
-    public HeadlessHost Host { get; }
+    public GameRig Rig { get; }
+
+    public HeadlessHost Host => Rig.Host;
 
     public GameEngine Engine => Host.Engine;
 
@@ -126,7 +129,7 @@ internal sealed class CarTestLot : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        Rig.Dispose();
         VKT_Settings.instance = null;
     }
 }

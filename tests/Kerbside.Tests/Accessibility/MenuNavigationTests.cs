@@ -1,0 +1,174 @@
+using System.Numerics;
+using Kerbside.Accessibility;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.UI;
+using Kerbside.Tests.Rig;
+
+namespace Kerbside.Tests.Accessibility;
+
+/// <summary>Every screen without the mouse: moving between buttons with the menu keys and pressing the chosen one.</summary>
+public sealed class MenuNavigationTests : IDisposable
+{
+    private readonly string home = AccessibilityStart.NewHome();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(home, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    /// <summary>The keyboard's keys, and the gamepad's d-pad and A.</summary>
+    public static TheoryData<bool> Devices => new() { false, true };
+
+    private sealed class Player(GameRig game, bool gamepad)
+    {
+        public MenuNavigator Navigator => game.Engine.FindObjectOfType<MenuNavigator>()!;
+
+        public void Press(KeyCode key, KeyCode pad)
+        {
+            if (gamepad)
+            {
+                game.Engine.Input.SetPadValue(pad, 1f);
+                game.Step();
+                game.Engine.Input.SetPadValue(pad, 0f);
+                game.Step();
+            }
+            else
+            {
+                game.Tap(key);
+            }
+        }
+
+        /// <summary>Walks the frame to <paramref name="target"/> as a player would: always towards it, the longer way first.</summary>
+        public void WalkTo(Button target)
+        {
+            var centre = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+            for (var step = 0; step < 30 && Navigator.Focus != target; step++)
+            {
+                if (Navigator.Focus is not { } focus)
+                {
+                    Press(KeyCode.DownArrow, KeyCode.PadDown);
+                    continue;
+                }
+
+                var offset = centre - focus.GetComponent<RectTransform>()!.ScreenRect.Center;
+                var before = focus;
+                var horizontal = MathF.Abs(offset.X) > MathF.Abs(offset.Y);
+                Go(horizontal, offset);
+                if (Navigator.Focus == before)
+                {
+                    Go(!horizontal, offset);
+                }
+            }
+
+            Assert.True(Navigator.Focus == target, $"the keys never reached {target.Name}; the frame is on {Navigator.Focus?.Name ?? "nothing"}");
+        }
+
+        public void Confirm() => Press(KeyCode.Return, KeyCode.PadA);
+
+        private void Go(bool horizontal, Vector2 offset)
+        {
+            if (horizontal)
+            {
+                Press(offset.X > 0 ? KeyCode.RightArrow : KeyCode.LeftArrow, offset.X > 0 ? KeyCode.PadRight : KeyCode.PadLeft);
+            }
+            else
+            {
+                Press(offset.Y > 0 ? KeyCode.DownArrow : KeyCode.UpArrow, offset.Y > 0 ? KeyCode.PadDown : KeyCode.PadUp);
+            }
+        }
+    }
+
+    private static Button Named(Component under, string name) =>
+        under.GetComponentsInChildren<Button>().First(b => b.Name == name);
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void Without_the_mouse_a_player_opens_the_accessibility_tab_turns_on_hold_to_drive_and_binds_a_key(bool gamepad)
+    {
+        using var game = AccessibilityStart.Boot(home);
+        var player = new Player(game, gamepad);
+        player.WalkTo(Named(game.Ui.MainMenu!, "Settings"));
+        player.Confirm();
+        game.RunUntil(() => game.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == Vector2.Zero, 4f, "the settings");
+
+        var setting = game.Ui.Setting!;
+        player.WalkTo(Named(setting, "Tab4"));
+        player.Confirm();
+        var tab = game.Engine.FindObjectOfType<AccessibilityTab>()!;
+        player.WalkTo(tab.holdToDrive!.SceneObject.GetComponent<Button>()!);
+        player.Confirm();
+        Assert.True(AccessibilitySettings.Of(game.Engine).HoldToDrive);
+
+        player.WalkTo(Named(setting, "Keys"));
+        player.Confirm();
+        var page = game.Engine.FindObjectOfType<KeysPage>()!;
+        Assert.True(page.IsOpen);
+        var slot = page.GetComponentsInChildren<Button>().First(b => b.Name == "Slot2" && b.Transform.Parent!.SceneObject.Name == nameof(PlayerAction.Handbrake));
+        player.WalkTo(slot);
+        player.Confirm();
+        Assert.Equal(((int)PlayerAction.Handbrake * PlayerActions.Slots) + 1, page.CapturingSlot);
+
+        // The key that chose the slot is not taken as its binding; the next one is.
+        game.Step(3);
+        Assert.NotEqual(-1, page.CapturingSlot);
+        game.Tap(KeyCode.H);
+        Assert.Equal(KeyCode.H, AccessibilitySettings.Of(game.Engine).Bindings.Get(PlayerAction.Handbrake, 1));
+    }
+
+    [Fact]
+    public void The_frame_goes_to_the_screen_on_top_only_and_the_mouse_takes_it_away()
+    {
+        using var game = AccessibilityStart.Boot(home);
+        var player = new Player(game, gamepad: false);
+        game.Press(game.Ui.MainMenu!, "Settings");
+        game.RunUntil(() => game.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == Vector2.Zero, 4f, "the settings");
+
+        for (var i = 0; i < 12; i++)
+        {
+            player.Press(i % 2 == 0 ? KeyCode.DownArrow : KeyCode.RightArrow, KeyCode.None);
+            Assert.NotNull(player.Navigator.Focus);
+            Assert.True(player.Navigator.Focus!.GetComponentInParent<Kerbside.UI.pupSetting>() is not null, $"{player.Navigator.Focus.Name} is under the settings card");
+        }
+
+        var frame = player.Navigator.Focus!.Transform.Find(MenuNavigator.FrameName)!.SceneObject;
+        Assert.True(frame.ActiveInHierarchy);
+        game.Engine.Input.SetTouch(0, new Vector2(5f, 5f));
+        game.Step();
+        game.Engine.Input.ReleaseTouch(0);
+        game.Step();
+        Assert.Null(player.Navigator.Focus);
+        Assert.False(frame.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void While_a_replay_is_watched_its_own_keys_work_and_no_button_is_framed()
+    {
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
+        var director = Kerbside.Replay.ReplayDirector.Of(game.Engine)!;
+        var recorded = false;
+        director.AttemptRecorded += _ => recorded = true;
+        var pilot = Kerbside.Autopilot.AutopilotDriver.Install(game.Engine);
+        game.RunUntil(() => recorded, 120f, "the attempt to be recorded");
+        pilot.SceneObject.Destroy();
+        Assert.True(director.WatchLast());
+        game.RunUntil(() => director.Player is { Armed: true, Seconds: > 3 }, 60f, "the replay under way");
+
+        var navigator = game.Engine.FindObjectOfType<MenuNavigator>()!;
+        foreach (var key in new[] { KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.Return })
+        {
+            game.Engine.Input.SetKey(key, true);
+            game.Engine.Input.SetKey(key, false);
+            game.Step(2);
+            Assert.Null(navigator.Focus);
+        }
+
+        Assert.NotNull(director.Player);
+    }
+}
