@@ -33,7 +33,7 @@ public sealed class DesktopWindow : IDisposable
         this.options = options;
         if (DisplayConnection.Check() is { } problem)
         {
-            throw new InvalidOperationException($"the window could not be opened: {problem}");
+            throw new WindowOpenException($"the window could not be opened: {problem}");
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -47,7 +47,7 @@ public sealed class DesktopWindow : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+            throw new WindowOpenException("the window could not be opened (is a display available?)");
         }
 
         RL.SetWindowMinSize(320, 240);

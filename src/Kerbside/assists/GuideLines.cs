@@ -31,6 +31,10 @@ public sealed class GuideLines : Component
     private SceneObject? lines;
     private SceneObject? measured;
     private CarGeometry? geometry;
+    private float frontHalfTrack;
+    private float rearHalfTrack;
+    private float steeredFor = float.NaN;
+    private TurnCentre centre = TurnCentre.None;
 
     /// <summary>Whether the lines are up this frame.</summary>
     public bool Showing => lines is { ActiveSelf: true };
@@ -68,7 +72,7 @@ public sealed class GuideLines : Component
     {
         SceneObject? car = LevelController.Live is { isComplete: false } level ? level.CarObject : null;
         VKT_CarControllerV3? controller = car is null ? null : LevelCar.Controller(car);
-        bool show = car is not null && controller is { engineRunning: true, FLCollider: not null } && AssistOptions.IsOn(Engine.Preferences, Assist.GuideLines);
+        bool show = car is not null && controller is { engineRunning: true, FLCollider: not null, FRCollider: not null, RLCollider: not null, RRCollider: not null } && AssistOptions.IsOn(Engine.Preferences, Assist.GuideLines);
         if (lines!.ActiveSelf != show)
         {
             lines.SetActive(show);
@@ -82,12 +86,22 @@ public sealed class GuideLines : Component
         if (!ReferenceEquals(measured, car))
         {
             geometry = CarGeometry.Of(car!);
+            frontHalfTrack = HalfTrack(car!.Transform, controller!.FLCollider!, controller.FRCollider!);
+            rearHalfTrack = HalfTrack(car.Transform, controller.RLCollider!, controller.RRCollider!);
+            steeredFor = float.NaN;
             measured = car;
         }
 
         Direction = controller!.direction < 0 ? -1 : 1;
         Transform body = car!.Transform;
-        GuidePath.Trace(geometry!, geometry!.AxleOf(body), controller.FLCollider!.wheelCollider.SteerAngle, Direction, left, right);
+        float steer = controller.FLCollider!.wheelCollider.SteerAngle;
+        if (steer != steeredFor)
+        {
+            centre = TurnCentre.For(geometry!.Wheelbase, frontHalfTrack, rearHalfTrack, steer);
+            steeredFor = steer;
+        }
+
+        GuidePath.Trace(geometry!, centre, geometry!.AxleOf(body), Direction, left, right);
         float ground = body.Position.Y - (geometry.OriginHeight * body.Up.Y) + Lift;
         for (int i = 0; i < Points - 1; i++)
         {
@@ -101,6 +115,10 @@ public sealed class GuideLines : Component
             Place(bars[i], left[Math.Min(at, Points - 1)], right[Math.Min(at, Points - 1)], ground);
         }
     }
+
+    /// <summary>Half the distance between a pair of wheels, measured on the placed car.</summary>
+    private static float HalfTrack(Transform car, VKT_WheelCollider left, VKT_WheelCollider right) =>
+        MathF.Abs(car.InverseTransformPoint(right.Transform.Position).X - car.InverseTransformPoint(left.Transform.Position).X) / 2f;
 
     private Transform Strip(string name, Mesh mesh, Material material)
     {

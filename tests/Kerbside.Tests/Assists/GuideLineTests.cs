@@ -18,6 +18,8 @@ public sealed class GuideLineTests(ITestOutputHelper output)
     [InlineData(1, 1, -0.6f)]
     [InlineData(1, -1, 0.7f)]
     [InlineData(1, -1, 0f)]
+    [InlineData(1, 1, -1f)]
+    [InlineData(1, -1, 1f)]
     public void The_lines_trace_the_corners_the_car_then_drives_over(int level, int direction, float steering)
     {
         using var rig = AssistRig.Driving(level, Assist.GuideLines);
@@ -25,7 +27,6 @@ public sealed class GuideLineTests(ITestOutputHelper output)
         var car = LevelCar.Controller(rig.CarObject)!;
         var geometry = CarGeometry.Of(rig.CarObject);
 
-        // Get rolling in the wanted direction with the wheel held, then ease off to a crawl.
         // Into reverse first (the brake pedal held down at rest), then roll gently with the wheel held.
         AssistRig.Sticks(rig, direction, steering);
         rig.Host.RunUntil(() => car.direction == direction && !car.changingGear, 200, "the gear");
@@ -62,7 +63,7 @@ public sealed class GuideLineTests(ITestOutputHelper output)
 
         output.WriteLine($"speed {car.speed:0.0} km/h, travelled {travelled:0.00} m, worst {worst * 100:0.0} cm");
         Assert.True(travelled > 1f, $"the car moved only {travelled:0.00} m");
-        Assert.True(worst < 0.05f, $"the corners strayed {worst * 100:0.0} cm from the lines");
+        Assert.True(worst < 0.03f, $"the corners strayed {worst * 100:0.0} cm from the lines");
     }
 
     // A steady foot: enough pedal to hold a walking pace, whichever way the car rolls.
