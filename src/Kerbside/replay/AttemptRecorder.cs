@@ -7,7 +7,8 @@ namespace Kerbside.Replay;
 /// Records the attempt being driven, frame by frame, into one reused buffer: each frame's length and
 /// time scale, the input the car took, and the gear choice or pause made before the frame's physics.
 /// The attempt ends a little after its result (the win or the failure), so the replay shows the car
-/// come to rest; the finished recording is then handed on as a trimmed copy.
+/// come to rest; the finished recording is then handed on as a trimmed copy. An attempt in which the
+/// car took its input from anyone but the player (a demonstration) is not kept.
 /// </summary>
 public sealed class AttemptRecorder
 {
@@ -23,12 +24,18 @@ public sealed class AttemptRecorder
     private CarInput lastInput;
     private sbyte gearChosen = -1;
     private bool open;
+    private bool borrowed;
     private bool wasPaused;
     private double endsAt = double.MaxValue;
 
     public AttemptRecorder()
     {
-        onInput = (_, input) => lastInput = input;
+        onInput = (taker, input) =>
+        {
+            lastInput = input;
+            // A demonstration or any other driver than the player's hands: not the player's attempt.
+            borrowed |= taker.InputSource is not null;
+        };
         onGear = (_, reverse) => gearChosen = reverse ? (sbyte)1 : (sbyte)0;
     }
 
@@ -58,6 +65,7 @@ public sealed class AttemptRecorder
         lastInput = default;
         gearChosen = -1;
         open = false;
+        borrowed = false;
         wasPaused = placed.isPause;
         endsAt = double.MaxValue;
     }
@@ -142,8 +150,14 @@ public sealed class AttemptRecorder
         open = false;
     }
 
-    private AttemptRecording Finish()
+    private AttemptRecording? Finish()
     {
+        if (borrowed)
+        {
+            Stop();
+            return null;
+        }
+
         buffer.Outcome = level!.isComplete ? AttemptOutcome.Won : AttemptOutcome.Failed;
         buffer.CrashesLeft = level.hit_counter;
         buffer.LevelTime = level.timeLevel;

@@ -3,6 +3,7 @@ using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
 using Kerbside.Replay;
 using Kerbside.Tests.Rig;
+using Kerbside.UI;
 using Kerbside.Vehicle.Controls;
 
 namespace Kerbside.Tests.Replay;
@@ -83,11 +84,18 @@ public sealed class ReplayScriptTests
         game.Engine.Input.SetAnalogue(InputState.Vertical, 0f);
         game.Engine.Input.SetAnalogue(InputState.Horizontal, 0f);
         Assert.NotNull(recorded);
-        Console.WriteLine($"{script}: {recorded!.Outcome} crashes left {recorded.CrashesLeft} frames {recorded.FrameCount} bytes {recorded.FrameBytes}");
+        Assert.Equal(script == "ram" ? AttemptOutcome.Failed : AttemptOutcome.Won, recorded!.Outcome);
 
-        Assert.True(director.WatchLast());
+        // Watched from the screen the attempt ended on, and back to it.
+        PopupBase result = recorded.Outcome == AttemptOutcome.Won ? game.Complete : game.Ui.Fail!;
+        game.RunUntil(() => result.IsActiveAndEnabled, 20f, "the result screen");
+        game.StepSeconds(1.5f);
+        game.Tap(game.Find<Button>(result, ReplayButtons.WatchName));
         game.RunUntil(() => director.Player is { AtEnd: true }, 200f, "the replay to end");
 
         Assert.Equal(stateAtEnd, WorldState.Of(game.Engine));
+        game.Tap(director.Bar!.back!);
+        game.StepSeconds(1f);
+        Assert.True(result.IsActiveAndEnabled, "the result screen did not come back after the replay");
     }
 }

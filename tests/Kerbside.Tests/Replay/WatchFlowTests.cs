@@ -125,6 +125,30 @@ public sealed class WatchFlowTests
         Assert.Equal(5, second.CrashesLeft);
     }
 
+    [Fact]
+    public void An_attempt_another_driver_drove_is_not_kept_as_the_players()
+    {
+        using var game = GameRig.Boot().IntoLevel(1).UntilDriving();
+        ReplayDirector director = ReplayDirector.Of(game.Engine)!;
+        AttemptRecording? kept = null;
+        director.AttemptRecorded += r => kept = r;
+
+        game.Car!.InputSource = new FullGas();
+        game.RunUntil(() => game.Level.isComplete, 60f, "the lesson to be won by the other driver");
+        game.StepSeconds(AttemptRecorder.TailSeconds + 1f);
+
+        Assert.Null(kept);
+        Assert.Null(director.LastAttempt(1, out _));
+        Assert.Null(director.BestRun(1));
+    }
+
+    private sealed class FullGas : Kerbside.Vehicle.ICarInputSource
+    {
+        public bool PassesGearChoices => true;
+
+        public Kerbside.Vehicle.CarInput Take(Kerbside.Vehicle.VKT_CarControllerV3 car, in Kerbside.Vehicle.CarInput devices) => new(1f, 0f, 0f, 0f);
+    }
+
     private static GameRig WonGasLesson(out AttemptRecording recorded)
     {
         var game = GameRig.Boot().IntoLevel(1).UntilDriving();
