@@ -30,7 +30,7 @@ public sealed class CarDriveBenchmark : IBenchmark
             AddBox(engine, new Vector3(MathF.Cos(angle) * ring, 0.4f, MathF.Sin(angle) * ring), new Vector3(0.6f, 0.8f, 0.6f));
         }
 
-        var car = engine.Assets.Instantiate(VehicleContent.CarPrefix + "Car10").GetComponent<VKT_CarControllerV3>()!;
+        var car = engine.Assets.Instantiate(Kerbside.Core.AssetNames.CarPrefix + "Car10").GetComponent<VKT_CarControllerV3>()!;
         // Full lock to the left from here keeps the circle round the middle of the lot.
         car.Transform.Position = new Vector3(6f, 0f, 0f);
         var driver = car.SceneObject.AddComponent<CircleDriver>();

@@ -39,7 +39,7 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
         // One level first so the first measured load does not pay for code that runs once per process.
         run.PlayLevel(levels[0], draw: true);
 
-        var results = new List<(int Level, double Work, int Frames, double Longest, string Parts)>();
+        var results = new List<(int Level, double Work, int Frames, double Longest, string Parts, string Split)>();
         foreach (var level in levels)
         {
             var record = new FrameRecord(Capacity);
@@ -60,7 +60,7 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
             }
             record.Stop();
             var median = record.Median;
-            double work = 0;
+            double work = 0, engine = 0, scene = 0, merging = 0, ui = 0, present = 0;
             var frames = 0;
             for (var i = 0; i < record.Count; i++)
             {
@@ -68,10 +68,14 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
                 {
                     work += record.Time(i) - median;
                     frames++;
+                    var p = record.Parts(i);
+                    (engine, scene, merging, ui, present) = (engine + p.Engine, scene + p.Scene, merging + p.Merging, ui + p.Interface, present + p.Present);
                 }
             }
             var longest = record.Longest();
-            results.Add((level, work, frames, record.Time(longest), record.Breakdown(longest)));
+            var split = string.Create(CultureInfo.InvariantCulture,
+                $"engine {engine:0.0} ms, scene {scene:0.0} ms (merging scenery {merging:0.0} ms), interface {ui:0.0} ms, present {present:0.0} ms");
+            results.Add((level, work, frames, record.Time(longest), record.Breakdown(longest), split));
             if (levels.Count > 1)
             {
                 output.Figure($"level {level}", string.Create(CultureInfo.InvariantCulture, $"{work:0.0} ms of load work in {frames} frames, longest frame {record.Time(longest):0.0} ms"));
@@ -84,6 +88,7 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
         output.Figure("frames that did load work", heaviest.Frames, "");
         output.Figure("longest frame of the load", heaviest.Longest, "ms");
         output.Figure("longest frame's parts", heaviest.Parts);
+        output.Figure("the load frames' parts, summed", heaviest.Split);
         output.Figure("the game's own waits", GameController.IntroDelay + Desi_vkt.SweepDelay + Desi_vkt.SweepSeconds, "s");
         ProcessMemory.Report(output);
     }

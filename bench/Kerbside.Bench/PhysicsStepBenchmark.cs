@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -89,7 +88,11 @@ public sealed class PhysicsStepBenchmark : IBenchmark
     private static (double Ours, double SubSteps, double Bare) MeasureInTurns(PhysicsWorld physics, BareCar bare)
     {
         const int Samples = 41, Repetitions = 50;
-        for (var i = 0; i < 200; i++)
+        physics.SubStepClock = ThreadClock.Ticks;
+        // Long enough for the runtime to finish compiling the hot paths at their final tier, so the
+        // samples do not mix quickly compiled code with optimised code.
+        var warmup = System.Diagnostics.Stopwatch.StartNew();
+        while (warmup.Elapsed < TimeSpan.FromSeconds(3))
         {
             physics.Simulate(Step);
             bare.Advance();
@@ -98,25 +101,25 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         var ours = new double[Samples];
         var subSteps = new double[Samples];
         var direct = new double[Samples];
-        var watch = new Stopwatch();
+        // Processor time of this thread, so time spent waiting for a core on a busy machine drops out.
         for (var s = 0; s < Samples; s++)
         {
             var ticks = physics.SubStepTicks;
-            watch.Restart();
+            var started = ThreadClock.NowMilliseconds;
             for (var r = 0; r < Repetitions; r++)
             {
                 physics.Simulate(Step);
             }
 
-            ours[s] = watch.Elapsed.TotalMilliseconds / Repetitions;
-            subSteps[s] = (physics.SubStepTicks - ticks) * 1000.0 / Stopwatch.Frequency / Repetitions;
-            watch.Restart();
+            ours[s] = (ThreadClock.NowMilliseconds - started) / Repetitions;
+            subSteps[s] = (physics.SubStepTicks - ticks) * 1000.0 / ThreadClock.Frequency / Repetitions;
+            started = ThreadClock.NowMilliseconds;
             for (var r = 0; r < Repetitions; r++)
             {
                 bare.Advance();
             }
 
-            direct[s] = watch.Elapsed.TotalMilliseconds / Repetitions;
+            direct[s] = (ThreadClock.NowMilliseconds - started) / Repetitions;
         }
 
         return (Median(ours), Median(subSteps), Median(direct));

@@ -23,7 +23,7 @@ public sealed class UiFrameBenchmark : IBenchmark
             engine.Screen.Resize(1920, 1080);
             GameSetup.Install(engine);
         });
-        host.Engine.Scenes.LoadAsync(MainScene.Name);
+        host.Engine.Scenes.LoadAsync(Kerbside.Core.SceneNames.Main);
         host.RunUntil(() => UIManager.Live is { IsActiveAndEnabled: true }, 10, "the main scene");
         host.Step(70);
         var ui = UIManager.Live!;

@@ -4,7 +4,7 @@ namespace Kerbside;
 public static class GameSetup
 {
     /// <summary>The scene the game starts in.</summary>
-    public const string FirstScene = "SplashScene";
+    public const string FirstScene = Core.SceneNames.Splash;
 
     public static void Install(GameEngine engine)
     {

@@ -133,7 +133,7 @@ public static class Program
             // Links open in the system's browser only from the window; headless runs record them.
             Platform.Links.Opener = new Platform.SystemLinkOpener(line => engine.Log.Warning(line));
             GameSetup.Install(engine);
-            if (options.TestLot || !engine.Scenes.IsRegistered(Core.SplashScene.MainSceneName))
+            if (options.TestLot || !engine.Scenes.IsRegistered(Core.SceneNames.Main))
             {
                 TestLotContent.Register(engine);
                 engine.Scenes.LoadAsync(TestLotContent.SceneName);
@@ -156,7 +156,7 @@ public static class Program
             engine.Log.Info($"[Kerbside] ran {window.FramesDrawn} frames in the window");
             return engine.ComponentErrorCount == 0 ? 0 : 1;
         }
-        catch (InvalidOperationException e) when (e.Message.StartsWith("the window", StringComparison.Ordinal))
+        catch (WindowOpenException e)
         {
             Console.Error.WriteLine($"kerbside: {e.Message}; --headless runs without one");
             return 4;

@@ -17,9 +17,9 @@ public sealed class AssistsWindowTests
         try
         {
             Localization.Kit.SetCurrentLanguage("French");
-            GameInWindow.Press(session, UIManager.Instance!.MainMenu!, "Settings");
+            GameInWindow.Press(session, UIManager.Live!.MainMenu!, "Settings");
             GameInWindow.Simulate(session, () => false, 0.6f);
-            var settings = UIManager.Instance.Setting!;
+            var settings = UIManager.Live.Setting!;
             GameInWindow.Press(session, settings, AssistsPanel.TabButton);
             AssistsTab tab = settings.GetComponentInChildren<AssistsTab>()!;
             GameInWindow.Press(session, tab.GuideLines!.SceneObject.GetComponent<Kerbside.Engine.UI.Button>()!);
@@ -84,7 +84,7 @@ public sealed class AssistsWindowTests
     public void Show_me_in_the_pause_card_lets_the_instructor_drive_under_a_banner_saying_so()
     {
         using var session = GameInWindow.IntoLevel(3, unlockLevel: 3);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Live!;
         GameInWindow.Press(session, ui.Ingame!, "Pause");
         GameInWindow.Simulate(session, () => false, 0.6f);
         var pause = session.Capture("pause-with-show-me");

@@ -14,7 +14,7 @@ public sealed class ReplayWindowTests
     {
         using var session = GameInWindow.IntoLevel(1, unlockLevel: 1);
         WinTheGasLesson(session);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Live!;
         GameInWindow.Simulate(session, () => ui.Complete is { IsActiveAndEnabled: true }, 15f, draw: false);
         GameInWindow.Simulate(session, () => false, 1.5f, draw: false);
 
@@ -38,7 +38,7 @@ public sealed class ReplayWindowTests
     {
         using var session = GameInWindow.IntoLevel(1, unlockLevel: 1);
         WinTheGasLesson(session);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Live!;
         GameInWindow.Simulate(session, () => ui.Complete is { IsActiveAndEnabled: true }, 15f, draw: false);
         GameInWindow.Simulate(session, () => false, 1.5f, draw: false);
         GameInWindow.Press(session, ui.Complete!, "Restart");

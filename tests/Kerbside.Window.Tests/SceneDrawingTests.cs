@@ -59,6 +59,30 @@ public sealed class SceneDrawingTests
         Assert.True(Pixels.Share(shot, Pixels.IsRed, 0, 0, 0.755, 1) == 0, "the override spread to the other crates");
     }
 
+    // Scenery marked static is merged in the first frame it is drawn, so a level's props are not uploaded
+    // and drawn one by one first; other still things wait a frame to show they hold still.
+    [WindowTheory]
+    [InlineData(true, 5)]
+    [InlineData(false, 0)]
+    public void Scenery_marked_static_is_merged_from_its_first_frame(bool isStatic, int mergedInFirstFrame)
+    {
+        using var session = new WindowSession(scene =>
+        {
+            Viewer(scene);
+            for (var i = 0; i < 5; i++)
+            {
+                Cube(scene, new Vector3(-4f + i * 2f, 0f, 14f), Color.White, isStatic);
+            }
+        });
+        session.Step();
+        Assert.Equal(mergedInFirstFrame, Merged(session));
+
+        session.Step(2);
+        Assert.Equal(5, Merged(session));
+    }
+
+    private static int Merged(WindowSession session) => session.Window.Batches.Batches.Sum(b => b.Members.Count);
+
     [WindowFact]
     public void Still_scenery_merges_but_what_moves_or_rides_a_body_is_drawn_on_its_own()
     {

@@ -27,7 +27,7 @@ public sealed class TextFitTests
         {
             GameSetup.Install(session.Engine);
             session.Engine.Ui.TextScale = textScalePercent / 100f;
-            session.Engine.Scenes.LoadAsync(MainScene.Name, SceneLoadMode.Additive);
+            session.Engine.Scenes.LoadAsync(Kerbside.Core.SceneNames.Main, SceneLoadMode.Additive);
             session.Step(3);
             try
             {

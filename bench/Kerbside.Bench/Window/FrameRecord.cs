@@ -84,16 +84,17 @@ internal sealed class FrameRecord
     /// <summary>Mean milliseconds per frame of the engine's frame, the scene, the interface and presenting.</summary>
     public FrameTimings MeanParts()
     {
-        double engine = 0, scene = 0, ui = 0, present = 0;
+        double engine = 0, scene = 0, ui = 0, present = 0, merging = 0;
         for (var i = 0; i < Count; i++)
         {
             engine += parts[i].Engine;
             scene += parts[i].Scene;
             ui += parts[i].Interface;
             present += parts[i].Present;
+            merging += parts[i].Merging;
         }
         var n = Math.Max(Count, 1);
-        return new FrameTimings(engine / n, scene / n, ui / n, present / n);
+        return new FrameTimings(engine / n, scene / n, ui / n, present / n, merging / n);
     }
 
     public FrameTimings Parts(int frame) => parts[frame];
@@ -135,6 +136,6 @@ internal sealed class FrameRecord
         }
 
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{name}: engine {p.Engine:0.0} ms, scene {p.Scene:0.0} ms, interface {p.Interface:0.0} ms, present {p.Present:0.0} ms");
+            $"{name}: engine {p.Engine:0.0} ms, scene {p.Scene:0.0} ms (merging scenery {p.Merging:0.0} ms), interface {p.Interface:0.0} ms, present {p.Present:0.0} ms");
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Rendering;
@@ -15,6 +16,9 @@ internal struct RenderStats
     public int DrawCalls;
     public int ShadowDrawCalls;
     public int Batches;
+    /// <summary>Merged meshes built (and uploaded) this frame.</summary>
+    public int Rebuilds;
+    public double MergeMilliseconds;
 }
 
 /// <summary>
@@ -63,11 +67,15 @@ internal sealed class SceneRenderer : IDisposable
     {
         stats = default;
         scene.Collect(engine);
+        var mergeStarted = Stopwatch.GetTimestamp();
+        var rebuilds = batches.RebuildCount + bodies.RebuildCount;
         unmerged.Clear();
         batches.Update(scene.Meshes, unmerged);
         drawn.Clear();
         bodies.Update(unmerged, drawn);
         stats.Batches = batches.BatchCount;
+        stats.Rebuilds = batches.RebuildCount + bodies.RebuildCount - rebuilds;
+        stats.MergeMilliseconds = Stopwatch.GetElapsedTime(mergeStarted).TotalMilliseconds;
 
         if (scene.Cameras.Count == 0)
         {

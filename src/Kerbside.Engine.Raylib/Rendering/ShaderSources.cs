@@ -111,7 +111,9 @@ internal static class ShaderSources
             float depth = p.z - mix(0.0016, 0.0004, facing);
             if (length(viewPosition - fragPosition) > nearShadowRange)
                 return filtered(p.xy, depth);
-            vec2 o = vec2(shadowTexel * 0.6, -shadowTexel * 0.6);
+            // A little wider than half the filter's reach: each filter spans exactly one texel of the
+            // map, and this keeps the edge as soft as filters stretched over the wider reach were.
+            vec2 o = vec2(shadowTexel * 0.65, -shadowTexel * 0.65);
             return 0.5 * (filtered(p.xy + o, depth) + filtered(p.xy - o, depth));
         }
 

@@ -12,8 +12,8 @@ internal readonly record struct BatchKey(EngineTexture? Texture, ShaderKind Shad
 /// <summary>
 /// Merges still scenery into a few large meshes, one per texture, shading and 64 m cell, with
 /// transforms and colours baked in: on a software renderer the cost is per draw call, not per
-/// triangle. Renderers marked static, and any renderer not carried by a rigid body, join once they
-/// have held still for a frame; one that later moves, changes colour or mesh is drawn on its own
+/// triangle. Renderers marked static join when first seen, and any other renderer not carried by a
+/// rigid body once it has held still for a frame; one that later moves, changes colour or mesh is drawn on its own
 /// until it has been still for a few seconds again, so things that keep moving never join.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
@@ -64,7 +64,9 @@ internal sealed class StaticBatches : IDisposable
                 // Something that was hidden a moment ago (a blinking marker) waits before it rejoins.
                 var blinking = leftAt.Remove(renderer, out var left) && frame - left < RejoinFrames;
                 member.EverMerged = blinking;
-                member.StillSince = blinking ? frame + RejoinFrames : frame;
+                // Scenery marked static joins at once: drawn alone for its first frame, it would be
+                // uploaded twice, once on its own and again in its batch, while the level loads.
+                member.StillSince = blinking ? frame + RejoinFrames : renderer.IsStatic ? frame - 1 : frame;
             }
             else if (!member.Matches(renderer))
             {

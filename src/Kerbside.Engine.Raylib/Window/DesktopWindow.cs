@@ -33,7 +33,7 @@ public sealed class DesktopWindow : IDisposable
         this.options = options;
         if (DisplayConnection.Check() is { } problem)
         {
-            throw new InvalidOperationException($"the window could not be opened: {problem}");
+            throw new WindowOpenException($"the window could not be opened: {problem}");
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -47,7 +47,7 @@ public sealed class DesktopWindow : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+            throw new WindowOpenException("the window could not be opened (is a display available?)");
         }
 
         RL.SetWindowMinSize(320, 240);
@@ -154,7 +154,8 @@ public sealed class DesktopWindow : IDisposable
             Stopwatch.GetElapsedTime(started, engineDone).TotalMilliseconds,
             Stopwatch.GetElapsedTime(engineDone, sceneDone).TotalMilliseconds,
             Stopwatch.GetElapsedTime(sceneDone, uiDone).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(uiDone).TotalMilliseconds);
+            Stopwatch.GetElapsedTime(uiDone).TotalMilliseconds,
+            scene.Stats.MergeMilliseconds);
         FramesDrawn++;
         return capture;
     }
@@ -213,5 +214,8 @@ public sealed class DesktopWindow : IDisposable
     }
 }
 
-/// <summary>Milliseconds of one frame: the engine's frame, the scenes, the interface, and presenting (with audio).</summary>
-internal readonly record struct FrameTimings(double Engine, double Scene, double Interface, double Present);
+/// <summary>
+/// Milliseconds of one frame: the engine's frame, the scenes, the interface, and presenting (with audio);
+/// merging is the part of the scenes' time spent merging scenery and uploading the merged meshes.
+/// </summary>
+internal readonly record struct FrameTimings(double Engine, double Scene, double Interface, double Present, double Merging);

@@ -80,8 +80,11 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Dispose();
     }
 
-    /// <summary>Stopwatch ticks spent in our own sub-step work (suspension, tyres, brakes, gravity), for benchmarks.</summary>
+    /// <summary>Ticks of <see cref="SubStepClock"/> spent in our own sub-step work (suspension, tyres, brakes, gravity), for benchmarks.</summary>
     internal long SubStepTicks { get; private set; }
+
+    /// <summary>What times the sub-step work: the stopwatch, unless a benchmark wants a thread's processor time.</summary>
+    internal Func<long> SubStepClock { get; set; } = Stopwatch.GetTimestamp;
 
     internal void MarkStructureChanged() => structureChanged = true;
 
@@ -110,9 +113,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void OnPreSubStep(TimeStep step)
     {
-        var started = Stopwatch.GetTimestamp();
+        var started = SubStepClock();
         PrepareSubStep(step.SubstepDt);
-        SubStepTicks += Stopwatch.GetTimestamp() - started;
+        SubStepTicks += SubStepClock() - started;
     }
 
     private void PrepareSubStep(float h)
@@ -171,9 +174,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void OnPostSubStep(TimeStep step)
     {
-        var started = Stopwatch.GetTimestamp();
+        var started = SubStepClock();
         EndSubStep(step.SubstepDt);
-        SubStepTicks += Stopwatch.GetTimestamp() - started;
+        SubStepTicks += SubStepClock() - started;
     }
 
     private void EndSubStep(float h)

@@ -8,6 +8,6 @@ public static class AccessibilityContent
     public static void Register(GameEngine engine)
     {
         AccessibilitySettings.Install(engine);
-        engine.Scenes.AddPart(MainScene.Name, scene => scene.CreateObject(nameof(MenuNavigator)).AddComponent<MenuNavigator>());
+        engine.Scenes.AddPart(Kerbside.Core.SceneNames.Main, scene => scene.CreateObject(nameof(MenuNavigator)).AddComponent<MenuNavigator>());
     }
 }

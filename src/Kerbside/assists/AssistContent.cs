@@ -1,4 +1,4 @@
-using Kerbside.Level;
+using Kerbside.Core;
 
 namespace Kerbside.Assists;
 
@@ -11,8 +11,8 @@ public static class AssistContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         AssistOptions.Check(engine.Preferences, line => engine.Log.Warning("[Assists] " + line));
-        engine.Scenes.AddPart(LevelScene.Name, Build);
-        engine.Scenes.AddPart(LevelScene.Name, DemonstrationBanner.Build);
+        engine.Scenes.AddPart(SceneNames.Level, Build);
+        engine.Scenes.AddPart(SceneNames.Level, DemonstrationBanner.Build);
     }
 
     private static void Build(Scene scene)

@@ -5,7 +5,7 @@ public static class CoreContent
 {
     public static void Register(GameEngine engine)
     {
-        engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
-        engine.Scenes.Register(SplashScene.GarageSceneName, GarageScene.Build);
+        engine.Scenes.Register(SceneNames.Splash, SplashScene.Build);
+        engine.Scenes.Register(SceneNames.Garage, GarageScene.Build);
     }
 }

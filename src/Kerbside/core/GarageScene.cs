@@ -4,7 +4,7 @@ namespace Kerbside.Core;
 
 /// <summary>
 /// The garage scene: the room and its controller. Other subsystems add their parts with
-/// <c>engine.Scenes.AddPart(SplashScene.GarageSceneName, part)</c> before it loads.
+/// <c>engine.Scenes.AddPart(SceneNames.Garage, part)</c> before it loads.
 /// </summary>
 public static class GarageScene
 {

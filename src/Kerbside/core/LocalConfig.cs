@@ -16,7 +16,7 @@ public static class LocalConfig
     /// <summary>Number of levels in each of the five modes; mode m's levels follow those of the modes before it.</summary>
     public static readonly IReadOnlyList<int> numberLevel = [20, 20, 10, 13, 20];
 
-    public static readonly IReadOnlyList<string> sceneName = ["SplashScene", "GarageScene", "MainScene"];
+    public static readonly IReadOnlyList<string> sceneName = [SceneNames.Splash, SceneNames.Garage, SceneNames.Main];
 
     public static readonly IReadOnlyList<KeyValuePair<popup, string>> lstPopup =
     [

@@ -9,21 +9,17 @@ namespace Kerbside.Core;
 /// <summary>
 /// The first scene: the long-lived controllers (which survive every later scene) and the start-up
 /// loading wait. Other subsystems add their parts (the audio controller) with
-/// <c>engine.Scenes.AddPart(SplashScene.Name, part)</c> before it loads.
+/// <c>engine.Scenes.AddPart(SceneNames.Splash, part)</c> before it loads.
 /// </summary>
 public static class SplashScene
 {
-    public const string Name = "SplashScene";
-    public const string MainSceneName = "MainScene";
-    public const string GarageSceneName = "GarageScene";
-
     public static void Build(Scene scene)
     {
         var controllerObject = scene.CreateObject(nameof(GameController));
         var controller = controllerObject.AddComponent<GameController>();
-        controller.startScene = MainSceneName;
-        controller.garageScene = GarageSceneName;
-        controller.raceScene = LevelScene.Name;
+        controller.startScene = SceneNames.Main;
+        controller.garageScene = SceneNames.Garage;
+        controller.raceScene = SceneNames.Level;
         GameDefaults.Apply(controller.remoteConfig);
         controllerObject.AddComponent<ATTHelper>();
         controllerObject.AddComponent<SaveWatch>();

@@ -17,7 +17,7 @@ public static class GarageCars
         holder.Transform.LocalRotation = Rotations.Euler(0f, ShowYaw, 0f);
         foreach (var car in GarageHelper.GetListCar())
         {
-            var asset = VehicleContent.CarPrefix + car.carSource;
+            var asset = AssetNames.CarPrefix + car.carSource;
             var model = engine.Assets.Contains(asset)
                 ? engine.Assets.Instantiate(asset, holder.Transform)
                 : new SceneObject(asset, holder.Transform);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kerbside.Content.Levels;
+using Kerbside.Core;
 
 namespace Kerbside.Level;
 
@@ -14,7 +15,7 @@ public static class LevelContent
 
     public static void Register(GameEngine engine)
     {
-        engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
+        engine.Scenes.Register(SceneNames.Level, LevelScene.Build);
         engine.Assets.RegisterData(FolderAsset, () => LevelFiles.Folder);
         foreach (int number in LevelFiles.Numbers(LevelFiles.Folder, ignored => engine.Log.Warning("[LevelContent] " + ignored)))
         {
@@ -26,7 +27,7 @@ public static class LevelContent
         {
             int label = n;
             engine.Assets.RegisterPrefab(
-                Kerbside.Level.NumberLabel.AssetPrefix + label.ToString(CultureInfo.InvariantCulture),
+                AssetNames.NumberLabelPrefix + label.ToString(CultureInfo.InvariantCulture),
                 root => Kerbside.Level.NumberLabel.Build(root, label));
         }
     }

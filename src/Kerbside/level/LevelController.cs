@@ -12,9 +12,6 @@ public sealed partial class LevelController : Component
     /// <summary>The prefix of a level's asset name; the level number follows it.</summary>
     public const string LevelAssetPrefix = "Data/Levels/Lv ";
 
-    /// <summary>The prefix of a car's asset name; the car's source name follows it.</summary>
-    public const string CarAssetPrefix = "Car/";
-
     /// <summary>Crashes a level forgives before the next one fails it.</summary>
     public const int CrashBudget = 5;
 
@@ -105,7 +102,7 @@ public sealed partial class LevelController : Component
         }
 
         // Both halves are checked before anything is placed: a level without its car is not half-built.
-        string carAsset = CarAssetPrefix + CarSource();
+        string carAsset = AssetNames.CarPrefix + CarSource();
         if (!Engine.Assets.Contains(carAsset))
         {
             Refuse([$"{carAsset}: no such car"]);

@@ -5,11 +5,10 @@ namespace Kerbside.Level;
 /// <summary>
 /// The scene a level is played in: the level controller, the follow camera and the sun. Other
 /// subsystems add their own parts (the driving controls) with
-/// <c>engine.Scenes.AddPart(LevelScene.Name, part)</c> before the scene loads.
+/// <c>engine.Scenes.AddPart(SceneNames.Level, part)</c> before the scene loads.
 /// </summary>
 public static class LevelScene
 {
-    public const string Name = "LevelScene";
 
     public static void Build(Scene scene)
     {

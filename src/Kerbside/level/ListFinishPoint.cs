@@ -9,9 +9,6 @@ namespace Kerbside.Level;
 /// </summary>
 public sealed class ListFinishPoint : Component
 {
-    /// <summary>The prefix of a number label's asset name; the number follows it.</summary>
-    public const string NumberAssetPrefix = "GameItem/Number/";
-
     public static readonly Color Open = new(0f, 1f, 0f, 1f);
     public static readonly Color Closed = new(1f, 0.92156863f, 0.015686275f, 1f);
 
@@ -45,7 +42,7 @@ public sealed class ListFinishPoint : Component
                 box.Enabled = i == 0;
             }
 
-            SceneObject label = Engine.Assets.Instantiate(NumberAssetPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SceneObject label = Engine.Assets.Instantiate(Kerbside.Core.AssetNames.NumberLabelPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             label.Transform.LocalScale = new Vector3(1.2f);
             Transform? holder = spot.Transform.Parent;
             label.Transform.SetParent(holder?.Parent?.Parent, worldPositionStays: true);

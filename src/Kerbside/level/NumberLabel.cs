@@ -9,8 +9,6 @@ namespace Kerbside.Level;
 /// </summary>
 public static class NumberLabel
 {
-    public const string AssetPrefix = "GameItem/Number/";
-
     /// <summary>Badge diameter in metres before the finish list scales it.</summary>
     public const float Size = 1f;
 

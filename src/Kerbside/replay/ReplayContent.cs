@@ -1,4 +1,4 @@
-using Kerbside.Level;
+using Kerbside.Core;
 
 namespace Kerbside.Replay;
 
@@ -8,5 +8,5 @@ public static class ReplayContent
     public const string ObjectName = "Replay";
 
     public static void Register(GameEngine engine) =>
-        engine.Scenes.AddPart(LevelScene.Name, scene => scene.CreateObject(ObjectName).AddComponent<ReplayDirector>());
+        engine.Scenes.AddPart(SceneNames.Level, scene => scene.CreateObject(ObjectName).AddComponent<ReplayDirector>());
 }

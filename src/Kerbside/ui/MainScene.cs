@@ -1,3 +1,4 @@
+using Kerbside.Core;
 using Kerbside.Engine.UI;
 using Kerbside.Garage;
 using Kerbside.UI.Ingame;
@@ -14,8 +15,6 @@ namespace Kerbside.UI;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "MainScene";
-    public const string PopupPrefix = "UI/Popups/";
 
     /// <summary>The prefab of the in-level controls, placed in the in-level canvas when registered.</summary>
     public const string IngameControlsPrefab = "UI/IngameControls";
@@ -81,9 +80,9 @@ public static class MainScene
     {
         var name = typeof(T).Name;
         SceneObject root;
-        if (engine.Assets.IsPrefab(PopupPrefix + name))
+        if (engine.Assets.IsPrefab(AssetNames.PopupPrefix + name))
         {
-            root = engine.Assets.Instantiate(PopupPrefix + name, parent);
+            root = engine.Assets.Instantiate(AssetNames.PopupPrefix + name, parent);
         }
         else
         {
@@ -91,6 +90,6 @@ public static class MainScene
             fallback(root);
         }
 
-        return root.GetComponent<T>() ?? throw new InvalidOperationException($"the popup '{PopupPrefix + name}' has no {name} on its root");
+        return root.GetComponent<T>() ?? throw new InvalidOperationException($"the popup '{AssetNames.PopupPrefix + name}' has no {name} on its root");
     }
 }

@@ -21,10 +21,9 @@ public class MixerTests
     private static AudioClip Ramp(int frames, int sampleRate = Rate)
         => new("ramp", Enumerable.Range(0, frames).Select(i => i / 1000f).ToArray(), 1, sampleRate);
 
-    // Made in the engine of the test's host (each test runs one).
-    private static AudioSource Source(AudioClip clip, Vector3 position = default, float blend = 0f, bool loop = false)
+    private static AudioSource Source(GameEngine engine, AudioClip clip, Vector3 position = default, float blend = 0f, bool loop = false)
     {
-        var source = GameEngine.Current.CreateObject("speaker").AddComponent<AudioSource>();
+        var source = engine.CreateObject("speaker").AddComponent<AudioSource>();
         source.Transform.Position = position;
         source.Clip = clip;
         source.SpatialBlend = blend;
@@ -43,7 +42,7 @@ public class MixerTests
     public void Nothing_playing_gives_silence_and_fills_the_whole_block()
     {
         using var host = new HeadlessHost();
-        Source(Level(0.5f, 100));
+        Source(host.Engine, Level(0.5f, 100));
         var buffer = Enumerable.Repeat(9f, 64).ToArray();
         Assert.Equal(32, host.Engine.Audio.Read(buffer));
         Assert.All(buffer, s => Assert.Equal(0f, s));
@@ -54,7 +53,7 @@ public class MixerTests
     public void Looping_clip_wraps_and_one_shot_ends_in_silence()
     {
         using var host = new HeadlessHost();
-        var looped = Source(Ramp(10), loop: true);
+        var looped = Source(host.Engine, Ramp(10), loop: true);
         looped.Play();
         float[] output = Read(host.Engine.Audio, 25);
         float[] left = output.Where((_, i) => i % 2 == 0).ToArray();
@@ -82,7 +81,7 @@ public class MixerTests
     public void Pitch_sets_how_long_a_ten_millisecond_clip_lasts(int clipRate, float pitch, int expectedFrames)
     {
         using var host = new HeadlessHost();
-        var source = Source(Level(0.5f, clipRate / 100, clipRate));
+        var source = Source(host.Engine, Level(0.5f, clipRate / 100, clipRate));
         source.Pitch = pitch;
         source.Play();
         float[] output = Read(host.Engine.Audio, 2000);
@@ -94,7 +93,7 @@ public class MixerTests
     public void Resampling_interpolates_between_clip_frames()
     {
         using var host = new HeadlessHost();
-        var source = Source(Ramp(100));
+        var source = Source(host.Engine, Ramp(100));
         source.Pitch = 0.5f;
         source.Play();
         float[] output = Read(host.Engine.Audio, 6);
@@ -113,7 +112,7 @@ public class MixerTests
         using var host = new HeadlessHost();
         host.Engine.CreateObject("ears").AddComponent<AudioListener>();
         // In front of the listener, so both ears hear it alike.
-        var source = Source(Level(0.5f, 1000), new Vector3(0, 0, distance), blend: 1f);
+        var source = Source(host.Engine, Level(0.5f, 1000), new Vector3(0, 0, distance), blend: 1f);
         source.MinDistance = 2f;
         source.MaxDistance = 20f;
         source.Play();
@@ -127,14 +126,14 @@ public class MixerTests
     {
         using var host = new HeadlessHost();
         host.Engine.CreateObject("ears").AddComponent<AudioListener>();
-        var flat = Source(Level(0.4f, 1000), new Vector3(300, 0, 0));
+        var flat = Source(host.Engine, Level(0.4f, 1000), new Vector3(300, 0, 0));
         flat.Play();
         float[] output = Read(host.Engine.Audio, 8);
         Assert.Equal((0.4f, 0.4f), (output[0], output[1]));
 
         flat.Stop();
         Read(host.Engine.Audio, RampFrames);
-        var right = Source(Level(0.4f, 1000), new Vector3(1, 0, 0), blend: 1f);
+        var right = Source(host.Engine, Level(0.4f, 1000), new Vector3(1, 0, 0), blend: 1f);
         right.Play();
         output = Read(host.Engine.Audio, 8);
         Assert.Equal(0.4f, output[1], 5);
@@ -145,7 +144,7 @@ public class MixerTests
     public void Without_a_listener_the_main_camera_hears_and_without_either_positional_sources_play_flat()
     {
         using var host = new HeadlessHost();
-        var source = Source(Level(0.5f, 100000), new Vector3(0, 0, 20), blend: 1f);
+        var source = Source(host.Engine, Level(0.5f, 100000), new Vector3(0, 0, 20), blend: 1f);
         source.MinDistance = 2f;
         source.Play();
         float[] output = Read(host.Engine.Audio, 4);
@@ -165,7 +164,7 @@ public class MixerTests
     public void Volume_is_clamped_and_changes_glide_without_a_jump()
     {
         using var host = new HeadlessHost();
-        var source = Source(Level(0.5f, 48000));
+        var source = Source(host.Engine, Level(0.5f, 48000));
         source.Volume = 3f;
         Assert.Equal(1f, source.Volume);
         source.Volume = -1f;
@@ -191,7 +190,7 @@ public class MixerTests
     public void A_sound_cut_off_mid_wave_fades_out_over_the_ramp_instead_of_clicking(string cut)
     {
         using var host = new HeadlessHost();
-        var source = Source(Level(0.5f, 48000), loop: true);
+        var source = Source(host.Engine, Level(0.5f, 48000), loop: true);
         source.Play();
         Read(host.Engine.Audio, 1024);
         switch (cut)
@@ -215,7 +214,7 @@ public class MixerTests
     public void A_changing_pitch_glides_across_the_block_instead_of_stepping()
     {
         using var host = new HeadlessHost();
-        var source = Source(Ramp(48000));
+        var source = Source(host.Engine, Ramp(48000));
         source.Play();
         Read(host.Engine.Audio, 100);
         source.Pitch = 2f;
@@ -231,7 +230,7 @@ public class MixerTests
     public void Pause_holds_the_place_stop_rewinds_and_disabling_silences()
     {
         using var host = new HeadlessHost();
-        var source = Source(Ramp(1000));
+        var source = Source(host.Engine, Ramp(1000));
         source.Play();
         Read(host.Engine.Audio, 100);
         source.Pause();
@@ -253,13 +252,13 @@ public class MixerTests
     public void Sources_add_up_and_loud_peaks_bend_under_full_scale()
     {
         using var host = new HeadlessHost();
-        Source(Level(0.3f, 1000)).Play();
-        Source(Level(0.2f, 1000)).Play();
+        Source(host.Engine, Level(0.3f, 1000)).Play();
+        Source(host.Engine, Level(0.2f, 1000)).Play();
         Assert.Equal(0.5f, Read(host.Engine.Audio, 4)[0], 5);
 
         for (int i = 0; i < 6; i++)
         {
-            Source(Level(0.9f, 1000)).Play();
+            Source(host.Engine, Level(0.9f, 1000)).Play();
         }
         float peak = Read(host.Engine.Audio, 4)[0];
         Assert.InRange(peak, 0.9f, 1f);
@@ -269,9 +268,9 @@ public class MixerTests
     public void With_no_device_attached_frames_move_the_playheads_on()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        var shot = Source(Level(0.5f, Rate / 2));
-        var loop = Source(Level(0.5f, Rate / 10), loop: true);
-        var held = Source(Level(0.5f, Rate / 2));
+        var shot = Source(host.Engine, Level(0.5f, Rate / 2));
+        var loop = Source(host.Engine, Level(0.5f, Rate / 10), loop: true);
+        var held = Source(host.Engine, Level(0.5f, Rate / 2));
         shot.Play();
         loop.Play();
         held.Play();
@@ -295,7 +294,7 @@ public class MixerTests
     public void A_device_reading_every_frame_is_the_only_clock_and_frames_take_over_when_it_stops()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        var music = Source(Level(0.5f, Rate * 10), loop: true);
+        var music = Source(host.Engine, Level(0.5f, Rate * 10), loop: true);
         music.Play();
         var block = new float[Rate / 50 * 2];
         for (int frame = 0; frame < 50; frame++)
@@ -320,7 +319,7 @@ public class MixerTests
             gate.Wait();
             return Enumerable.Repeat(0.25f, 100).ToArray();
         });
-        var source = Source(clip);
+        var source = Source(host.Engine, clip);
         source.Play();
         Assert.True(source.IsPlaying);
         Assert.All(Read(host.Engine.Audio, 10), s => Assert.Equal(0f, s));

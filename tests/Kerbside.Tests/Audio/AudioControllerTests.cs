@@ -153,7 +153,7 @@ public class AudioControllerTests
     public void Pausing_all_sound_holds_the_cars_engine_and_resuming_starts_it_again()
     {
         using var rig = AudioStart.Boot();
-        var car = rig.Engine.Assets.Instantiate(VehicleContent.CarPrefix + "Car10");
+        var car = rig.Engine.Assets.Instantiate(Kerbside.Core.AssetNames.CarPrefix + "Car10");
         var controller = car.GetComponent<VKT_CarControllerV3>()!;
         rig.Host.Step();
         controller.StartEngine();

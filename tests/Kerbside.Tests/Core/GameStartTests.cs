@@ -140,7 +140,7 @@ public class GameStartTests
 
         static void WithLogDebug(GameEngine engine) => engine.Scenes.SceneLoaded += scene =>
         {
-            if (scene.Name == SplashScene.Name)
+            if (scene.Name == SceneNames.Splash)
             {
                 GameController.Live!.logDebug = true;
             }

@@ -12,8 +12,8 @@ namespace Kerbside.Tests.Core;
 
 public class SceneFlowTests
 {
-    private static readonly string[] MainAndGarage = [SplashScene.GarageSceneName, SplashScene.MainSceneName];
-    private static readonly string[] MainAndLevel = [LevelScene.Name, SplashScene.MainSceneName];
+    private static readonly string[] MainAndGarage = [SceneNames.Garage, SceneNames.Main];
+    private static readonly string[] MainAndLevel = [SceneNames.Level, SceneNames.Main];
 
     [Fact]
     public void The_start_up_wait_ends_in_the_main_scene_with_the_garage_beside_it()
@@ -97,7 +97,7 @@ public class SceneFlowTests
         Assert.Same(audio.bgMainGame, audio.MusicSource.Clip);
 
         controller.StartRoutine(controller.LoadGarage());
-        game.Host.RunUntil(() => GarageController.Instance is { IsShown: true } && !game.Engine.Scenes.IsLoaded(LevelScene.Name), 200, "the garage to come back");
+        game.Host.RunUntil(() => GarageController.Instance is { IsShown: true } && !game.Engine.Scenes.IsLoaded(SceneNames.Level), 200, "the garage to come back");
         Assert.Equal(MainAndGarage, game.LoadedScenes());
         Assert.Null(LevelController.Instance);
         Assert.Same(audio.bgMainMenu, audio.MusicSource.Clip);
@@ -125,7 +125,7 @@ public class SceneFlowTests
     {
         foreach (var car in GarageHelper.GetListCar())
         {
-            var name = LevelController.CarAssetPrefix + car.carSource;
+            var name = AssetNames.CarPrefix + car.carSource;
             if (!engine.Assets.Contains(name))
             {
                 engine.Assets.RegisterPrefab(name, root => new SceneObject("CameraTarget", root.Transform).AddComponent<Desi_vkt>());

@@ -40,7 +40,7 @@ public sealed class HudScreenTests
         game.StepSeconds(0.3f);
 
         game.Tap(game.Find<Button>(game.Pause, "Home"));
-        game.RunUntil(() => Kerbside.Garage.GarageController.Instance is { IsShown: true } && !game.Engine.Scenes.IsLoaded(LevelScene.Name), 5f, "the garage");
+        game.RunUntil(() => Kerbside.Garage.GarageController.Instance is { IsShown: true } && !game.Engine.Scenes.IsLoaded(SceneNames.Level), 5f, "the garage");
         game.StepSeconds(1f);
         Assert.Null(LevelController.Instance);
         Assert.False(game.Pause.IsActiveAndEnabled);

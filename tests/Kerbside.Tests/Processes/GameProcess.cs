@@ -39,8 +39,11 @@ internal sealed class GameProcess : IDisposable
 
     public int ExitCode => process.ExitCode;
 
-    /// <summary>Starts the game on <paramref name="home"/> with <paramref name="args"/>; <paramref name="asUser"/> runs it as that unprivileged user id.</summary>
-    public static GameProcess Start(string home, IEnumerable<string> args, int? asUser = null)
+    /// <summary>
+    /// Starts the game on <paramref name="home"/> with <paramref name="args"/>; <paramref name="asUser"/> runs it as
+    /// that unprivileged user id; <paramref name="environment"/> sets (or, with null, removes) variables.
+    /// </summary>
+    public static GameProcess Start(string home, IEnumerable<string> args, int? asUser = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo
         {
@@ -70,13 +73,18 @@ internal sealed class GameProcess : IDisposable
         info.Environment[UserFolders.HomeOverrideVariable] = home;
         info.Environment["DOTNET_CLI_HOME"] = home;
         info.Environment["HOME"] = home;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            info.Environment[name] = value;
+        }
+
         return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("the game did not start"));
     }
 
     /// <summary>Runs the game to its end; fails if it takes longer than <paramref name="timeout"/>.</summary>
-    public static GameProcess Run(string home, IEnumerable<string> args, TimeSpan? timeout = null, int? asUser = null)
+    public static GameProcess Run(string home, IEnumerable<string> args, TimeSpan? timeout = null, int? asUser = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var game = Start(home, args, asUser);
+        var game = Start(home, args, asUser, environment);
         game.WaitForExit(timeout ?? TimeSpan.FromMinutes(2));
         return game;
     }

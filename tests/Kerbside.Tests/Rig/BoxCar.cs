@@ -12,7 +12,7 @@ internal static class BoxCar
     /// <summary>Registers the box as the first garage car, unless the game's own car is registered already.</summary>
     public static void RegisterUnlessACarIs(GameEngine engine)
     {
-        string car = LevelController.CarAssetPrefix + GarageHelper.GetCarInfo(1).carSource;
+        string car = Kerbside.Core.AssetNames.CarPrefix + GarageHelper.GetCarInfo(1).carSource;
         if (!engine.Assets.Contains(car))
         {
             engine.Assets.RegisterPrefab(car, Build);

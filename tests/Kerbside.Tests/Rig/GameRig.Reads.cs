@@ -19,7 +19,7 @@ internal sealed partial class GameRig
 {
     public GameController Game => GameOrNull ?? throw new InvalidOperationException("no game controller in this engine");
 
-    public GameController? GameOrNull => Own(GameController.Live);
+    public GameController? GameOrNull => GameController.Live;
 
     public PlayerModel Player => Game._player;
 
@@ -28,7 +28,7 @@ internal sealed partial class GameRig
 
     public UIManager Ui => UiOrNull ?? throw new InvalidOperationException("no UI manager in this engine");
 
-    public UIManager? UiOrNull => Own(UIManager.Live);
+    public UIManager? UiOrNull => UIManager.Live;
 
     public PupIngame Hud => Ui.Ingame!;
 
@@ -44,11 +44,11 @@ internal sealed partial class GameRig
 
     public AdsController Ads => Own(AdsController.Instance) ?? throw new InvalidOperationException("no ads controller in this engine");
 
-    public AudioController Audio => Own(AudioController.Live) ?? throw new InvalidOperationException("no audio controller in this engine");
+    public AudioController Audio => AudioController.Live ?? throw new InvalidOperationException("no audio controller in this engine");
 
     public LevelController Level => LevelOrNull ?? throw new InvalidOperationException("no level in this engine");
 
-    public LevelController? LevelOrNull => Own(LevelController.Instance);
+    public LevelController? LevelOrNull => LevelController.Live;
 
     public SceneObject LevelObject => Level.LevelObject ?? throw new InvalidOperationException("no level placed: " + Level.LoadError);
 

@@ -79,7 +79,7 @@ internal sealed partial class GameRig : IDisposable
     public static GameRig MainSceneAlone(int width = 1920, int height = 1080)
     {
         var rig = new GameRig(GameSetup.Install, null, (width, height), false, null);
-        rig.Engine.Scenes.LoadAsync(global::Kerbside.UI.MainScene.Name);
+        rig.Engine.Scenes.LoadAsync(Kerbside.Core.SceneNames.Main);
         rig.RunUntil(() => rig.UiOrNull is { IsActiveAndEnabled: true }, 1f, "the main scene");
         return rig;
     }
@@ -110,7 +110,7 @@ internal sealed partial class GameRig : IDisposable
                 BoxCar.RegisterUnlessACarIs(engine);
             },
             setup, null, false, null);
-        rig.Engine.Scenes.LoadAsync(global::Kerbside.Level.LevelScene.Name, SceneLoadMode.Additive);
+        rig.Engine.Scenes.LoadAsync(Kerbside.Core.SceneNames.Level, SceneLoadMode.Additive);
         rig.RunUntil(() => rig.LevelOrNull is not null, 0.2f, "the level scene");
         rig.Step();
         rig.Level.PrepareLevel(level);

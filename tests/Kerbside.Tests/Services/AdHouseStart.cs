@@ -20,7 +20,7 @@ internal static class AdHouseStart
         var rig = GameRig.Boot(
             engine => engine.Scenes.SceneLoaded += scene =>
             {
-                if (scene.Name == SplashScene.Name)
+                if (scene.Name == SceneNames.Splash)
                 {
                     AdsController.Instance!.logDebug = true;
                 }

@@ -42,7 +42,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
             GameRig.Store(engine, stored ?? StoredPlayer());
             engine.Scenes.SceneLoaded += scene =>
             {
-                if (scene.Name == SplashScene.Name)
+                if (scene.Name == SceneNames.Splash)
                 {
                     GameController.Live!.logDebug = true;
                 }

@@ -21,7 +21,7 @@ internal static class BareCar
 
     private static void Build(SceneObject root, Action<VKT_CarControllerV3>? configure)
     {
-        root.Tag = "Player";
+        root.Tag = Kerbside.Level.CarTag.Player;
         root.AddComponent<RigidBody>().Mass = 1000f;
         var hull = new SceneObject("Hull", root.Transform);
         var box = hull.AddComponent<BoxCollider>();

@@ -32,7 +32,7 @@ internal sealed class CarTestLot : IDisposable
         Rig = GameRig.Empty(VehicleContent.Register);
         Ground = AddBox("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
         scenery?.Invoke(this);
-        CarObject = Engine.Assets.Instantiate(VehicleContent.CarPrefix + source);
+        CarObject = Engine.Assets.Instantiate(Kerbside.Core.AssetNames.CarPrefix + source);
         Car = CarObject.GetComponent<VKT_CarControllerV3>()!;
         Body = CarObject.GetComponent<RigidBody>()!;
     }

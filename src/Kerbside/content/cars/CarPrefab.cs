@@ -15,7 +15,6 @@ namespace Kerbside.Content.Cars;
 /// </summary>
 internal static class CarPrefab
 {
-    public const string PlayerTag = "Player";
     public const string CameraTargetName = "CameraTarget";
 
     /// <summary>Where the spring holds the wheel: half-way through its travel.</summary>
@@ -26,7 +25,7 @@ internal static class CarPrefab
         var assets = CarAssets.For(design);
         var shape = design.Shape;
         var chassis = design.Chassis;
-        root.Tag = PlayerTag;
+        root.Tag = CarTag.Player;
 
         var body = root.AddComponent<RigidBody>();
         body.Mass = chassis.Mass;
@@ -103,7 +102,7 @@ internal static class CarPrefab
         var belt = shape.BeltHeight;
 
         var pan = Child(root, CarColliders.ChassisName, Vector3.Zero).SceneObject;
-        pan.Tag = PlayerTag;
+        pan.Tag = CarTag.Player;
         var panBox = pan.AddComponent<BoxCollider>();
         panBox.Center = new Vector3(0f, (floor + belt) / 2f, midZ);
         panBox.Size = new Vector3(shape.Width, belt - floor, length);
@@ -112,7 +111,7 @@ internal static class CarPrefab
         var cabinRear = shape.CabinProfile.Min(p => p.X);
         var roof = shape.CabinProfile.Max(p => p.Y);
         var cabin = Child(root, CarColliders.BoxName, Vector3.Zero).SceneObject;
-        cabin.Tag = PlayerTag;
+        cabin.Tag = CarTag.Player;
         var cabinBox = cabin.AddComponent<BoxCollider>();
         cabinBox.Center = new Vector3(0f, (belt + roof) / 2f, (cabinFront + cabinRear) / 2f);
         cabinBox.Size = new Vector3(shape.CabinWidth, roof - belt, cabinFront - cabinRear);

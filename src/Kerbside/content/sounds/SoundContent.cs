@@ -16,7 +16,7 @@ public static class SoundContent
             string clipName = name;
             engine.Assets.RegisterData(SoundLibrary.AssetName(clipName), () => SoundLibrary.Get(clipName));
         }
-        engine.Scenes.AddPart(SplashScene.Name, AddAudioController);
+        engine.Scenes.AddPart(SceneNames.Splash, AddAudioController);
     }
 
     private static void AddAudioController(Scene scene) => scene.CreateObject(nameof(AudioController)).AddComponent<AudioController>();

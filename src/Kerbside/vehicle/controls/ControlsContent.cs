@@ -1,4 +1,5 @@
 using Kerbside.Content.Sprites.Steer;
+using Kerbside.Core;
 using Kerbside.Level;
 using Kerbside.UI;
 using Kerbside.UI.Ingame;
@@ -23,21 +24,8 @@ public static class ControlsContent
             engine.Assets.RegisterData(SteeringWheelSkins.AssetPrefix + skin, () => SteeringWheelSkins.Get(skin));
         }
 
-        engine.Scenes.AddPart(LevelScene.Name, IngameControlsBuilder.Build);
-
-        // The main scene builds each popup from "UI/Popups/" and its class name; these lay themselves out.
-        RegisterPopup<PupIngame>(engine);
-        RegisterPopup<pupPause>(engine);
-        RegisterPopup<pupComplete>(engine);
-        RegisterPopup<pupFail>(engine);
-        RegisterPopup<pupClaim>(engine);
+        engine.Scenes.AddPart(SceneNames.Level, IngameControlsBuilder.Build);
     }
-
-    public const string PopupPrefix = "UI/Popups/";
-
-    private static void RegisterPopup<T>(GameEngine engine)
-        where T : PopupBase, new() =>
-        engine.Assets.RegisterPrefab(PopupPrefix + typeof(T).Name, root => IngameScreens.MakePopup<T>(root));
 
     /// <summary>The values the game ships with: touch driving, automatic gearbox.</summary>
     internal static VKT_Settings StoredSettings() => new()
