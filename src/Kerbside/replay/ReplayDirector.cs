@@ -187,7 +187,8 @@ public sealed partial class ReplayDirector : Component
             Placed(live!, controller);
         }
 
-        if (Player is not null)
+        // A level placed for a replay is never driven, also once the player has stopped watching it.
+        if (Player is not null || live is { Watching: true })
         {
             KeepHudAway();
         }
