@@ -14,6 +14,8 @@ public sealed class MenuNavigationTests : IDisposable
 
     public void Dispose()
     {
+        // The language test chooses French; other tests expect the game in English.
+        Kerbside.Platform.Localization.Use(new Kerbside.Platform.Strings.StringTableKit(Kerbside.Platform.Strings.StringTables.All));
         try
         {
             Directory.Delete(home, recursive: true);
@@ -120,6 +122,27 @@ public sealed class MenuNavigationTests : IDisposable
         Assert.NotEqual(-1, page.CapturingSlot);
         game.Tap(KeyCode.H);
         Assert.Equal(KeyCode.H, AccessibilitySettings.Of(game.Engine).Bindings.Get(PlayerAction.Handbrake, 1));
+    }
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void Without_the_mouse_a_new_player_answers_the_language_question_and_reaches_the_garage(bool gamepad)
+    {
+        using var game = GameRig.Boot(home: home, askLanguage: true);
+        game.RunUntil(() => game.Engine.FindObjectOfType<Kerbside.UI.PupSelectLanguage>() is { IsActiveAndEnabled: true }, 120f, "the language question");
+        game.StepSeconds(0.5f);
+        var choice = game.Engine.FindObjectOfType<Kerbside.UI.PupSelectLanguage>()!;
+        var player = new Player(game, gamepad);
+
+        player.WalkTo(choice.Languages!.GetChild(1).SceneObject.GetComponent<Button>()!);
+        player.Confirm();
+        Assert.Equal(1, choice.currentLanguage);
+        // Straight down from the chosen language, past the one below it, to the button that keeps it.
+        player.Press(KeyCode.DownArrow, KeyCode.PadDown);
+        player.Press(KeyCode.DownArrow, KeyCode.PadDown);
+        Assert.Equal("Save", player.Navigator.Focus?.Name);
+        player.Confirm();
+        game.RunUntil(() => Kerbside.Garage.GarageController.Instance is { IsShown: true } garage && garage.Engine == game.Engine, 120f, "the garage");
     }
 
     [Fact]
