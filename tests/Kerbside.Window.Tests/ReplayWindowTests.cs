@@ -50,6 +50,8 @@ public sealed class ReplayWindowTests
         GameInWindow.Simulate(session, () => ui.Pause is { IsActiveAndEnabled: true }, 2f, draw: false);
         GameInWindow.Simulate(session, () => false, 0.5f, draw: false);
         GameInWindow.Press(session, ui.Pause!, ReplayButtons.GhostName);
+        var pauseCard = session.Capture("replay-ghost-switch");
+        Assert.True(Pixels.Share(pauseCard, IsGhostSwitch, 0.4, 0.36, 0.6, 0.42) > 0.3, "no ghost switch on the pause screen");
         GameInWindow.Press(session, ui.Pause!, "Resume");
         var director = ReplayDirector.Of(session.Engine)!;
         Assert.NotNull(director.Ghost);
@@ -81,6 +83,9 @@ public sealed class ReplayWindowTests
         input.SetKey(KeyCode.UpArrow, false);
         Assert.True(LevelController.Live!.isComplete, "the gas lesson was not won");
     }
+
+    // The grey-blue face of the ghost switch.
+    private static bool IsGhostSwitch(Color32 c) => c.B > c.R + 15 && c.B > 80 && c.B < 150 && c.G < 110;
 
     private static bool IsCarPaint(Color32 c) => c.R > 120 && c.G < 90 && c.B < 90;
 

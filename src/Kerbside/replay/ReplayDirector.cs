@@ -187,7 +187,8 @@ public sealed partial class ReplayDirector : Component
             Placed(live!, controller);
         }
 
-        if (Player is not null)
+        // A level placed for a replay is never driven, also once the player has stopped watching it.
+        if (Player is not null || live is { Watching: true })
         {
             KeepHudAway();
         }
@@ -210,7 +211,8 @@ public sealed partial class ReplayDirector : Component
 
         PlayerModel? record = GameController.Live?._player;
         int level = live.levelModel?.levelId ?? 0;
-        if (level <= 0 || live.LoadError is not null)
+        // A "Show me" run (and the practice after it) is not the player's: it is neither kept nor raced.
+        if (level <= 0 || live.LoadError is not null || !live.RunCounts)
         {
             return;
         }

@@ -75,7 +75,7 @@ public sealed class ShapeMarkingTests : IDisposable
         }
 
         game.PressWhereHit(game.Ui.MainMenu!, "Play");
-        game.Host.RunUntil(() => game.Ui.Level is { IsActiveAndEnabled: true } level && level.rectTransform.AnchoredPosition == Vector2.Zero, 200, "level selection");
+        game.RunUntil(() => game.Ui.Level is { IsActiveAndEnabled: true } level && level.rectTransform.AnchoredPosition == Vector2.Zero, 4f, "level selection");
         var tiles = game.Ui.Level!.levels!;
         bool Badge(int index, string name) =>
             Enumerable.Range(0, tiles.GetChild(index).ChildCount).Any(c => tiles.GetChild(index).GetChild(c).SceneObject is { Name: var n, ActiveSelf: true } && n == name);

@@ -15,7 +15,7 @@ public sealed class AssistsTabTests
     {
         var rig = GarageStart.Boot();
         rig.Press(rig.Menu, "Settings");
-        rig.Host.RunUntil(() => rig.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == System.Numerics.Vector2.Zero, 200, "the settings");
+        rig.RunUntil(() => rig.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == System.Numerics.Vector2.Zero, 4f, "the settings");
         rig.Press(rig.Ui.Setting!, AssistsPanel.TabButton);
         return rig;
     }

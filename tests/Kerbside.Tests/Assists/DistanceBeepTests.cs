@@ -42,7 +42,7 @@ public sealed class DistanceBeepTests
         box.Size = new Vector3(5f, 2f, 0.5f);
 
         AssistRig.Sticks(rig, -1f, 0f);
-        rig.Host.RunUntil(() => car.direction == -1 && !car.changingGear, 200, "reverse");
+        rig.RunUntil(() => car.direction == -1 && !car.changingGear, 4f, "reverse");
         Assert.Equal(0f, beeps.Interval);
         Assert.Equal(0, beeps.Beeps);
 

@@ -29,7 +29,7 @@ public sealed class GuideLineTests(ITestOutputHelper output)
 
         // Into reverse first (the brake pedal held down at rest), then roll gently with the wheel held.
         AssistRig.Sticks(rig, direction, steering);
-        rig.Host.RunUntil(() => car.direction == direction && !car.changingGear, 200, "the gear");
+        rig.RunUntil(() => car.direction == direction && !car.changingGear, 4f, "the gear");
         for (int frame = 0; frame < 100; frame++)
         {
             Cruise(rig, car, direction, steering);

@@ -29,6 +29,33 @@ public sealed class ShowMeTests
         return demo;
     }
 
+    [Fact]
+    public void The_menu_keys_reach_show_me_under_the_pause_card_and_enter_presses_it()
+    {
+        using var boot = GameRig.Boot().IntoLevel(3).UntilDriving();
+        boot.Tap(boot.Find<Button>(boot.Hud, "Pause"));
+        boot.RunUntil(() => boot.Pause.IsActiveAndEnabled, 3f, "the pause popup");
+        boot.StepSeconds(0.5f);
+        var navigator = boot.Engine.FindObjectOfType<Kerbside.Accessibility.MenuNavigator>()!;
+        for (int i = 0; i < 4 && navigator.Focus?.Name != ShowMeButton.Name; i++)
+        {
+            Press(boot, KeyCode.DownArrow);
+        }
+
+        Assert.Equal(ShowMeButton.Name, navigator.Focus?.Name);
+        Press(boot, KeyCode.Return);
+        var demo = Demonstration.Of(boot.Engine);
+        boot.RunUntil(() => demo.State == DemonstrationState.Showing, 10f, "the demonstration to begin");
+    }
+
+    private static void Press(GameRig boot, KeyCode key)
+    {
+        boot.Engine.Input.SetKey(key, true);
+        boot.Step();
+        boot.Engine.Input.SetKey(key, false);
+        boot.Step();
+    }
+
     private static int Count(long mark, string name) => FirebaseLogger.SentSince(mark).Count(e => e.Name == name);
 
     [Fact]
@@ -53,6 +80,9 @@ public sealed class ShowMeTests
         Assert.Equal(unlocked, boot.Player.unlockLevel);
         Assert.Equal(0, Count(mark, FirebaseLogger.LEVEL_SUCCESS));
         Assert.Equal(0, Count(mark, FirebaseLogger.LEVEL_START));
+        var replays = Kerbside.Replay.ReplayStore.Of(boot.Engine);
+        Assert.Null(replays.Load(3, best: false, out _));
+        Assert.Null(replays.Load(3, best: true, out _));
 
         // Then the level starts again as the player's own attempt, counted as usual.
         boot.RunUntil(() => !ReferenceEquals(boot.Level, shown) && boot.Hud.IsActiveAndEnabled, 10f, "the player's own attempt");

@@ -157,7 +157,7 @@ public class AudioControllerTests
         var controller = car.GetComponent<VKT_CarControllerV3>()!;
         rig.Host.Step();
         controller.StartEngine();
-        rig.Host.RunUntil(() => controller.engineRunning, maxFrames: 300, what: "the engine to start");
+        rig.RunUntil(() => controller.engineRunning, 6f, "the engine to start");
         rig.Host.Step(5);
         AudioSource[] engine = car.GetComponentsInChildren<AudioSource>()
             .Where(s => s.Name is "Engine On" or "Engine Idle").ToArray();

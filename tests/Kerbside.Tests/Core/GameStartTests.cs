@@ -164,7 +164,7 @@ public class GameStartTests
 
     private static float StepUntilFetchStarts(GameRig game)
     {
-        game.Host.RunUntil(() => FirebaseManager.Instance?.OnRemoteSuccess is not null, 100, "the remote fetch to start");
+        game.RunUntil(() => FirebaseManager.Instance?.OnRemoteSuccess is not null, 2f, "the remote fetch to start");
         return game.Seconds;
     }
 

@@ -75,7 +75,7 @@ public sealed class RecordRepairTests
 
         boot.Game._player.currentLevel = 1;
         boot.Game.StartLevel();
-        boot.Host.RunUntil(() => boot.Engine.FindObjectOfType<Kerbside.Vehicle.VKT_CarControllerV3>() is not null, 3000, "a car in level 1");
+        boot.RunUntil(() => boot.Engine.FindObjectOfType<Kerbside.Vehicle.VKT_CarControllerV3>() is not null, 60f, "a car in level 1");
     }
 
     [Fact]

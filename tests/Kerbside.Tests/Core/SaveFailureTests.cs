@@ -21,7 +21,7 @@ public sealed class SaveFailureTests
         });
 
         game.UntilGarage();
-        game.Host.RunUntil(() => SingleInstance.Live(UIToast.Instance)?.message?.Content.StartsWith("Progress cannot be saved: ", StringComparison.Ordinal) == true, 300, "the notice");
+        game.RunUntil(() => SingleInstance.Live(UIToast.Instance)?.message?.Content.StartsWith("Progress cannot be saved: ", StringComparison.Ordinal) == true, 6f, "the notice");
         Assert.Equal(1, game.Engine.ComponentErrorCount);
 
         Utility.SaveGameData(game.Game._player);

@@ -23,7 +23,7 @@ public class SceneFlowTests
         var bar = game.Engine.FindObjectOfType<pupLoading>()!.imgFill!;
         Assert.InRange(bar.FillAmount, 1.3f / 30f, 1.5f / 30f); // 30 s for the bar until the ad network is up
 
-        game.Host.RunUntil(() => GameController.Live is { mainSceneLoad: not null }, 1200, "the game to load (after the splash interstitial)");
+        game.RunUntil(() => GameController.Live is { mainSceneLoad: not null }, 24f, "the game to load (after the splash interstitial)");
         Assert.Equal(1f, bar.FillAmount);
         Assert.False(game.Game.gameLoaded);
 
@@ -97,7 +97,7 @@ public class SceneFlowTests
         Assert.Same(audio.bgMainGame, audio.MusicSource.Clip);
 
         controller.StartRoutine(controller.LoadGarage());
-        game.Host.RunUntil(() => GarageController.Instance is { IsShown: true } && !game.Engine.Scenes.IsLoaded(SceneNames.Level), 200, "the garage to come back");
+        game.RunUntil(() => GarageController.Instance is { IsShown: true } && !game.Engine.Scenes.IsLoaded(SceneNames.Level), 4f, "the garage to come back");
         Assert.Equal(MainAndGarage, game.LoadedScenes());
         Assert.Null(LevelController.Instance);
         Assert.Same(audio.bgMainMenu, audio.MusicSource.Clip);
@@ -114,12 +114,12 @@ public class SceneFlowTests
         var target = game.Engine.FindObjectOfType<Desi_vkt>()!;
         var camera = game.Engine.FindObjectOfType<ob>()!;
 
-        game.Host.RunUntil(() => camera.target == target.Transform, 200, "the sweep to start");
+        game.RunUntil(() => camera.target == target.Transform, 4f, "the sweep to start");
         Assert.InRange(game.Seconds - placedAt, 1f - GameRig.FrameTime, 1f + GameRig.FrameTime);
     }
 
     private static void RunUntilLevelPlaced(GameRig game, LevelController? other = null) =>
-        game.Host.RunUntil(() => LevelController.Instance is { } level && level != other && level.levelModel is not null, 200, "the level to be placed");
+        game.RunUntil(() => LevelController.Instance is { } level && level != other && level.levelModel is not null, 4f, "the level to be placed");
 
     private static void WithPlaceholderCar(GameEngine engine)
     {

@@ -32,7 +32,7 @@ public sealed class MainMenuTests
 
         for (var k = 0; k < 8; k++)
         {
-            rig.Host.RunUntil(() => rig.Engine.Time.GameTime - opened >= (0.25f * k) + 0.04f, 400, $"{0.25f * k + 0.04f} s");
+            rig.RunUntil(() => rig.Engine.Time.GameTime - opened >= (0.25f * k) + 0.04f, 8f, $"{0.25f * k + 0.04f} s");
             Assert.True(Height(items[k]) > 0f, $"item {k} is not jumping at {0.25f * k + 0.04f} s");
             if (k < 7)
             {
@@ -40,9 +40,9 @@ public sealed class MainMenuTests
             }
         }
 
-        rig.Host.RunUntil(() => rig.Engine.Time.GameTime - opened >= 1.97f, 400, "1.97 s");
+        rig.RunUntil(() => rig.Engine.Time.GameTime - opened >= 1.97f, 8f, "1.97 s");
         Assert.All(items, i => Assert.False(i.SceneObject.GetComponent<Button>()!.Enabled));
-        rig.Host.RunUntil(() => rig.Engine.Time.GameTime - opened >= 2.03f, 400, "2.03 s");
+        rig.RunUntil(() => rig.Engine.Time.GameTime - opened >= 2.03f, 8f, "2.03 s");
 
         // The car on show (car 1) has colour 6 as its own: that item is the active one and stays disabled.
         Assert.Equal(5, menu.activeColor);

@@ -25,7 +25,7 @@ public sealed class SelectLevelTests
             more?.Invoke(p);
         });
         rig.Press(rig.Menu, "Play");
-        rig.Host.RunUntil(() => rig.Ui.Level is { IsActiveAndEnabled: true } level && level.rectTransform.AnchoredPosition == Vector2.Zero, 200, "level selection");
+        rig.RunUntil(() => rig.Ui.Level is { IsActiveAndEnabled: true } level && level.rectTransform.AnchoredPosition == Vector2.Zero, 4f, "level selection");
         return rig;
     }
 
@@ -193,7 +193,7 @@ public sealed class SelectLevelTests
     {
         using var rig = Open(1, 3);
         rig.Press(Entry(rig, 2).GetComponent<Button>()!);
-        rig.Host.RunUntil(() => LevelController.Instance is { levelModel: not null }, 600, "level 3 to load");
+        rig.RunUntil(() => LevelController.Instance is { levelModel: not null }, 12f, "level 3 to load");
         Assert.Equal(3, rig.Player.currentLevel);
         Assert.Equal(3, LevelController.Instance!.levelModel!.levelId);
     }

@@ -35,7 +35,7 @@ public sealed class LanguageChoiceTests : IDisposable
 
     private static PupSelectLanguage Choice(GameRig game)
     {
-        game.Host.RunUntil(() => game.Engine.FindObjectOfType<PupSelectLanguage>(includeInactive: true) is not null, 20, "the start-up screen");
+        game.RunUntil(() => game.Engine.FindObjectOfType<PupSelectLanguage>(includeInactive: true) is not null, 0.4f, "the start-up screen");
         return game.Engine.FindObjectOfType<PupSelectLanguage>(includeInactive: true)!;
     }
 
@@ -44,10 +44,10 @@ public sealed class LanguageChoiceTests : IDisposable
     {
         using var game = Boot();
         var house = Services.AdHouseDriver.House(game.Host);
-        game.Host.RunUntil(() => house.ShownCard is not null, 3000, "the splash interstitial");
+        game.RunUntil(() => house.ShownCard is not null, 60f, "the splash interstitial");
         Assert.False(Choice(game).SceneObject.ActiveSelf);
 
-        game.Host.RunUntil(() => Choice(game).IsActiveAndEnabled, 3000, "the language choice");
+        game.RunUntil(() => Choice(game).IsActiveAndEnabled, 60f, "the language choice");
         Assert.True(house.ShownCard is null || house.ShownCard.IsClosed);
         game.UntilSeconds(game.Seconds + 3f);
         Assert.False(game.Game.gameLoaded);
@@ -61,7 +61,7 @@ public sealed class LanguageChoiceTests : IDisposable
         using var game = Boot(player);
         var choice = Choice(game);
         var asked = false;
-        game.Host.RunUntil(() => { asked |= choice.SceneObject.ActiveSelf; return GarageController.Instance is { IsShown: true }; }, 6000, "the garage");
+        game.RunUntil(() => { asked |= choice.SceneObject.ActiveSelf; return GarageController.Instance is { IsShown: true }; }, 120f, "the garage");
         Assert.False(asked);
     }
 
@@ -70,7 +70,7 @@ public sealed class LanguageChoiceTests : IDisposable
     {
         using var game = Boot();
         var choice = Choice(game);
-        game.Host.RunUntil(() => choice.IsActiveAndEnabled, 6000, "the language choice");
+        game.RunUntil(() => choice.IsActiveAndEnabled, 120f, "the language choice");
         game.UntilSeconds(game.Seconds + 0.2f);
 
         Press(game, choice.Languages!.GetChild(2).SceneObject.GetComponent<Button>()!);
@@ -85,7 +85,7 @@ public sealed class LanguageChoiceTests : IDisposable
         Assert.True(stored.chooseLang);
 
         game.UntilGarage();
-        game.Host.RunUntil(() => UIManager.Live?.MainMenu is { IsActiveAndEnabled: true }, 200, "the garage menu");
+        game.RunUntil(() => UIManager.Live?.MainMenu is { IsActiveAndEnabled: true }, 4f, "the garage menu");
         Assert.Equal("ガレージにあります", UIManager.Live!.MainMenu!.txtCarStatus!.Content);
     }
 }

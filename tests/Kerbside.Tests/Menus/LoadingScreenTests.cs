@@ -12,7 +12,7 @@ public sealed class LoadingScreenTests
     /// <summary>The start-up copy of the loading screen, once the first scene is up.</summary>
     private static pupLoading StartUpScreen(GameRig game)
     {
-        game.Host.RunUntil(() => game.Engine.FindObjectsOfType<pupLoading>().Any(l => l.imgFill is not null), 20, "the start-up loading screen");
+        game.RunUntil(() => game.Engine.FindObjectsOfType<pupLoading>().Any(l => l.imgFill is not null), 0.4f, "the start-up loading screen");
         return game.Engine.FindObjectsOfType<pupLoading>().First(l => l.imgFill is not null);
     }
 
@@ -22,7 +22,7 @@ public sealed class LoadingScreenTests
         using var game = GameRig.Boot();
         var screen = StartUpScreen(game);
         var start = game.Seconds;
-        game.Host.RunUntil(() => { AdsController.Instance!.admobAds = 2; return screen.imgFill!.FillAmount >= 1f; }, 200, "a full bar");
+        game.RunUntil(() => { AdsController.Instance!.admobAds = 2; return screen.imgFill!.FillAmount >= 1f; }, 4f, "a full bar");
         Assert.InRange(game.Seconds - start, 0.55f, 0.7f);
         game.Host.Step(2);
         Assert.False(screen.timerLoad);
@@ -36,12 +36,12 @@ public sealed class LoadingScreenTests
         var screen = StartUpScreen(game);
         void Hold() => AdsController.Instance!.admobAds = 0;
 
-        game.Host.RunUntil(() => { Hold(); return game.Seconds >= 15f; }, 2000, "15 s");
+        game.RunUntil(() => { Hold(); return game.Seconds >= 15f; }, 40f, "15 s");
         Assert.InRange(screen.imgFill!.FillAmount, 0.49f, 0.51f);
-        game.Host.RunUntil(() => { Hold(); return game.Seconds >= 29.9f; }, 2000, "29.9 s");
+        game.RunUntil(() => { Hold(); return game.Seconds >= 29.9f; }, 40f, "29.9 s");
         Assert.True(screen.imgFill.FillAmount < 1f);
         Assert.True(screen.timerLoad);
-        game.Host.RunUntil(() => { Hold(); return !screen.timerLoad; }, 100, "the bar to finish");
+        game.RunUntil(() => { Hold(); return !screen.timerLoad; }, 2f, "the bar to finish");
         Assert.InRange(game.Seconds, 30f, 30.1f);
     }
 

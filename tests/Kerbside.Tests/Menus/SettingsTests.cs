@@ -17,7 +17,7 @@ public sealed class SettingsTests : IDisposable
     {
         var rig = Kerbside.Tests.Garage.GarageStart.Boot(player);
         rig.Press(rig.Menu, "Settings");
-        rig.Host.RunUntil(() => rig.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == System.Numerics.Vector2.Zero, 200, "the settings");
+        rig.RunUntil(() => rig.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == System.Numerics.Vector2.Zero, 4f, "the settings");
         return rig;
     }
 

@@ -55,7 +55,7 @@ public class AdFlowInLevelTests
             AdHouseDriver.CloseEarly(rig.Host);
         }
 
-        rig.Host.RunUntil(() => rig.Ui.Complete is { IsActiveAndEnabled: true }, 1000, "the win popup");
+        rig.RunUntil(() => rig.Ui.Complete is { IsActiveAndEnabled: true }, 20f, "the win popup");
         Assert.Null(rig.House.ShownCard);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
     }
@@ -73,7 +73,7 @@ public class AdFlowInLevelTests
         Assert.False(rig.Player.levelData[3].unlock);
 
         LevelController.Instance!.FailLevel();
-        rig.Host.RunUntil(() => rig.Ui.Fail is { IsActiveAndEnabled: true }, 1000, "the failure popup");
+        rig.RunUntil(() => rig.Ui.Fail is { IsActiveAndEnabled: true }, 20f, "the failure popup");
         rig.Host.StepSeconds(0.5f);
         rig.Ui.Fail!.OnSkipLevel();
         if (path == Path.WatchedToEnd)

@@ -11,20 +11,20 @@ public class AnalyticsSessionTests
     private static void Win(GameRig rig)
     {
         LevelController.Instance!.CompleteLevel();
-        rig.Host.RunUntil(() => rig.Ui.Complete is { IsActiveAndEnabled: true }, 1000, "the win popup");
+        rig.RunUntil(() => rig.Ui.Complete is { IsActiveAndEnabled: true }, 20f, "the win popup");
         rig.Host.StepSeconds(1f);
     }
 
     private static void Fail(GameRig rig, Action cause)
     {
         cause();
-        rig.Host.RunUntil(() => rig.Ui.Fail is { IsActiveAndEnabled: true }, 1000, "the failure popup");
+        rig.RunUntil(() => rig.Ui.Fail is { IsActiveAndEnabled: true }, 20f, "the failure popup");
         rig.Host.StepSeconds(0.5f);
     }
 
     private static void AfterReload(GameRig rig, int level)
     {
-        rig.Host.RunUntil(() => LevelController.Instance is { levelModel: not null } lc && lc.levelModel.levelId == level && rig.Ui.Ingame is { IsActiveAndEnabled: true }, 2000, "the level again");
+        rig.RunUntil(() => LevelController.Instance is { levelModel: not null } lc && lc.levelModel.levelId == level && rig.Ui.Ingame is { IsActiveAndEnabled: true }, 40f, "the level again");
         rig.Host.StepSeconds(7f);
     }
 

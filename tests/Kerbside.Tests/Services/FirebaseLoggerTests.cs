@@ -74,7 +74,7 @@ public class FirebaseLoggerTests
     {
         var analytics = new RecordingAnalytics();
         using var game = GameRig.Boot(kits: e => TestKits.HeldRemote(e, analytics: analytics)).UntilRecordLoaded();
-        game.Host.RunUntil(() => FirebaseManager.Live is not null && FirebaseManager.AnalyticStatus == FirebaseStatus.Initialized, 500, "the kit to come up");
+        game.RunUntil(() => FirebaseManager.Live is not null && FirebaseManager.AnalyticStatus == FirebaseStatus.Initialized, 10f, "the kit to come up");
         game.Game.logDebug = true;
         game.Game._player.remoteConfig.LogLevelDetail = 0;
         var before = analytics.Events.Count;

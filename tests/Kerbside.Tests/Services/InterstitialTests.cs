@@ -103,7 +103,7 @@ public class InterstitialTests
             r.TimeFirstInter = 0;
             r.UseAdmobInter = true;
         });
-        rig.Host.RunUntil(() => rig.Ads.inter is not null, 200, "the fallback interstitial");
+        rig.RunUntil(() => rig.Ads.inter is not null, 4f, "the fallback interstitial");
         var start = rig.Ads.lastAdTime;
         rig.At(1);
 

@@ -59,7 +59,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
     // The status is a static: until this game's manager exists (its creation resets it) it still says how
     // the previous test's fetch ended.
     private static void UntilFetchEnds(GameRig game) =>
-        game.Host.RunUntil(() => GameController.Live?._player is not null && FirebaseManager.Live is not null && FirebaseManager.RemoteStatus is FirebaseStatus.Initialized or FirebaseStatus.UnkownError or FirebaseStatus.Pending, 200, "the fetch to end");
+        game.RunUntil(() => GameController.Live?._player is not null && FirebaseManager.Live is not null && FirebaseManager.RemoteStatus is FirebaseStatus.Initialized or FirebaseStatus.UnkownError or FirebaseStatus.Pending, 4f, "the fetch to end");
 
     private static int SuccessCallsSince(long mark) => FirebaseLogger.SentSince(mark).Count(e => e.Name == "Fetch_remote_success");
 
@@ -157,7 +157,7 @@ public sealed class RemoteConfigFlowTests : IDisposable
 
         // The in-app values would hold the first interstitial back for two minutes; the served ones let it show now.
         var ads = AdsController.Instance!;
-        game.Host.RunUntil(() => PlatformKits.Of(game.Engine).MediationAds.IsInterstitialReady(), 300, "a mediation interstitial");
+        game.RunUntil(() => PlatformKits.Of(game.Engine).MediationAds.IsInterstitialReady(), 6f, "a mediation interstitial");
         var continued = false;
         ads.ShowInter("Level_complete", () => continued = true);
         Assert.NotNull(ads.House!.ShownCard);

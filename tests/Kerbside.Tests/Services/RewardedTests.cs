@@ -29,7 +29,7 @@ public class RewardedTests
         Assert.Equal([true], answers);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
 
-        rig.Host.RunUntil(() => rig.Ads.IsRewardReady(), 200, "the next video");
+        rig.RunUntil(() => rig.Ads.IsRewardReady(), 4f, "the next video");
         rig.Ads.ShowReward("Buy_car");
         rig.Host.StepSeconds(2f);
         AdHouseDriver.CloseEarly(rig.Host);
@@ -41,7 +41,7 @@ public class RewardedTests
     public void The_fallback_video_pays_as_soon_as_it_is_earned_and_says_nothing_more_at_its_close()
     {
         using var rig = AdHouseStart.Boot(ads: a => a.Mediation.Rewarded.Fill = 0f, remote: r => r.UseAdmobReward = true);
-        rig.Host.RunUntil(() => rig.Ads.rewardedAd is not null, 200, "the fallback video");
+        rig.RunUntil(() => rig.Ads.rewardedAd is not null, 4f, "the fallback video");
         var answers = Answers(rig);
 
         rig.Ads.ShowReward("Skip_level");
@@ -57,7 +57,7 @@ public class RewardedTests
     public void A_fallback_video_closed_early_pays_nothing()
     {
         using var rig = AdHouseStart.Boot(ads: a => a.Mediation.Rewarded.Fill = 0f, remote: r => r.UseAdmobReward = true);
-        rig.Host.RunUntil(() => rig.Ads.rewardedAd is not null, 200, "the fallback video");
+        rig.RunUntil(() => rig.Ads.rewardedAd is not null, 4f, "the fallback video");
         var answers = Answers(rig);
 
         rig.Ads.ShowReward("Buy_color");

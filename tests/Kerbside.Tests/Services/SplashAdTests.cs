@@ -12,7 +12,7 @@ public class SplashAdTests
     {
         using var game = GameRig.Boot();
         var ads = (AdsController?)null;
-        game.Host.RunUntil(() => (ads = AdsController.Instance)?.House?.ShownCard is not null, 1500, "the splash card");
+        game.RunUntil(() => (ads = AdsController.Instance)?.House?.ShownCard is not null, 30f, "the splash card");
         Assert.Equal(AdCardKind.Interstitial, ads!.House!.ShownCard!.Kind);
         game.Host.Step();
         Assert.Equal(0f, game.Engine.Time.TimeScale);

@@ -1,6 +1,4 @@
 using Kerbside.Core;
-using Kerbside.Engine.Core;
-using Kerbside.Engine.Hosting;
 using Kerbside.Engine.UI;
 using Kerbside.Level;
 using Kerbside.Tests.Rig;
@@ -11,15 +9,6 @@ namespace Kerbside.Tests.UI;
 /// <summary>The real start of the game, then the garage's buttons pressed where they are drawn, into a level.</summary>
 public class GarageToLevelTests
 {
-    private static void Press(HeadlessHost host, Component control)
-    {
-        var centre = control.GetComponent<RectTransform>()!.ScreenRect.Center;
-        host.Engine.Input.SetTouch(7, centre);
-        host.Step();
-        host.Engine.Input.ReleaseTouch(7);
-        host.Step();
-    }
-
     private static Button ButtonOf(PopupBase popup, string name) =>
         popup.GetComponentsInChildren<Button>().First(b => b.Name == name);
 
@@ -31,16 +20,16 @@ public class GarageToLevelTests
         host.StepSeconds(0.5f);
         var ui = game.Ui;
 
-        Press(host, ButtonOf(ui.MainMenu!, "Play"));
+        game.Tap(ButtonOf(ui.MainMenu!, "Play"));
         host.StepSeconds(0.5f);
         Assert.True(ui.Level!.IsActiveAndEnabled);
 
-        Press(host, ButtonOf(ui.Level, "Level2"));
+        game.Tap(ButtonOf(ui.Level, "Level2"));
         host.StepSeconds(0.5f);
         Assert.True(ui.Level.IsActiveAndEnabled);
         Assert.Null(LevelController.Instance?.levelModel);
 
-        Press(host, ButtonOf(ui.Level, "Level1"));
+        game.Tap(ButtonOf(ui.Level, "Level1"));
         host.RunUntil(() => LevelController.Instance is { levelModel: not null }, 2000, "level 1 to load");
         Assert.Equal(1, GameController.Live!._player.currentLevel);
         Assert.Equal(1, LevelController.Instance!.levelModel!.levelId);

@@ -24,7 +24,7 @@ public class TransitionTests
         ui.SelectLevel();
         host.StepSeconds(1f);
 
-        Press(host, ui.Level!, "Level1");
+        game.Tap(ui.Level!.GetComponentsInChildren<Button>().First(b => b.Name == "Level1"));
         var frames = Record(host, 10f, () => ui.Ingame!.IsActiveAndEnabled && !ui.Loading!.SceneObject.ActiveInHierarchy);
 
         Assert.Contains(frames, f => f.Shown.Contains("pupLoading"));
@@ -176,14 +176,5 @@ public class TransitionTests
         {
             shown.Add(name);
         }
-    }
-
-    private static void Press(HeadlessHost host, PopupBase popup, string name)
-    {
-        var button = popup.GetComponentsInChildren<Button>().First(b => b.Name == name);
-        host.Engine.Input.SetTouch(5, button.GetComponent<RectTransform>()!.ScreenRect.Center);
-        host.Step();
-        host.Engine.Input.ReleaseTouch(5);
-        host.Step();
     }
 }
