@@ -1,6 +1,7 @@
 using Kerbside.Engine.Core;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Physics;
+using Kerbside.Engine.Raylib.Rendering;
 using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Window.Tests;
@@ -57,6 +58,17 @@ public sealed class SceneDrawingTests
 
         Assert.True(Pixels.Share(shot, Pixels.IsRed, 0.76, 0.3, 1, 0.7) > 0.01, "the override does not show on the crate it was set on");
         Assert.True(Pixels.Share(shot, Pixels.IsRed, 0, 0, 0.755, 1) == 0, "the override spread to the other crates");
+    }
+
+    // Only one of the two lit shaders runs on a given driver, so the other is compiled here on purpose:
+    // the four-lookup one is what a driver without texture gathering falls back to.
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_lit_shaders_compile(bool gathered)
+    {
+        using var session = new WindowSession(Viewer);
+        Assert.True(LitPipeline.Compiles(gathered ? ShaderSources.LitFragment : ShaderSources.LitFragmentFourLookups));
     }
 
     // Scenery marked static is merged in the first frame it is drawn, so a level's props are not uploaded

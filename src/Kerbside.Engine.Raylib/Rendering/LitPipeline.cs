@@ -110,6 +110,19 @@ internal sealed unsafe class LitPipeline : IDisposable
 
     public bool IsValid => RL.IsShaderValid(lit) && RL.IsShaderValid(depth) && RL.IsShaderValid(sky);
 
+    /// <summary>Whether this context compiles and links a fragment source with the lit vertex shader (needs an open window).</summary>
+    internal static bool Compiles(string fragment)
+    {
+        var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, fragment);
+        var compiled = shader.Id != Rlgl.GetShaderIdDefault() && RL.IsShaderValid(shader);
+        if (compiled)
+        {
+            RL.UnloadShader(shader);
+        }
+
+        return compiled;
+    }
+
     /// <summary>Sets the lighting of the pass; a null shadow map means nothing is shadowed.</summary>
     public void SetFrame(in FrameLighting lighting, ShadowMap? shadowMap)
     {
