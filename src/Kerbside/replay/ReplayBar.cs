@@ -31,6 +31,8 @@ public sealed class ReplayBar : Component
     public static ReplayBar Build(Transform parent, ReplayDirector director)
     {
         Canvas canvas = UiFactory.Canvas(parent, "ReplayCanvas", SortOrder, match: 1f);
+        // The bar is wider than a 4:3 window at the height's scale.
+        canvas.SceneObject.AddComponent<CanvasScale>();
         var bar = canvas.SceneObject.AddComponent<ReplayBar>();
         Transform root = canvas.Transform;
 

@@ -69,6 +69,33 @@ public sealed class ReplayControlTests
         Assert.Equal(stateAtEnd, WorldState.Of(game.Engine));
     }
 
+    [Fact]
+    public void The_replay_bar_stays_on_screen_in_every_window_shape()
+    {
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
+        ReplayDirector director = ReplayDirector.Of(game.Engine)!;
+        var recorded = false;
+        director.AttemptRecorded += _ => recorded = true;
+        AutopilotDriver pilot = AutopilotDriver.Install(game.Engine);
+        game.RunUntil(() => recorded, 120f, "the attempt to be recorded");
+        pilot.SceneObject.Destroy();
+        Assert.True(director.WatchLast());
+        game.RunUntil(() => director.Player is { Armed: true }, 60f, "the replay under way");
+        ReplayBar bar = director.Bar!;
+
+        foreach (var (width, height) in new[] { (1280, 720), (1000, 750), (1080, 1080), (720, 1280), (2560, 1080) })
+        {
+            game.Engine.Screen.Resize(width, height);
+            game.Step(2);
+            foreach (var part in new Kerbside.Engine.Core.Component[] { bar.back!, bar.playPause!, bar.speed!, bar.timeline!, bar.clock!, bar.camera! })
+            {
+                var rect = part.GetComponent<Kerbside.Engine.UI.RectTransform>()!.ScreenRect;
+                Assert.True(rect.X >= -0.5f && rect.XMax <= width + 0.5f && rect.Y >= -0.5f && rect.YMax <= height + 0.5f,
+                    $"{part.Name} {rect} is off a {width}x{height} window");
+            }
+        }
+    }
+
     private static void Press(GameRig game, KeyCode key)
     {
         game.Engine.Input.SetKey(key, true);
