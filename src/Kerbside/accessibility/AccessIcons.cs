@@ -9,7 +9,7 @@ namespace Kerbside.Accessibility;
 /// </summary>
 public static class AccessIcons
 {
-    public const int Size = 128;
+    public const int Size = MenuIcons.Size;
 
     private static readonly Lock Gate = new();
     private static Sprite? figure;
@@ -22,7 +22,7 @@ public static class AccessIcons
         {
             lock (Gate)
             {
-                return figure ??= Paint("access_figure", FigureShape);
+                return figure ??= MenuIcons.Paint("access_figure", FigureShape);
             }
         }
     }
@@ -71,21 +71,5 @@ public static class AccessIcons
         var body = Sdf.Segment(p, new Vector2(64f, 50f), new Vector2(64f, 76f), 11f);
         var legs = Sdf.Union(Sdf.Segment(p, new Vector2(64f, 74f), new Vector2(50f, 100f), 9f), Sdf.Segment(p, new Vector2(64f, 74f), new Vector2(78f, 100f), 9f));
         return Sdf.Union(Sdf.Union(ring, head), Sdf.Union(Sdf.Union(arms, body), legs));
-    }
-
-    internal static Sprite Paint(string name, Func<Vector2, float> shape)
-    {
-        var texture = new Texture2D(Size, Size, "ui/" + name);
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var coverage = Sdf.Coverage(shape(new Vector2(x + 0.5f, y + 0.5f)));
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, coverage).ToColor32());
-            }
-        }
-
-        texture.Apply();
-        return new Sprite(texture, name, new RectInt(0, 0, Size, Size), Vector4.Zero);
     }
 }

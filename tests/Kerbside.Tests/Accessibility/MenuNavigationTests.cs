@@ -174,14 +174,9 @@ public sealed class MenuNavigationTests : IDisposable
     public void While_a_replay_is_watched_its_own_keys_work_and_no_button_is_framed()
     {
         using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
-        var director = Kerbside.Replay.ReplayDirector.Of(game.Engine)!;
-        var recorded = false;
-        director.AttemptRecorded += _ => recorded = true;
-        var pilot = Kerbside.Autopilot.AutopilotDriver.Install(game.Engine);
-        game.RunUntil(() => recorded, 120f, "the attempt to be recorded");
-        pilot.SceneObject.Destroy();
-        Assert.True(director.WatchLast());
-        game.RunUntil(() => director.Player is { Armed: true, Seconds: > 3 }, 60f, "the replay under way");
+        var attempt = new Replay.AttemptCatcher(game).DriveWithAutopilot();
+        attempt.Watch(pastSeconds: 3f);
+        var director = attempt.Director;
 
         var navigator = game.Engine.FindObjectOfType<MenuNavigator>()!;
         foreach (var key in new[] { KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.Return })

@@ -1,4 +1,3 @@
-using Kerbside.Autopilot;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Rendering;
 using Kerbside.Replay;
@@ -13,19 +12,10 @@ public sealed class ReplayControlTests
     public void Pausing_doubling_seeking_back_and_forth_and_changing_camera_still_end_in_the_recorded_state()
     {
         using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
-        ReplayDirector director = ReplayDirector.Of(game.Engine)!;
-        string? stateAtEnd = null;
-        AttemptRecording? recorded = null;
-        director.AttemptRecorded += r =>
-        {
-            recorded = r;
-            stateAtEnd = WorldState.Of(game.Engine);
-        };
-        AutopilotDriver pilot = AutopilotDriver.Install(game.Engine);
-        game.RunUntil(() => recorded is not null, 120f, "the attempt to be recorded");
-        pilot.SceneObject.Destroy();
-        Assert.True(director.WatchLast());
-        game.RunUntil(() => director.Player is { Armed: true, Seconds: > 9 }, 60f, "the replay under way");
+        var attempt = new AttemptCatcher(game).DriveWithAutopilot();
+        ReplayDirector director = attempt.Director;
+        AttemptRecording recorded = attempt.Recording!;
+        attempt.Watch(pastSeconds: 9f);
         ReplayBar bar = director.Bar!;
 
         // Paused on the button: the level stands still.
@@ -60,27 +50,22 @@ public sealed class ReplayControlTests
         at = director.Player.Position;
         Press(game, KeyCode.LeftArrow);
         game.RunUntil(() => director.Player is { Armed: true, SeekTarget: < 0 } p && p.Position > 0, 20f, "the seek back");
-        int fiveSeconds = (int)Math.Round(ReplayDirector.SeekStepSeconds / (recorded!.Seconds / recorded.FrameCount));
+        int fiveSeconds = (int)Math.Round(ReplayDirector.SeekStepSeconds / (recorded.Seconds / recorded.FrameCount));
         Assert.InRange(director.Player!.Position, at - fiveSeconds - 4, at - fiveSeconds + 4);
         Press(game, KeyCode.RightArrow);
         game.RunUntil(() => director.Player is { SeekTarget: < 0 }, 5f, "the seek forward");
 
         game.RunUntil(() => director.Player is { AtEnd: true }, 120f, "the replay to end");
-        Assert.Equal(stateAtEnd, WorldState.Of(game.Engine));
+        Assert.Equal(attempt.StateAtEnd, WorldState.Of(game.Engine));
     }
 
     [Fact]
     public void The_replay_bar_stays_on_screen_in_every_window_shape()
     {
         using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
-        ReplayDirector director = ReplayDirector.Of(game.Engine)!;
-        var recorded = false;
-        director.AttemptRecorded += _ => recorded = true;
-        AutopilotDriver pilot = AutopilotDriver.Install(game.Engine);
-        game.RunUntil(() => recorded, 120f, "the attempt to be recorded");
-        pilot.SceneObject.Destroy();
-        Assert.True(director.WatchLast());
-        game.RunUntil(() => director.Player is { Armed: true }, 60f, "the replay under way");
+        var attempt = new AttemptCatcher(game).DriveWithAutopilot();
+        attempt.Watch();
+        ReplayDirector director = attempt.Director;
         ReplayBar bar = director.Bar!;
 
         foreach (var (width, height) in new[] { (1280, 720), (1000, 750), (1080, 1080), (720, 1280), (2560, 1080) })

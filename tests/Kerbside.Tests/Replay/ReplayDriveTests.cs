@@ -1,4 +1,3 @@
-using Kerbside.Autopilot;
 using Kerbside.Replay;
 using Kerbside.Tests.Rig;
 
@@ -13,22 +12,12 @@ public sealed class ReplayDriveTests
     public void A_won_attempt_replays_to_the_same_final_state(int level)
     {
         using var game = GameRig.Boot().IntoLevel(level).UntilDriving();
-        ReplayDirector director = ReplayDirector.Of(game.Engine)!;
-        AttemptRecording? recorded = null;
-        string? stateAtEnd = null;
-        director.AttemptRecorded += r =>
-        {
-            recorded = r;
-            stateAtEnd = WorldState.Of(game.Engine);
-        };
-        AutopilotDriver pilot = AutopilotDriver.Install(game.Engine);
-        game.RunUntil(() => recorded is not null || pilot.Outcome is AutopilotOutcome.GaveUp, 120f, "the attempt to be recorded");
-        pilot.SceneObject.Destroy();
-        Assert.Equal(AttemptOutcome.Won, recorded!.Outcome);
+        var attempt = new AttemptCatcher(game).DriveWithAutopilot();
+        Assert.Equal(AttemptOutcome.Won, attempt.Recording!.Outcome);
 
-        Assert.True(director.WatchLast());
-        game.RunUntil(() => director.Player is { AtEnd: true }, 120f, "the replay to end");
+        Assert.True(attempt.Director.WatchLast());
+        game.RunUntil(() => attempt.Director.Player is { AtEnd: true }, 120f, "the replay to end");
 
-        Assert.Equal(stateAtEnd, WorldState.Of(game.Engine));
+        Assert.Equal(attempt.StateAtEnd, WorldState.Of(game.Engine));
     }
 }

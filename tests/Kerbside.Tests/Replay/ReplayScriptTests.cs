@@ -30,21 +30,15 @@ public sealed class ReplayScriptTests
     public void A_hand_driven_attempt_replays_to_the_same_final_state(int level, string script)
     {
         using var game = GameRig.Boot().IntoLevel(level).UntilDriving();
-        ReplayDirector director = ReplayDirector.Of(game.Engine)!;
-        AttemptRecording? recorded = null;
-        string? stateAtEnd = null;
-        director.AttemptRecorded += r =>
-        {
-            recorded = r;
-            stateAtEnd = WorldState.Of(game.Engine);
-        };
+        var attempt = new AttemptCatcher(game);
+        ReplayDirector director = attempt.Director;
 
         int frame = 0;
         void Drive(float seconds, float vertical, float steer)
         {
             game.Engine.Input.SetAnalogue(InputState.Vertical, vertical);
             game.Engine.Input.SetAnalogue(InputState.Horizontal, steer);
-            for (float t = 0f; t < seconds && recorded is null; frame++)
+            for (float t = 0f; t < seconds && attempt.Recording is null; frame++)
             {
                 float length = Jitter[frame % Jitter.Length];
                 game.Engine.Clock.Advance(TimeSpan.FromSeconds(length));
@@ -55,7 +49,7 @@ public sealed class ReplayScriptTests
 
         if (script == "ram")
         {
-            for (int i = 0; i < 40 && recorded is null; i++)
+            for (int i = 0; i < 40 && attempt.Recording is null; i++)
             {
                 Drive(2.5f, 1f, i % 3 == 0 ? 0.6f : -0.2f);
                 Drive(2f, -1f, 0f);
@@ -76,13 +70,14 @@ public sealed class ReplayScriptTests
 
             // The autopilot takes it from there, through the same axes.
             AutopilotDriver pilot = AutopilotDriver.Install(game.Engine);
-            game.RunUntil(() => recorded is not null || pilot.Outcome != AutopilotOutcome.Driving, 120f, "a result");
+            game.RunUntil(() => attempt.Recording is not null || pilot.Outcome != AutopilotOutcome.Driving, 120f, "a result");
             pilot.SceneObject.Destroy();
-            game.RunUntil(() => recorded is not null, 5f, "the recording");
+            game.RunUntil(() => attempt.Recording is not null, 5f, "the recording");
         }
 
         game.Engine.Input.SetAnalogue(InputState.Vertical, 0f);
         game.Engine.Input.SetAnalogue(InputState.Horizontal, 0f);
+        AttemptRecording? recorded = attempt.Recording;
         Assert.NotNull(recorded);
         Assert.Equal(script == "ram" ? AttemptOutcome.Failed : AttemptOutcome.Won, recorded!.Outcome);
 
@@ -93,7 +88,7 @@ public sealed class ReplayScriptTests
         game.Tap(game.Find<Button>(result, ReplayButtons.WatchName));
         game.RunUntil(() => director.Player is { AtEnd: true }, 200f, "the replay to end");
 
-        Assert.Equal(stateAtEnd, WorldState.Of(game.Engine));
+        Assert.Equal(attempt.StateAtEnd, WorldState.Of(game.Engine));
         game.Tap(director.Bar!.back!);
         game.StepSeconds(1f);
         Assert.True(result.IsActiveAndEnabled, "the result screen did not come back after the replay");

@@ -139,7 +139,7 @@ public static class MenuIcons
         return (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
     }
 
-    private static Sprite Paint(string name, Func<Vector2, float> shape)
+    internal static Sprite Paint(string name, Func<Vector2, float> shape)
     {
         var texture = new Texture2D(Size, Size, "ui/" + name);
         for (var y = 0; y < Size; y++)
