@@ -3,7 +3,6 @@ using Kerbside.Core;
 using Kerbside.Level;
 using Kerbside.UI;
 using Kerbside.UI.Ingame;
-using Kerbside.UI.Result;
 
 namespace Kerbside.Vehicle.Controls;
 
