@@ -1,5 +1,6 @@
 using Kerbside.Engine.Rendering;
 using Kerbside.Level;
+using Kerbside.UI;
 
 namespace Kerbside.Assists;
 
@@ -40,7 +41,9 @@ public sealed class TopView : Component
     protected override void OnLateUpdate()
     {
         SceneObject? car = LevelController.Live?.CarObject;
-        bool show = car is not null && AssistOptions.IsOn(Engine.Preferences, Assist.TopView);
+        // Only beside the driving controls: a pause, result or replay screen has the window to itself.
+        bool hudUp = UIManager.Live is not { Ingame: { } hud } || hud.IsActiveAndEnabled;
+        bool show = car is not null && hudUp && AssistOptions.IsOn(Engine.Preferences, Assist.TopView);
         if (eye!.ActiveSelf != show)
         {
             eye.SetActive(show);

@@ -1,4 +1,5 @@
 using Kerbside.Assists;
+using Kerbside.Tests.Rig;
 
 namespace Kerbside.Tests.Assists;
 
@@ -31,5 +32,19 @@ public sealed class ParkingAidsFrameTests
         Assert.Equal(float.PositiveInfinity, beeps.Nearest);
         Assert.Equal(0, beeps.Beeps);
         Assert.Null(rig.Car!.InputSource);
+    }
+
+    [Fact]
+    public void The_top_view_shows_beside_the_driving_controls_only_not_over_the_pause_card()
+    {
+        using var game = GameRig.Boot(engine => AssistOptions.Set(engine.Preferences, Assist.TopView, true)).IntoLevel(2).UntilDriving();
+        var view = game.Engine.FindObjectOfType<TopView>()!;
+        game.StepSeconds(0.2f);
+        Assert.True(view.Showing);
+
+        game.Tap(Kerbside.Engine.Input.KeyCode.Escape);
+        game.RunUntil(() => game.Ui.Pause is { IsActiveAndEnabled: true }, 2f, "the pause card");
+        game.StepSeconds(0.2f);
+        Assert.False(view.Showing);
     }
 }
