@@ -26,16 +26,12 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
 
     public void Run(BenchOutput output, IReadOnlyList<string> arguments)
     {
-        var which = arguments.Count > 0 ? arguments[0] : "all";
-        if (!GameWindowRun.HasDisplay(output, $"{Name} {which}"))
+        using var run = GameWindowRun.StartForLevels(output, Name, arguments, out var levels);
+        if (run is null)
         {
             return;
         }
 
-        using var run = new GameWindowRun();
-        var levels = run.Levels(which);
-        run.BootToGarage(draw: false);
-        GameWindowRun.WaitForBackgroundSounds();
         // One level first so the first measured load does not pay for code that runs once per process.
         run.PlayLevel(levels[0], draw: true);
 

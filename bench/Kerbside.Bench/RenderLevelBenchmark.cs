@@ -22,17 +22,12 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
 
     public void Run(BenchOutput output, IReadOnlyList<string> arguments)
     {
-        var which = arguments.Count > 0 ? arguments[0] : "all";
-        if (!GameWindowRun.HasDisplay(output, $"{Name} {which}"))
+        using var run = GameWindowRun.StartForLevels(output, Name, arguments, out var levels);
+        if (run is null)
         {
             return;
         }
 
-        using var run = new GameWindowRun();
-        var levels = run.Levels(which);
-
-        run.BootToGarage(draw: false);
-        GameWindowRun.WaitForBackgroundSounds();
         DriveScript.TakeKeyboard();
         var results = new List<(int Level, FrameRecord Record)>();
         foreach (var level in levels)

@@ -50,6 +50,35 @@ internal sealed class GameWindowRun : IDisposable
     }
 
     /// <summary>
+    /// The start the benchmarks over levels share: the levels the argument names ("N" or "all", all when
+    /// none is given), the game booted unseen to the garage and its background sounds made. Null, having
+    /// said how to run it, when there is no display.
+    /// </summary>
+    public static GameWindowRun? StartForLevels(BenchOutput output, string benchmark, IReadOnlyList<string> arguments, out List<int> levels)
+    {
+        var which = arguments.Count > 0 ? arguments[0] : "all";
+        levels = [];
+        if (!HasDisplay(output, $"{benchmark} {which}"))
+        {
+            return null;
+        }
+
+        var run = new GameWindowRun();
+        try
+        {
+            levels = run.Levels(which);
+            run.BootToGarage(draw: false);
+            WaitForBackgroundSounds();
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
     /// The levels a benchmark's argument names: "all" is every level that ships and plays, a number is that
     /// level alone, refused with the checker's reason when it does not play.
     /// </summary>

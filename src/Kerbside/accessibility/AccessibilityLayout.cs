@@ -48,18 +48,7 @@ public static class AccessibilityLayout
         UiFactory.Image(row, UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid with { A = 0.6f }, ImageType.Sliced);
         var caption = UiFactory.Element("Caption", row.Transform, new Vector2(330f, 90f), new Vector2(-80f, 0f));
         UiFactory.Text(caption, string.Empty, 36f, UiPalette.TextLight, TextAnchor.MiddleLeft, font: "bold").Fitted(18f).Localize(captionKey);
-        var toggle = UiFactory.Button("Toggle", row.Transform, new Vector2(150f, 84f), new Vector2(172f, 0f), UiSprites.Get(UiSprites.Pill), new Color(1f, 1f, 1f, 0f), onClick);
-        Look(toggle.Transform, "On", "settings.on", UiPalette.Success);
-        Look(toggle.Transform, "Off", "settings.off", UiPalette.StarEmpty);
-        return toggle.Transform;
-    }
-
-    private static void Look(Transform toggle, string name, string key, Color color)
-    {
-        var look = UiFactory.Stretched(name, toggle);
-        UiFactory.Image(look, UiSprites.Get(UiSprites.Pill), color, ImageType.Sliced);
-        var label = UiFactory.Stretched("Label", look.Transform, 10f);
-        UiFactory.Text(label, string.Empty, 36f, UiPalette.TextLight, font: "bold").Fitted(18f).Localize(key);
+        return SettingLayout.ToggleButton(row.Transform, new Vector2(150f, 84f), new Vector2(172f, 0f), onClick, 36f, 18f);
     }
 
     private static KeysPage KeysPageLayout(pupSetting popup, Transform panel)

@@ -77,18 +77,24 @@ public static class SettingLayout
         var caption = UiFactory.Element("Caption", row.Transform, new Vector2(400f, 80f), new Vector2(-110f, 0f));
         UiFactory.Text(caption, string.Empty, 44f, UiPalette.TextLight, TextAnchor.MiddleLeft, font: "bold").Fitted(22f).Localize(captionKey);
 
-        var toggle = UiFactory.Button("Toggle", row.Transform, new Vector2(250f, 100f), new Vector2(300f, 0f), UiSprites.Get(UiSprites.Pill), new Color(1f, 1f, 1f, 0f), onClick);
-        Look(toggle.Transform, "On", "settings.on", UiPalette.Success);
-        Look(toggle.Transform, "Off", "settings.off", UiPalette.StarEmpty);
+        return ToggleButton(row.Transform, new Vector2(250f, 100f), new Vector2(300f, 0f), onClick, 42f, 20f);
+    }
+
+    /// <summary>An ON/OFF switch: a clear button over its two looks, of which the popup shows one.</summary>
+    internal static Transform ToggleButton(Transform row, Vector2 size, Vector2 position, Action onClick, float fontSize, float minimumFontSize)
+    {
+        var toggle = UiFactory.Button("Toggle", row, size, position, UiSprites.Get(UiSprites.Pill), new Color(1f, 1f, 1f, 0f), onClick);
+        Look(toggle.Transform, "On", "settings.on", UiPalette.Success, fontSize, minimumFontSize);
+        Look(toggle.Transform, "Off", "settings.off", UiPalette.StarEmpty, fontSize, minimumFontSize);
         return toggle.Transform;
     }
 
-    private static void Look(Transform toggle, string name, string key, Color color)
+    private static void Look(Transform toggle, string name, string key, Color color, float fontSize, float minimumFontSize)
     {
         var look = UiFactory.Stretched(name, toggle);
         UiFactory.Image(look, UiSprites.Get(UiSprites.Pill), color, ImageType.Sliced);
         var label = UiFactory.Stretched("Label", look.Transform, 10f);
-        UiFactory.Text(label, string.Empty, 42f, UiPalette.TextLight, font: "bold").Fitted(20f).Localize(key);
+        UiFactory.Text(label, string.Empty, fontSize, UiPalette.TextLight, font: "bold").Fitted(minimumFontSize).Localize(key);
     }
 
     private static void ControlsPanel(pupSetting popup, Transform panel)
