@@ -133,6 +133,7 @@ public static class Program
             // Links open in the system's browser only from the window; headless runs record them.
             Platform.Links.Opener = new Platform.SystemLinkOpener(line => engine.Log.Warning(line));
             GameSetup.Install(engine);
+            _ = Core.StartUpWarmUp.Start();
             if (options.TestLot || !engine.Scenes.IsRegistered(Core.SceneNames.Main))
             {
                 TestLotContent.Register(engine);

@@ -17,6 +17,8 @@ internal sealed class GameWindowRun : IDisposable
     public const float FrameTime = 1f / 60f;
 
     private readonly DirectoryInfo home;
+    // As the window game does: code compiled ahead behind the start-up card.
+    private readonly Task warmUp;
 
     public GameWindowRun()
     {
@@ -31,6 +33,7 @@ internal sealed class GameWindowRun : IDisposable
         });
         Window = DesktopWindow.Open(Engine, new WindowOptions { TargetFps = 0, FixedFrameTime = FrameTime, Audio = false });
         GameSetup.Install(Engine);
+        warmUp = Kerbside.Core.StartUpWarmUp.Start();
     }
 
     public GameEngine Engine { get; }
@@ -68,7 +71,7 @@ internal sealed class GameWindowRun : IDisposable
         {
             levels = run.Levels(which);
             run.BootToGarage(draw: false);
-            WaitForBackgroundSounds();
+            run.WaitForBackgroundWork();
             return run;
         }
         catch
@@ -131,8 +134,16 @@ internal sealed class GameWindowRun : IDisposable
         Wait(GameController.GarageMenuDelay + 0.5f, draw);
     }
 
-    /// <summary>Waits for the sounds the game synthesizes in the background at start-up, so they do not count against the frames measured next.</summary>
-    public static void WaitForBackgroundSounds() => Kerbside.Content.Sounds.SoundLibrary.WaitUntilReady(TimeSpan.FromSeconds(120));
+    /// <summary>
+    /// Waits for what the game makes in the background behind its splash (the sounds, the spot badges, the code compiled ahead), so
+    /// it does not count against the frames measured next: a run booted without drawing skips the splash's seconds.
+    /// </summary>
+    public void WaitForBackgroundWork()
+    {
+        warmUp.Wait(TimeSpan.FromSeconds(120));
+        Kerbside.Content.Sounds.SoundLibrary.WaitUntilReady(TimeSpan.FromSeconds(120));
+        Kerbside.Content.Levels.LotSprites.PrepareBadges(Kerbside.Level.LevelContent.NumberLabels).Wait(TimeSpan.FromSeconds(120));
+    }
 
     /// <summary>Plays level <paramref name="level"/> from the garage or from a level (as Next does) and waits until the car can drive.</summary>
     public VKT_CarControllerV3 PlayLevel(int level, bool draw)

@@ -10,6 +10,8 @@ namespace Kerbside.Engine.Raylib.Rendering;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, (GpuTexture Gpu, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    // Room for the largest mip chain uploaded so far, reused by the next.
+    private Color32[] chain = [];
 
     public int Count => uploaded.Count;
 
@@ -30,30 +32,41 @@ internal sealed unsafe class TextureCache : IDisposable
             uploaded[texture] = (entry.Gpu, texture.Version);
             return entry.Gpu;
         }
-        GpuTexture gpu;
-        fixed (Color32* pixels = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = RL.LoadTextureFromImage(image);
-        }
-        if (texture.GenerateMipmaps)
-        {
-            RL.GenTextureMipmaps(ref gpu);
-        }
-
+        var gpu = Upload(texture);
         RL.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point
             ? TextureFilter.Point
             : texture.GenerateMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, texture.Wrap == Kerbside.Engine.Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         uploaded[texture] = (gpu, texture.Version);
         return gpu;
+    }
+
+    private GpuTexture Upload(EngineTexture texture)
+    {
+        var levels = texture.GenerateMipmaps ? MipChain.LevelCount(texture.Width, texture.Height) : 1;
+        if (levels > 1)
+        {
+            var length = MipChain.Length(texture.Width, texture.Height);
+            if (chain.Length < length)
+            {
+                chain = new Color32[length];
+            }
+
+            MipChain.Build(texture.Pixels, texture.Width, texture.Height, chain);
+        }
+
+        fixed (Color32* pixels = levels > 1 ? chain : texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return RL.LoadTextureFromImage(image);
+        }
     }
 
     public void Dispose()

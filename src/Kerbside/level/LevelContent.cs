@@ -23,6 +23,8 @@ public static class LevelContent
             engine.Assets.RegisterPrefab(AssetName(n), root => BuildLevel(root, n));
         }
 
+        // Twenty bays want twenty badges: painted behind the splash, not in the level's first frame.
+        LotSprites.PrepareBadges(NumberLabels);
         for (int n = 1; n <= NumberLabels; n++)
         {
             int label = n;

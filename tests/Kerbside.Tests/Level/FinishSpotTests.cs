@@ -1,4 +1,7 @@
 using System.Numerics;
+using Kerbside.Content.Levels;
+using Kerbside.Engine.Core;
+using Kerbside.Engine.Rendering;
 using Kerbside.Level;
 
 using Kerbside.Tests.Rig;
@@ -32,6 +35,24 @@ public class FinishSpotTests
         rig.Teleport(new Vector2(across, 28f + along), yaw);
         rig.Step(10);
         Assert.Equal(wins, rig.Level.isComplete);
+    }
+
+    // The twenty badges are painted on a worker behind the splash; the level's labels must wear those,
+    // each its own number, rather than painting them again in the level's first frame.
+    [Fact]
+    public async Task The_numbered_spots_wear_the_badges_painted_at_start_up()
+    {
+        await LotSprites.PrepareBadges(LevelContent.NumberLabels).WaitAsync(TimeSpan.FromSeconds(60));
+        using var rig = GameRig.LevelSceneAlone(level: 31);
+        rig.Step(2);
+
+        List<SceneObject> labels = rig.Engine.FindObjectOfType<ListFinishPoint>()!.Numbers!;
+        Assert.Equal(20, labels.Count);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            MeshRenderer badge = labels[i].GetComponentInChildren<MeshRenderer>()!;
+            Assert.Same(LotSprites.NumberBadge(i + 1).Texture, badge.Materials[0].MainTexture);
+        }
     }
 
     [Fact]

@@ -11,22 +11,44 @@ namespace Kerbside.Content.Levels;
 public static class LotSprites
 {
     private static readonly Lazy<Sprite> Pad = new(MakePad);
-    private static readonly Dictionary<int, Sprite> Badges = new();
+    private static readonly Dictionary<int, Lazy<Sprite>> Badges = new();
     private static readonly object BadgeLock = new();
+    private static Task? prepared;
 
     public static Sprite FinishPad => Pad.Value;
 
+    /// <summary>The badge with <paramref name="number"/> on it: painted once per run, by whoever asks first.</summary>
     public static Sprite NumberBadge(int number)
+    {
+        Lazy<Sprite>? badge;
+        lock (BadgeLock)
+        {
+            if (!Badges.TryGetValue(number, out badge))
+            {
+                badge = new Lazy<Sprite>(() => MakeBadge(number), LazyThreadSafetyMode.ExecutionAndPublication);
+                Badges[number] = badge;
+            }
+        }
+
+        // Painted outside the lock: a level asking for badge 2 does not wait while a worker paints badge 19.
+        return badge.Value;
+    }
+
+    /// <summary>
+    /// Starts painting badges 1 to <paramref name="count"/> on a worker thread (once per run), so a level
+    /// with many numbered spots finds them ready instead of painting them in its first frame.
+    /// </summary>
+    public static Task PrepareBadges(int count)
     {
         lock (BadgeLock)
         {
-            if (!Badges.TryGetValue(number, out Sprite? sprite))
+            return prepared ??= Task.Run(() =>
             {
-                sprite = MakeBadge(number);
-                Badges[number] = sprite;
-            }
-
-            return sprite;
+                for (int n = 1; n <= count; n++)
+                {
+                    _ = NumberBadge(n);
+                }
+            });
         }
     }
 
@@ -73,6 +95,11 @@ public static class LotSprites
         float total = (digits.Length * width) + ((digits.Length - 1) * gap);
         Vector2 origin = new((S - total) / 2f, (S - height) / 2f);
         Vector2 centre = new(S / 2f);
+        // Every bar lies inside the digits' cells, so past half a stroke and a pixel beyond them the digits
+        // cover nothing: the distance to them is only worth working out inside that box.
+        float margin = (stroke / 2f) + 1f;
+        Vector2 glyphMin = origin - new Vector2(margin);
+        Vector2 glyphMax = origin + new Vector2(total, height) + new Vector2(margin);
         for (int y = 0; y < S; y++)
         {
             for (int x = 0; x < S; x++)
@@ -82,7 +109,8 @@ public static class LotSprites
                 float ring = (S / 2f) - (S * 0.08f);
                 float inner = Sprites.Sdf.Circle(p, centre, ring);
                 float glyph = float.MaxValue;
-                for (int i = 0; i < digits.Length; i++)
+                bool nearDigits = p.X >= glyphMin.X && p.X <= glyphMax.X && p.Y >= glyphMin.Y && p.Y <= glyphMax.Y;
+                for (int i = 0; nearDigits && i < digits.Length; i++)
                 {
                     Vector2 cell = origin + new Vector2(i * (width + gap), 0f);
                     glyph = MathF.Min(glyph, SevenSegment.Distance(digits[i] - '0', p, cell, new Vector2(width, height), stroke));

@@ -1,0 +1,31 @@
+using Kerbside.Content.Levels;
+using Kerbside.Engine.Raylib.Window;
+
+namespace Kerbside.Core;
+
+/// <summary>
+/// What the window game prepares on worker threads behind its start-up card: the code of the game, the
+/// engine and the physics compiled ahead, and the level-file reader set up by reading the first level,
+/// so the first garage and the first level start do not pay for them in a frame the player sees.
+/// </summary>
+public static class StartUpWarmUp
+{
+    public static Task Start()
+    {
+        Task<int> code = CodeWarmUp.Start(typeof(GameSetup).Assembly, typeof(GameEngine).Assembly, typeof(DesktopWindow).Assembly, typeof(Jitter2.World).Assembly);
+        Task reader = Task.Run(ReadFirstLevel);
+        return Task.WhenAll(code, reader);
+    }
+
+    private static void ReadFirstLevel()
+    {
+        try
+        {
+            _ = LevelFiles.Load(1);
+        }
+        catch (LevelFileException)
+        {
+            // A broken file is reported when the level is played; here it only warmed the reader.
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Runtime;
+using Kerbside.Engine.Core;
+
+namespace Kerbside.Engine.Tests.Core;
+
+/// <summary>Compiling code ahead at start-up: everything that can be is compiled, and none of it runs.</summary>
+public sealed class CodeWarmUpTests
+{
+    [Fact]
+    public void Methods_are_compiled_ahead_without_running_them_or_their_static_constructor()
+    {
+        var compiled = CodeWarmUp.Compile([typeof(Untouched), typeof(Untouched.Nested), typeof(Generic<>), typeof(IShape)]);
+
+        // Three methods and two constructors of the plain types; the open generic and the interface have none to compile.
+        Assert.Equal(5, compiled);
+        Assert.False(Witness.StaticConstructorRan);
+
+        // Called for real now, they need no compiling.
+        var mark = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(3, new Untouched.Nested().Next(2));
+        Assert.Equal(mark, JitInfo.GetCompiledMethodCount(currentThread: true));
+    }
+
+    [Fact]
+    public async Task The_warm_up_of_whole_assemblies_runs_on_a_worker_and_finishes()
+    {
+        var compiled = await CodeWarmUp.Start(typeof(CodeWarmUp).Assembly, typeof(CodeWarmUp).Assembly).WaitAsync(TimeSpan.FromSeconds(120));
+
+        Assert.True(compiled > 100, $"only {compiled} methods of the engine were compiled");
+    }
+
+    private interface IShape
+    {
+        float Area();
+    }
+
+    private static class Witness
+    {
+        public static bool StaticConstructorRan { get; set; }
+    }
+
+    private sealed class Untouched
+    {
+        static Untouched() => Witness.StaticConstructorRan = true;
+
+        public int Twice(int x) => x * 2;
+
+        public static void Throw() => throw new InvalidOperationException("a warmed-up method ran");
+
+        public sealed class Nested
+        {
+            public int Next(int x) => x + 1;
+        }
+    }
+
+    private sealed class Generic<T>
+    {
+        public T? Value { get; set; }
+    }
+}
