@@ -18,7 +18,7 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
 
     public string Name => "render-level";
 
-    public string Arguments => "N|all";
+    public string Arguments => "N|all [3D resolution scale, 0.25-1]";
 
     public string Description => "fps, frame-time percentiles, processor time, draw calls and allocations per frame of real levels with the HUD (needs a display, e.g. xvfb-run)";
 
@@ -30,6 +30,11 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
         if (run is null)
         {
             return;
+        }
+
+        if (arguments.Count > 1)
+        {
+            run.Engine.Render.ResolutionScale = float.Parse(arguments[1], CultureInfo.InvariantCulture);
         }
 
         DriveScript.TakeKeyboard();
@@ -48,6 +53,7 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
         var slowest = results.MaxBy(r => r.Record.Median);
         var busiest = results.MaxBy(r => r.Record.ProcessorPerFrame);
         output.Figure("resolution", $"{run.Engine.Screen.Width}x{run.Engine.Screen.Height}");
+        output.Figure("3D resolution scale", run.Engine.Render.ResolutionScale, "");
         output.Figure("levels measured", levels.Count, "");
         output.Figure(levels.Count > 1 ? "slowest level" : "level", slowest.Level, "");
         var r = slowest.Record;
