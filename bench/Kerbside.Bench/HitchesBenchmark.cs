@@ -112,6 +112,11 @@ public sealed class HitchesBenchmark : IBenchmark
             var longest = Enumerable.Range(garageFrom, record.Count - garageFrom).Where(i => record.Label(i) == name).MaxBy(record.Time);
             output.Figure($"longest frame in {name}", record.Time(longest), $"ms ({record.Breakdown(longest)})");
         }
+
+        foreach (var name in phases)
+        {
+            output.Figure($"allocated per frame in {name}", record.AllocatedUnder(name).PerFrame, "B");
+        }
         ProcessMemory.Report(output);
     }
 

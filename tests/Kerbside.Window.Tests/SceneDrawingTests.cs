@@ -60,15 +60,13 @@ public sealed class SceneDrawingTests
         Assert.True(Pixels.Share(shot, Pixels.IsRed, 0, 0, 0.755, 1) == 0, "the override spread to the other crates");
     }
 
-    // Only one of the two lit shaders runs on a given driver, so the other is compiled here on purpose:
-    // the four-lookup one is what a driver without texture gathering falls back to.
-    [WindowTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Both_lit_shaders_compile(bool gathered)
+    // The lit shader has no fallback: a driver that refuses it would draw everything with the
+    // library's plain shader, which the pictures above would not all notice.
+    [WindowFact]
+    public void The_lit_shader_compiles()
     {
         using var session = new WindowSession(Viewer);
-        Assert.True(LitPipeline.Compiles(gathered ? ShaderSources.LitFragment : ShaderSources.LitFragmentFourLookups));
+        Assert.True(LitPipeline.Compiles(ShaderSources.LitFragment));
     }
 
     // Scenery marked static is merged in the first frame it is drawn, so a level's props are not uploaded

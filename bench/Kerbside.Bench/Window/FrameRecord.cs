@@ -13,6 +13,7 @@ internal sealed class FrameRecord
     private readonly double[] mainThread;
     private readonly FrameTimings[] parts;
     private readonly string[] labels;
+    private readonly long[] allocations;
     private readonly Process process = Process.GetCurrentProcess();
     private TimeSpan cpuStart;
     private long allocated;
@@ -25,6 +26,7 @@ internal sealed class FrameRecord
         mainThread = new double[capacity];
         parts = new FrameTimings[capacity];
         labels = new string[capacity];
+        allocations = new long[capacity];
     }
 
     public int Count { get; private set; }
@@ -48,11 +50,13 @@ internal sealed class FrameRecord
         window.Step();
         var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         processor = ThreadClock.NowMilliseconds - processor;
-        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated += bytes;
         if (Count < times.Length)
         {
             times[Count] = elapsed;
             mainThread[Count] = processor;
+            allocations[Count] = bytes;
             parts[Count] = window.LastTimings;
             labels[Count] = label;
             Count++;
@@ -122,6 +126,25 @@ internal sealed class FrameRecord
     public FrameTimings Parts(int frame) => parts[frame];
 
     public string Label(int frame) => labels[frame];
+
+    /// <summary>Managed bytes the main thread allocated in the frame.</summary>
+    public long Allocated(int frame) => allocations[frame];
+
+    /// <summary>Frames recorded under <paramref name="label"/>, and the managed bytes they allocated per frame.</summary>
+    public (int Frames, double PerFrame) AllocatedUnder(string label)
+    {
+        var (frames, bytes) = (0, 0L);
+        for (var i = 0; i < Count; i++)
+        {
+            if (labels[i] == label)
+            {
+                frames++;
+                bytes += allocations[i];
+            }
+        }
+
+        return (frames, (double)bytes / Math.Max(frames, 1));
+    }
 
     /// <summary>The index of the longest frame from <paramref name="from"/> on.</summary>
     public int Longest(int from = 0)

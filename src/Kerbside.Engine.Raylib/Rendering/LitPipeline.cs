@@ -61,6 +61,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         lightViewProjection, shadowTexel, shadowNormalOffset, shadowStrength, unlit, receiveShadows, emission, uvRect;
     private readonly int skyInverse, skyTop, skyHorizon, skyGround, skySun, skySunColor, skyClouds;
     private readonly Texture2D white;
+    private readonly uint noShadows;
     private int sentUnlit = -1, sentReceive = -1;
     private Vector3 sentEmission = new(-1);
     private Vector4 sentUvRect = new(-1);
@@ -68,11 +69,6 @@ internal sealed unsafe class LitPipeline : IDisposable
     public LitPipeline()
     {
         lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (lit.Id == Rlgl.GetShaderIdDefault())
-        {
-            // A driver without texture gathering refuses the first; this one asks for nothing extra.
-            lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFourLookups);
-        }
         depth = RL.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
         sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         lightDirection = RL.GetShaderLocation(lit, "lightDirection");
@@ -102,6 +98,9 @@ internal sealed unsafe class LitPipeline : IDisposable
         var white = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
         this.white = RL.LoadTextureFromImage(white);
         RL.UnloadImage(white);
+        // The shadow sampler must always see a comparing depth texture, even in a frame without shadows.
+        noShadows = Rlgl.LoadTextureDepth(1, 1, false);
+        GlNative.CompareDepthLinearly(noShadows);
         litMaterial = RL.LoadMaterialDefault();
         litMaterial.Shader = lit;
         depthMaterial = RL.LoadMaterialDefault();
@@ -141,7 +140,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         SetFloat(shadowStrength, Math.Clamp(lighting.ShadowStrength, 0f, 1f));
         // About one and a half texels of the map, in metres.
         SetFloat(shadowNormalOffset, useShadow ? 1.5f * shadowMap!.TexelMetres : 0f);
-        litMaterial.Maps[1].Texture = useShadow ? shadowMap!.DepthTexture : white;
+        litMaterial.Maps[1].Texture = useShadow ? shadowMap!.DepthTexture : new Texture2D { Id = noShadows, Width = 1, Height = 1, Mipmaps = 1 };
         sentUnlit = sentReceive = -1;
         sentEmission = new Vector3(-1);
         sentUvRect = new Vector4(-1);
@@ -221,5 +220,6 @@ internal sealed unsafe class LitPipeline : IDisposable
         RL.UnloadShader(depth);
         RL.UnloadShader(sky);
         RL.UnloadTexture(white);
+        Rlgl.UnloadTexture(noShadows);
     }
 }

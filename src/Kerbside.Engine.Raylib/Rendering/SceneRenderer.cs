@@ -40,6 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     // 1024 texels over 64 m: on a software renderer a bigger map costs several milliseconds a frame
     // in a level whose scenery covers most of it.
     private readonly ShadowMap shadowMap = new(1024);
+    private readonly SceneTarget reduced = new();
     private readonly GpuMesh spriteQuad;
     private readonly BodyBatches bodies = new();
     private readonly List<MeshRenderer> unmerged = [];
@@ -92,6 +93,16 @@ internal sealed class SceneRenderer : IDisposable
             RenderShadows(main, lighting.LightDirection, width, height);
         }
 
+        // The shadow pass has its own buffer, so the smaller view's is bound only after it.
+        var windowWidth = width;
+        var windowHeight = height;
+        var scaled = engine.Render.ResolutionScale < 1f;
+        if (scaled)
+        {
+            (width, height) = SceneTarget.SizeFor(windowWidth, windowHeight, engine.Render.ResolutionScale);
+            reduced.Begin(width, height);
+        }
+
         foreach (var camera in scene.Cameras)
         {
             if (camera.Viewport.IsFull)
@@ -104,6 +115,11 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             stats.Cameras++;
+        }
+        if (scaled)
+        {
+            reduced.EndAndPresent(windowWidth, windowHeight);
+            ResetScreenMatrices(windowWidth, windowHeight);
         }
         meshes.EndFrame();
     }
@@ -524,6 +540,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         spriteQuad.Dispose();
         shadowMap.Dispose();
+        reduced.Dispose();
         pipeline.Dispose();
     }
 

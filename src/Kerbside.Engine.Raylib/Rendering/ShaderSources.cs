@@ -19,7 +19,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec4 fragLightSpace;
+        out vec3 fragShadowPoint;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -29,57 +29,28 @@ internal static class ShaderSources
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             // Looking the shadow up a little off the surface keeps a surface from shadowing itself
             // (acne) without the large depth bias that lifts shadows off their casters.
-            fragLightSpace = lightViewProjection * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
+            // The light's projection is orthographic, so the point needs no division and interpolates
+            // exactly; it is moved into the map's 0..1 range here rather than in every pixel.
+            fragShadowPoint = (lightViewProjection * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The lit surface shader, its shadow filter gathering the four texels in one lookup.</summary>
-    public static string LitFragment => LitFragmentTemplate
-        .Replace("#version 330", "#version 330\n#extension GL_ARB_texture_gather : require")
-        .Replace("FILTER", GatheredFilter);
-
-    /// <summary>The same for drivers without gathering: four lookups a filter.</summary>
-    public static string LitFragmentFourLookups => LitFragmentTemplate.Replace("FILTER", FourLookupFilter);
-
-    // One gather reads the same four texels that four nearest lookups would; on a software renderer
-    // that costs about one lookup, and the shadow filter is most of the lit shader's work.
-    private const string GatheredFilter = """
-        float filtered(vec2 uv, float depth)
-        {
-            vec2 size = vec2(textureSize(shadowMap, 0));
-            vec2 grid = uv * size - 0.5;
-            vec2 weight = fract(grid);
-            // The gather's corners come anticlockwise from the lower left's upper neighbour: (0,1) (1,1) (1,0) (0,0).
-            vec4 lit = step(vec4(depth), textureGather(shadowMap, (floor(grid) + 1.0) / size));
-            return mix(mix(lit.w, lit.z, weight.x), mix(lit.x, lit.y, weight.x), weight.y);
-        }
-        """;
-
-    private const string FourLookupFilter = """
-        float filtered(vec2 uv, float depth)
-        {
-            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-            vec2 grid = uv / texel - 0.5;
-            vec2 weight = fract(grid);
-            vec2 corner = (floor(grid) + 0.5) * texel;
-            float a = step(depth, texture(shadowMap, corner).r);
-            float b = step(depth, texture(shadowMap, corner + vec2(texel.x, 0.0)).r);
-            float c = step(depth, texture(shadowMap, corner + vec2(0.0, texel.y)).r);
-            float d = step(depth, texture(shadowMap, corner + texel).r);
-            return mix(mix(a, b, weight.x), mix(c, d, weight.x), weight.y);
-        }
-        """;
-
-    private const string LitFragmentTemplate = """
+    /// <summary>
+    /// The lit surface shader. The shadow map is sampled through a comparing sampler with linear
+    /// filtering: one lookup compares the four texels round the point with its depth and blends the
+    /// results by where the point falls between them, so an edge fades over a texel instead of stepping.
+    /// A software renderer does that in one fetch, cheaper than gathering and blending by hand.
+    /// </summary>
+    public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragLightSpace;
+        in vec3 fragShadowPoint;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -94,46 +65,42 @@ internal static class ShaderSources
         uniform vec3 emission;
         out vec4 finalColor;
 
-        // Percentage-closer filter with bilinear weights: the four texels round the point, blended by
-        // where it falls between them, so an edge fades over a texel instead of stepping.
-        FILTER
-
         // Near the camera, where a texel covers many pixels, two filters half a texel apart on a
         // diagonal widen the edge into a smooth ramp; further away one is enough.
         const float nearShadowRange = 22.0;
 
-        float lightVisibility(vec3 normal)
+        // facing: how squarely the surface faces the sun; distance: from the eye.
+        float lightVisibility(float facing, float distance)
         {
-            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            vec3 p = fragShadowPoint;
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0)
                 return 1.0;
-            float facing = max(dot(normal, -lightDirection), 0.0);
             float depth = p.z - mix(0.0016, 0.0004, facing);
-            if (length(viewPosition - fragPosition) > nearShadowRange)
-                return filtered(p.xy, depth);
+            if (distance > nearShadowRange)
+                return texture(shadowMap, vec3(p.xy, depth));
             // A little wider than half the filter's reach: each filter spans exactly one texel of the
             // map, and this keeps the edge as soft as filters stretched over the wider reach were.
             vec2 o = vec2(shadowTexel * 0.65, -shadowTexel * 0.65);
-            return 0.5 * (filtered(p.xy + o, depth) + filtered(p.xy - o, depth));
+            return 0.5 * (texture(shadowMap, vec3(p.xy + o, depth)) + texture(shadowMap, vec3(p.xy - o, depth)));
         }
 
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 color = albedo.rgb;
+            float distance = length(viewPosition - fragPosition);
             if (unlit == 0)
             {
                 vec3 normal = normalize(fragNormal);
                 if (!gl_FrontFacing)
                     normal = -normal;
                 float diffuse = max(dot(normal, -lightDirection), 0.0);
-                float visible = diffuse > 0.0 && receiveShadows == 1 ? lightVisibility(normal) : 1.0;
+                float visible = diffuse > 0.0 && receiveShadows == 1 ? lightVisibility(diffuse, distance) : 1.0;
                 // Sky light from above, a little less bounced up from the ground.
                 float skyLight = 0.82 + 0.18 * normal.y;
                 color *= ambientColor * skyLight + lightColor * diffuse * mix(1.0 - shadowStrength, 1.0, visible);
             }
             color += emission;
-            float distance = length(viewPosition - fragPosition);
             float fog = 1.0 - exp(-fogDensity * distance);
             finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
         }

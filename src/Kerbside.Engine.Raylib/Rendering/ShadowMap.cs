@@ -26,6 +26,7 @@ internal sealed class ShadowMap : IDisposable
         };
         Rlgl.FramebufferAttach(framebuffer, DepthTexture.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsValid = Rlgl.FramebufferComplete(framebuffer);
+        GlNative.CompareDepthLinearly(DepthTexture.Id);
         Rlgl.DisableFramebuffer();
     }
 

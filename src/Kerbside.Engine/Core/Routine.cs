@@ -5,7 +5,9 @@ namespace Kerbside.Engine.Core;
 /// <summary>A running routine: an iterator that the engine resumes when what it waits for has happened.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The iterator being run; the ones it was called from wait below it (made only when a routine nests).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? callers;
     private WaitKind waitKind;
     private double waitUntilTime;
     private int waitUntilFrame;
@@ -18,7 +20,7 @@ public sealed class Routine
     {
         Owner = owner;
         MethodName = methodName;
-        stack.Push(body);
+        top = body;
     }
 
     public Component Owner { get; }
@@ -31,7 +33,8 @@ public sealed class Routine
     internal void Stop()
     {
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        callers?.Clear();
         waitCondition = null;
         waitOperation = null;
         waitRoutine = null;
@@ -55,12 +58,12 @@ public sealed class Routine
 
     internal bool Advance(EngineTime time)
     {
-        while (IsRunning && stack.Count > 0)
+        while (IsRunning && top is not null)
         {
-            var top = stack.Peek();
-            if (!top.MoveNext())
+            var current = top;
+            if (!current.MoveNext())
             {
-                stack.Pop();
+                top = callers is { Count: > 0 } ? callers.Pop() : null;
                 continue;
             }
 
@@ -70,7 +73,7 @@ public sealed class Routine
                 return false;
             }
 
-            if (Wait(top.Current, time))
+            if (Wait(current.Current, time))
             {
                 return true;
             }
@@ -120,7 +123,8 @@ public sealed class Routine
                 waitRoutine = other;
                 return true;
             case IEnumerator nested:
-                stack.Push(nested);
+                (callers ??= new Stack<IEnumerator>()).Push(top!);
+                top = nested;
                 return false;
             default:
                 // Anything else waits one frame, as a bare yield does.

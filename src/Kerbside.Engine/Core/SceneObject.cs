@@ -166,6 +166,14 @@ public sealed class SceneObject
         return result;
     }
 
+    /// <summary>Fills <paramref name="into"/> with the components of this object and its children, without allocating a new list.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeInactive);
+    }
+
     public T? GetComponentInParent<T>()
         where T : class
     {

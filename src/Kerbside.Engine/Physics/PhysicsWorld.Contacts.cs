@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -8,9 +9,12 @@ using Kerbside.Engine.Core;
 namespace Kerbside.Engine.Physics;
 
 // Contact and trigger callbacks: after each step the touching and overlapping collider pairs are compared
-// with the step before, and every change is told to both sides.
+// with the step before, and every change is told to both sides. One collision and one scratch of points
+// serve every callback in turn, so telling allocates nothing.
 public sealed partial class PhysicsWorld
 {
+    private readonly Collision told = new();
+    private readonly ContactPoint[] mirrored = new ContactPoint[Collision.MaxContacts];
     private HashSet<ColliderPair> touching = new();
     private HashSet<ColliderPair> touchingNext = new();
     private HashSet<ColliderPair> overlapping = new();
@@ -39,7 +43,9 @@ public sealed partial class PhysicsWorld
             var pair = ColliderPair.Of(first, second);
             if (touchingNext.Add(pair) && !touching.Contains(pair))
             {
-                begun.Add(new NewContact(first, second, ReadContacts(ref contact, first, second)));
+                var added = new NewContact(first, second);
+                added.Count = ReadContacts(ref contact, first, second, added.Points);
+                begun.Add(added);
             }
         }
 
@@ -93,26 +99,29 @@ public sealed partial class PhysicsWorld
 
         foreach (var pair in ended)
         {
-            Tell(pair.A, pair.B, ContactEvent.End, []);
-            Tell(pair.B, pair.A, ContactEvent.End, []);
+            Tell(pair.A, pair.B, ContactEvent.End, default);
+            Tell(pair.B, pair.A, ContactEvent.End, default);
         }
 
         foreach (var pair in endedTriggers)
         {
-            Tell(pair.A, pair.B, ContactEvent.TriggerExit, []);
-            Tell(pair.B, pair.A, ContactEvent.TriggerExit, []);
+            Tell(pair.A, pair.B, ContactEvent.TriggerExit, default);
+            Tell(pair.B, pair.A, ContactEvent.TriggerExit, default);
         }
 
-        foreach (var contact in begun)
+        for (var i = 0; i < begun.Count; i++)
         {
-            Tell(contact.First, contact.Second, ContactEvent.Begin, contact.Points);
-            Tell(contact.Second, contact.First, ContactEvent.Begin, Mirror(contact.Points));
+            var contact = begun[i];
+            ReadOnlySpan<ContactPoint> points = contact.Points;
+            points = points[..contact.Count];
+            Tell(contact.First, contact.Second, ContactEvent.Begin, points);
+            Tell(contact.Second, contact.First, ContactEvent.Begin, Mirror(points, mirrored));
         }
 
         foreach (var pair in begunTriggers)
         {
-            Tell(pair.A, pair.B, ContactEvent.TriggerEnter, []);
-            Tell(pair.B, pair.A, ContactEvent.TriggerEnter, []);
+            Tell(pair.A, pair.B, ContactEvent.TriggerEnter, default);
+            Tell(pair.B, pair.A, ContactEvent.TriggerEnter, default);
         }
     }
 
@@ -140,20 +149,10 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private static ContactPoint[] ReadContacts(ref ContactData data, Collider first, Collider second)
+    private static int ReadContacts(ref ContactData data, Collider first, Collider second, Span<ContactPoint> points)
     {
-        var count = 0;
-        for (var i = 0; i < 4; i++)
-        {
-            if ((data.UsageMask & (ContactData.MaskContact0 << i)) != 0)
-            {
-                count++;
-            }
-        }
-
-        var points = new ContactPoint[count];
         JVector origin = data.Body1.Data.Position;
-        var index = 0;
+        var count = 0;
         for (var i = 0; i < 4; i++)
         {
             if ((data.UsageMask & (ContactData.MaskContact0 << i)) == 0)
@@ -164,32 +163,32 @@ public sealed partial class PhysicsWorld
             var contact = i switch { 0 => data.Contact0, 1 => data.Contact1, 2 => data.Contact2, _ => data.Contact3 };
             Vector3 point = origin + contact.RelativePosition1;
             Vector3 normal = contact.Normal;
-            points[index++] = new ContactPoint(point, normal, first, second);
+            points[count++] = new ContactPoint(point, normal, first, second);
         }
 
-        return points;
+        return count;
     }
 
-    private static ContactPoint[] Mirror(ContactPoint[] points)
+    private static ReadOnlySpan<ContactPoint> Mirror(ReadOnlySpan<ContactPoint> points, ContactPoint[] into)
     {
-        var mirrored = new ContactPoint[points.Length];
         for (var i = 0; i < points.Length; i++)
         {
-            mirrored[i] = new ContactPoint(points[i].Point, -points[i].Normal, points[i].OtherCollider, points[i].ThisCollider);
+            into[i] = new ContactPoint(points[i].Point, -points[i].Normal, points[i].OtherCollider, points[i].ThisCollider);
         }
 
-        return mirrored;
+        return into.AsSpan(0, points.Length);
     }
 
     /// <summary>Tells the components of <paramref name="self"/>'s object, and of its body's object, about <paramref name="other"/>.</summary>
-    private void Tell(Collider self, Collider other, ContactEvent kind, ContactPoint[] points)
+    private void Tell(Collider self, Collider other, ContactEvent kind, ReadOnlySpan<ContactPoint> points)
     {
         Collision? collision = null;
         if (kind is ContactEvent.Begin or ContactEvent.End)
         {
             var at = points.Length > 0 ? points[0].Point : self.Transform.Position;
             var relative = PointVelocity(other, at) - PointVelocity(self, at);
-            collision = new Collision(other, points, relative);
+            collision = told;
+            collision.Set(other, points, relative);
         }
 
         TellObject(self.SceneObject, other, kind, collision);
@@ -265,7 +264,20 @@ public sealed partial class PhysicsWorld
         TriggerExit,
     }
 
-    private readonly record struct NewContact(Collider First, Collider Second, ContactPoint[] Points);
+    private struct NewContact(Collider first, Collider second)
+    {
+        public readonly Collider First = first;
+        public readonly Collider Second = second;
+        public ContactQuad Points;
+        public int Count;
+    }
+
+    /// <summary>Room for the points of one contact, kept inside the contact itself.</summary>
+    [InlineArray(Collision.MaxContacts)]
+    private struct ContactQuad
+    {
+        private ContactPoint first;
+    }
 
     /// <summary>Two colliders, the earlier-registered first, so a pair has one key whichever way it is met.</summary>
     private readonly record struct ColliderPair(Collider A, Collider B)

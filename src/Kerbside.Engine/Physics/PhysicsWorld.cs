@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Kerbside.Engine.Core;
@@ -41,6 +43,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.PostSubStep += OnPostSubStep;
         rayPreFilter = RayPreFilter;
         rayPostFilter = RayPostFilter;
+        WarmNarrowPhase();
     }
 
     public Vector3 Gravity
@@ -73,6 +76,16 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Step(dt, false);
         WriteTransformsOut();
         UpdateContacts();
+    }
+
+    // The solver's deep-contact fallback makes its working arrays (about 37 KB per thread) the first time a
+    // pair sinks into each other; two overlapping boxes make them now, not in the middle of a drive.
+    private static void WarmNarrowPhase()
+    {
+        var box = new BoxShape(1f);
+        var rotation = JQuaternion.Identity;
+        var offset = new JVector(0.3f, 0.2f, 0.1f);
+        NarrowPhase.MprEpa(box, box, rotation, offset, out _, out _, out _, out _, 0f);
     }
 
     public void Dispose()

@@ -38,6 +38,9 @@ public sealed class MeshRenderer : Component
 
     public bool TryGetPropertyColor(string property, out Color value) => overrides.TryGetValue(property, out value);
 
+    /// <summary>Makes room for <paramref name="count"/> colour overrides now, so that setting them later (a flash in play) allocates nothing.</summary>
+    public void ReservePropertyColors(int count) => overrides.EnsureCapacity(count);
+
     public void ClearPropertyOverrides()
     {
         overrides.Clear();

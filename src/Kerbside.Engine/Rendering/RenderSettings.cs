@@ -2,9 +2,24 @@ using Kerbside.Engine.Mathematics;
 
 namespace Kerbside.Engine.Rendering;
 
-/// <summary>Scene-wide look: ambient light, sky gradient, clouds and fog.</summary>
+/// <summary>Scene-wide look: ambient light, sky gradient, clouds and fog, and how finely the 3D view is drawn.</summary>
 public sealed class RenderSettings
 {
+    public const float LowestResolutionScale = 0.25f;
+
+    private float resolutionScale = 1f;
+
+    /// <summary>
+    /// The 3D view's share of the window's resolution along each side, from <see cref="LowestResolutionScale"/>
+    /// to 1: below 1 the scene is drawn smaller and stretched over the window, which costs a renderer
+    /// without a graphics card far less. The interface is always drawn at full resolution.
+    /// </summary>
+    public float ResolutionScale
+    {
+        get => resolutionScale;
+        set => resolutionScale = float.IsFinite(value) ? Math.Clamp(value, LowestResolutionScale, 1f) : 1f;
+    }
+
     public Color AmbientColor { get; set; } = new(0.45f, 0.48f, 0.55f);
 
     public Color SkyTop { get; set; } = new(0.32f, 0.56f, 0.9f);

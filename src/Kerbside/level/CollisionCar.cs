@@ -31,6 +31,7 @@ public sealed class CollisionCar : Component
     protected override void OnStart()
     {
         render = GetComponent<MeshRenderer>();
+        render?.ReservePropertyColors(1);
         _isCollision = false;
         ShapeMarking.Attach(SceneObject, MarkingKind.Obstacle);
     }

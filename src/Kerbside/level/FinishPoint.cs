@@ -67,14 +67,8 @@ public sealed class FinishPoint : Component
         if (body is not null && body != arriving)
         {
             arriving = body;
-            outline.Clear();
-            foreach (BoxCollider box in body.SceneObject.GetComponentsInChildren<BoxCollider>())
-            {
-                if (!box.IsTrigger && box.SceneObject.CompareTag(CarTag.Player))
-                {
-                    outline.Add(box);
-                }
-            }
+            body.SceneObject.GetComponentsInChildren(outline);
+            outline.RemoveAll(static box => box.IsTrigger || !box.SceneObject.CompareTag(CarTag.Player));
         }
     }
 

@@ -7,6 +7,12 @@ namespace Kerbside.Vehicle;
 
 public sealed partial class VKT_CarControllerV3
 {
+    // The box shifts many times a drive: the gears' boxed numbers and the shifting wait are made once, so a
+    // change allocates only its routine.
+    private static readonly object[] BoxedGears = [.. Enumerable.Range(-1, 12).Select(gear => (object)gear)];
+    private WaitSeconds? shiftWait;
+    private static readonly WaitSeconds StartingWait = new(0.25f);
+    private static readonly WaitSeconds SettlingWait = new(0.5f);
     /// <summary>Switches the engine off, waits a quarter second and starts it.</summary>
     public void StartEngine() => StartRoutine(nameof(StartEngineDelayed));
 
@@ -25,9 +31,9 @@ public sealed partial class VKT_CarControllerV3
     public IEnumerator StartEngineDelayed()
     {
         engineRunning = false;
-        yield return new WaitSeconds(0.25f);
+        yield return StartingWait;
         engineRunning = true;
-        yield return new WaitSeconds(0.5f);
+        yield return SettlingWait;
     }
 
     /// <summary>Changes to <paramref name="gear"/> after the shifting delay; -1 is reverse.</summary>
@@ -40,7 +46,7 @@ public sealed partial class VKT_CarControllerV3
             followCamera.revert = gear == -1;
         }
 
-        yield return new WaitSeconds(gearShiftingDelay);
+        yield return ShiftWait();
         if (gear == -1)
         {
             currentGear = 0;
@@ -54,6 +60,10 @@ public sealed partial class VKT_CarControllerV3
 
         changingGear = false;
     }
+
+    private static object Boxed(int gear) => gear >= -1 && gear < BoxedGears.Length - 1 ? BoxedGears[gear + 1] : gear;
+
+    private WaitSeconds ShiftWait() => shiftWait is { } wait && wait.Seconds == gearShiftingDelay ? wait : shiftWait = new WaitSeconds(gearShiftingDelay);
 
     /// <summary>Keeps the gear tables at their lengths and spreads the gears' top speeds up to 1.1·maxspeed.</summary>
     private void TorqueCurve()
@@ -114,11 +124,11 @@ public sealed partial class VKT_CarControllerV3
         if (brakeInput > 0.9f && localZ < 0.1f && canGoReverseNow && automatic && !semiAutomaticGear && !changingGear
             && direction != -1)
         {
-            StartRoutine(nameof(ChangingGear), -1);
+            StartRoutine(nameof(ChangingGear), Boxed(-1));
         }
         else if (brakeInput < 0.1f && localZ > -0.1f && direction == -1 && !changingGear && automatic && !semiAutomaticGear && !reverseHeld)
         {
-            StartRoutine(nameof(ChangingGear), 0);
+            StartRoutine(nameof(ChangingGear), Boxed(0));
         }
 
         if (automatic)
@@ -126,12 +136,12 @@ public sealed partial class VKT_CarControllerV3
             if (currentGear < totalGears - 1 && !changingGear && speed >= targetSpeedForGear[currentGear]
                 && FLCollider!.wheelCollider.Rpm > 0f && (!semiAutomaticGear || direction != -1))
             {
-                StartRoutine(nameof(ChangingGear), currentGear + 1);
+                StartRoutine(nameof(ChangingGear), Boxed(currentGear + 1));
             }
 
             if (currentGear >= 1 && !changingGear && speed < 0.8f * targetSpeedForGear[currentGear - 1] && direction != -1)
             {
-                StartRoutine(nameof(ChangingGear), currentGear - 1);
+                StartRoutine(nameof(ChangingGear), Boxed(currentGear - 1));
             }
         }
 

@@ -85,12 +85,12 @@ public sealed partial class VKT_CarControllerV3
             {
                 if (currentGear < totalGears - 1 && !changingGear && input.GetKeyDown(settings.shiftGearUp))
                 {
-                    StartRoutine(nameof(ChangingGear), direction == -1 ? 0 : currentGear + 1);
+                    StartRoutine(nameof(ChangingGear), Boxed(direction == -1 ? 0 : currentGear + 1));
                 }
 
                 if (currentGear >= 0 && input.GetKeyDown(settings.shiftGearDown))
                 {
-                    StartRoutine(nameof(ChangingGear), currentGear - 1);
+                    StartRoutine(nameof(ChangingGear), Boxed(currentGear - 1));
                 }
             }
         }

@@ -50,7 +50,7 @@ public class ContactTests
         Assert.Same(car.Body, collision.RigidBody);
         Assert.Same(car.Root, collision.SceneObject);
         Assert.Same(car.Chassis, collision.Collider);
-        Assert.NotEmpty(collision.Contacts);
+        Assert.True(collision.Contacts.Count > 0, "the collision says where they touch");
         Assert.All(collision.Contacts, c => Assert.InRange(c.Point.Z, 4.3f, 4.7f));
         Assert.True(collision.Contacts[0].Normal.Z < -0.9f, "the normal points away from the car");
     }

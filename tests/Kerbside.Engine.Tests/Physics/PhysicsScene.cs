@@ -151,7 +151,7 @@ internal sealed class ContactRecorder : Component
     protected internal override void OnContactBegin(Collision collision)
     {
         Events.Add($"begin {collision.SceneObject.Name}/{collision.Collider.Name}");
-        Collisions.Add(collision);
+        Collisions.Add(collision.Copy());
     }
 
     protected internal override void OnContactEnd(Collision collision) => Events.Add($"end {collision.SceneObject.Name}/{collision.Collider.Name}");
