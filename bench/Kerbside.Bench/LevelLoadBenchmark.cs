@@ -35,7 +35,7 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
         // One level first so the first measured load does not pay for code that runs once per process.
         run.PlayLevel(levels[0], draw: true);
 
-        var results = new List<(int Level, double Work, int Frames, double Longest, string Parts, string Split)>();
+        var results = new List<(int Level, double Work, int Frames, double Longest, string Parts, string Split, double Processor)>();
         foreach (var level in levels)
         {
             var record = new FrameRecord(Capacity);
@@ -56,10 +56,16 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
             }
             record.Stop();
             var median = record.Median;
-            double work = 0, engine = 0, scene = 0, merging = 0, ui = 0, present = 0;
+            var processorMedian = record.MainThreadMedian;
+            double work = 0, engine = 0, scene = 0, merging = 0, ui = 0, present = 0, processor = 0;
             var frames = 0;
             for (var i = 0; i < record.Count; i++)
             {
+                if (record.MainThreadTime(i) > processorMedian + Threshold)
+                {
+                    processor += record.MainThreadTime(i) - processorMedian;
+                }
+
                 if (record.Time(i) > median + Threshold)
                 {
                     work += record.Time(i) - median;
@@ -71,10 +77,11 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
             var longest = record.Longest();
             var split = string.Create(CultureInfo.InvariantCulture,
                 $"engine {engine:0.0} ms, scene {scene:0.0} ms (merging scenery {merging:0.0} ms), interface {ui:0.0} ms, present {present:0.0} ms");
-            results.Add((level, work, frames, record.Time(longest), record.Breakdown(longest), split));
+            results.Add((level, work, frames, record.Time(longest), record.Breakdown(longest), split, processor));
             if (levels.Count > 1)
             {
-                output.Figure($"level {level}", string.Create(CultureInfo.InvariantCulture, $"{work:0.0} ms of load work in {frames} frames, longest frame {record.Time(longest):0.0} ms"));
+                output.Figure($"level {level}", string.Create(CultureInfo.InvariantCulture,
+                    $"{work:0.0} ms of load work in {frames} frames, longest frame {record.Time(longest):0.0} ms, main thread's processor time beyond a steady frame {processor:0.0} ms"));
             }
         }
 
@@ -85,6 +92,10 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
         output.Figure("longest frame of the load", heaviest.Longest, "ms");
         output.Figure("longest frame's parts", heaviest.Parts);
         output.Figure("the load frames' parts, summed", heaviest.Split);
+        // Frame times on a machine shared with other work carry its noise into the sum above; the main
+        // thread's processor time counts only what the load itself costs the game's thread.
+        var steadiest = results.MaxBy(r => r.Processor);
+        output.Figure("main thread's processor time beyond a steady frame, heaviest level", steadiest.Processor, $"ms (level {steadiest.Level})");
         output.Figure("the game's own waits", GameController.IntroDelay + Desi_vkt.SweepDelay + Desi_vkt.SweepSeconds, "s");
         ProcessMemory.Report(output);
     }

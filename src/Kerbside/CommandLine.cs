@@ -20,6 +20,7 @@ public sealed record CommandLine
                               read the remote configuration from an http(s) address or a file
           report [--out DIR]  write the level funnel from the analytics store and print it
           --audio-out FILE    write what the mixer plays to FILE (WAV); --audio-last S keeps the last S seconds
+          --render-scale S    draw the 3D view at S (0.25-1) of the window's resolution for this run
           --help              this text
         """;
 
@@ -49,6 +50,9 @@ public sealed record CommandLine
     public string? AudioOutPath { get; init; }
 
     public double? AudioLastSeconds { get; init; }
+
+    /// <summary>The 3D view's share of the window's resolution for this run; null for the player's setting.</summary>
+    public float? RenderScale { get; init; }
 
     /// <summary>Parses the options; throws <see cref="FormatException"/> naming the bad one.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -81,6 +85,7 @@ public sealed record CommandLine
                 "--remote-config" => result with { RemoteConfig = Platform.Remote.RemoteConfigSource.Parse(Value()) },
                 "--audio-out" => result with { AudioOutPath = NonEmpty(arg, Value()) },
                 "--audio-last" => result with { AudioLastSeconds = Seconds(arg, Value()) },
+                "--render-scale" => result with { RenderScale = Scale(arg, Value()) },
                 _ => throw new FormatException($"unknown option '{arg}'"),
             };
         }
@@ -107,6 +112,11 @@ public sealed record CommandLine
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 3600
             ? s
             : throw new FormatException($"option {option} takes seconds between 0 and 3600, not '{text}'");
+
+    private static float Scale(string option, string text) =>
+        float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s >= Engine.Rendering.RenderSettings.LowestResolutionScale && s <= 1f
+            ? s
+            : throw new FormatException($"option {option} takes a share of the window's resolution from 0.25 to 1 (0.5 is half), not '{text}'");
 
     private static int PositiveInt(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

@@ -10,6 +10,7 @@ public static class GameSetup
     {
         Platform.Localization.Install(engine);
         Accessibility.AccessibilityContent.Register(engine);
+        Display.DisplaySettings.Install(engine);
         Platform.Links.Log = line => engine.Log.Warning(line);
         Core.CoreContent.Register(engine);
         Content.Sounds.SoundContent.Register(engine);

@@ -79,6 +79,7 @@ public static class Program
             InstallKits(engine, options);
             using var capture = AudioCapture.Start(engine, options);
             GameSetup.Start(engine);
+            UseRenderScale(engine, options);
             if (options.Level is int level)
             {
                 Level.LevelShortcut.Install(engine, level);
@@ -101,6 +102,15 @@ public static class Program
         finally
         {
             engine.Dispose();
+        }
+    }
+
+    // The option wins over the player's setting for this run, and is not kept.
+    private static void UseRenderScale(GameEngine engine, CommandLine options)
+    {
+        if (options.RenderScale is { } scale)
+        {
+            Display.DisplaySettings.Of(engine).UseForThisRun(scale);
         }
     }
 
@@ -133,6 +143,7 @@ public static class Program
             // Links open in the system's browser only from the window; headless runs record them.
             Platform.Links.Opener = new Platform.SystemLinkOpener(line => engine.Log.Warning(line));
             GameSetup.Install(engine);
+            UseRenderScale(engine, options);
             _ = Core.StartUpWarmUp.Start();
             if (options.TestLot || !engine.Scenes.IsRegistered(Core.SceneNames.Main))
             {

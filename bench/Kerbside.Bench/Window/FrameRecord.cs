@@ -10,6 +10,7 @@ namespace Kerbside.Bench.Window;
 internal sealed class FrameRecord
 {
     private readonly double[] times;
+    private readonly double[] mainThread;
     private readonly FrameTimings[] parts;
     private readonly string[] labels;
     private readonly long[] allocations;
@@ -22,6 +23,7 @@ internal sealed class FrameRecord
     public FrameRecord(int capacity)
     {
         times = new double[capacity];
+        mainThread = new double[capacity];
         parts = new FrameTimings[capacity];
         labels = new string[capacity];
         allocations = new long[capacity];
@@ -44,13 +46,16 @@ internal sealed class FrameRecord
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
+        var processor = ThreadClock.NowMilliseconds;
         window.Step();
         var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        processor = ThreadClock.NowMilliseconds - processor;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         allocated += bytes;
         if (Count < times.Length)
         {
             times[Count] = elapsed;
+            mainThread[Count] = processor;
             allocations[Count] = bytes;
             parts[Count] = window.LastTimings;
             labels[Count] = label;
@@ -84,6 +89,23 @@ internal sealed class FrameRecord
     public double ShadowDrawCallsPerFrame => (double)shadowDrawCalls / Math.Max(Count, 1);
 
     public double Time(int frame) => times[frame];
+
+    /// <summary>
+    /// Processor time the main thread spent in a frame: the game's own work, without the waits for the
+    /// software renderer's threads or for a core the other programs on the machine hold.
+    /// </summary>
+    public double MainThreadTime(int frame) => mainThread[frame];
+
+    /// <summary>The median of <see cref="MainThreadTime"/> over the frames recorded.</summary>
+    public double MainThreadMedian
+    {
+        get
+        {
+            var sorted = mainThread.AsSpan(0, Count).ToArray();
+            Array.Sort(sorted);
+            return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+        }
+    }
 
     /// <summary>Mean milliseconds per frame of the engine's frame, the scene, the interface and presenting.</summary>
     public FrameTimings MeanParts()

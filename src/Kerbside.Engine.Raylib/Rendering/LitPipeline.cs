@@ -59,7 +59,8 @@ internal sealed unsafe class LitPipeline : IDisposable
     private Material depthMaterial;
     private readonly int lightDirection, lightColor, ambient, fogColor, fogDensity, viewPosition,
         lightViewProjection, shadowTexel, shadowNormalOffset, shadowStrength, unlit, receiveShadows, emission, uvRect;
-    private readonly int skyInverse, skyTop, skyHorizon, skyGround, skySun, skySunColor, skyClouds;
+    private readonly int skyInverse, skyTop, skyHorizon, skyGround, skySun, skySunColor, skyClouds, skyNoise;
+    private readonly Texture2D noiseLattice;
     private readonly Texture2D white;
     private readonly uint noShadows;
     private int sentUnlit = -1, sentReceive = -1;
@@ -94,6 +95,8 @@ internal sealed unsafe class LitPipeline : IDisposable
         skySun = RL.GetShaderLocation(sky, "sunDirection");
         skySunColor = RL.GetShaderLocation(sky, "sunColor");
         skyClouds = RL.GetShaderLocation(sky, "cloudCover");
+        skyNoise = RL.GetShaderLocation(sky, "noiseLattice");
+        noiseLattice = NoiseLattice.Load();
 
         var white = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
         this.white = RL.LoadTextureFromImage(white);
@@ -107,7 +110,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         depthMaterial.Shader = depth;
     }
 
-    public bool IsValid => RL.IsShaderValid(lit) && RL.IsShaderValid(depth) && RL.IsShaderValid(sky);
+    public bool IsValid => RL.IsShaderValid(lit) && RL.IsShaderValid(depth) && RL.IsShaderValid(sky) && noiseLattice.Id != 0;
 
     /// <summary>Whether this context compiles and links a fragment source with the lit vertex shader (needs an open window).</summary>
     internal static bool Compiles(string fragment)
@@ -198,6 +201,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         RL.SetShaderValue(sky, skyHorizon, &horizon, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(sky, skyGround, &ground, ShaderUniformDataType.Vec3);
         RL.BeginShaderMode(sky);
+        RL.SetShaderValueTexture(sky, skyNoise, noiseLattice);
         RL.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         RL.EndShaderMode();
     }
@@ -221,5 +225,6 @@ internal sealed unsafe class LitPipeline : IDisposable
         RL.UnloadShader(sky);
         RL.UnloadTexture(white);
         Rlgl.UnloadTexture(noShadows);
+        RL.UnloadTexture(noiseLattice);
     }
 }

@@ -148,7 +148,9 @@ internal static class ShaderSources
     // Drawn as one screen-filling rectangle behind the scene: each pixel's view ray picks a colour
     // between the horizon and the zenith, brightened round the sun, with soft clouds on a far layer;
     // below the horizon it fades into the fog colour.
-    public const string SkyFragment = """
+    public static string SkyFragment => SkyFragmentTemplate.Replace("NOISE_SIZE", NoiseLattice.Size.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+
+    private const string SkyFragmentTemplate = """
         #version 330
         in vec3 skyRay;
         uniform vec3 skyTop;
@@ -157,20 +159,16 @@ internal static class ShaderSources
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform float cloudCover;
+        uniform sampler2D noiseLattice;
         out vec4 finalColor;
 
-        float hash(vec2 p)
-        {
-            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
-        }
-
+        // Value noise: the lattice's random values come from a repeating texture, and a lookup placed
+        // at the smoothed fraction between two texels lets the linear filter blend them, so the four
+        // hashes and three blends of each octave are one lookup.
         float noise(vec2 p)
         {
-            vec2 i = floor(p);
             vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x),
-                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+            return texture(noiseLattice, (floor(p) + f * f * (3.0 - 2.0 * f) + 0.5) / NOISE_SIZE).r;
         }
 
         void main()

@@ -174,6 +174,9 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>Asks for a new size of the window, as a drag of its border does; the frames after it draw at that size.</summary>
+    internal void Resize(int width, int height) => RL.SetWindowSize(width, height);
+
     /// <summary>Saves the next frame to the pictures folder, as F12 does.</summary>
     internal void RequestScreenshot() => captureRequested = true;
 

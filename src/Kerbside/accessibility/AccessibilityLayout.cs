@@ -6,8 +6,8 @@ using Kerbside.UI.Layout;
 namespace Kerbside.Accessibility;
 
 /// <summary>
-/// Lays out the accessibility tab of the settings (toggles on the left, the text size and the keys
-/// button on the right) and the keys and gamepad page, which covers the whole settings card.
+/// Lays out the accessibility tab of the settings (toggles on the left; the text size, the 3D
+/// resolution and the keys button on the right) and the keys and gamepad page, which covers the whole settings card.
 /// </summary>
 public static class AccessibilityLayout
 {
@@ -21,23 +21,11 @@ public static class AccessibilityLayout
         tab.calmCamera = Toggle(panel, "CalmCamera", "access.calm_camera", new Vector2(-265f, 0f), tab.OnCalmCamera);
         tab.shapes = Toggle(panel, "Shapes", "access.shapes", new Vector2(-265f, -125f), tab.OnShapes);
 
-        var size = UiFactory.Element("TextSizeCaption", panel, new Vector2(480f, 70f), new Vector2(290f, 140f));
-        UiFactory.Text(size, string.Empty, 40f, UiPalette.TextLight, font: "bold").Fitted(20f).Localize("access.text_size");
-        var sizes = UiFactory.Element("TextSizes", panel, new Vector2(480f, 100f), new Vector2(290f, 45f));
-        tab.textSizes = sizes.Transform;
-        var scales = AccessibilitySettings.TextScales;
-        for (var i = 0; i < scales.Count; i++)
-        {
-            var percent = scales[i];
-            var button = UiFactory.Button("Size" + percent, sizes.Transform, new Vector2(150f, 96f), new Vector2((i - 1) * 162f, 0f), UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, () => tab.OnTextSize(percent));
-            var chosen = UiFactory.Stretched("Chosen", button.Transform);
-            UiFactory.Image(chosen, UiSprites.Get(UiSprites.Pill), UiPalette.Primary, ImageType.Sliced);
-            var label = UiFactory.Stretched("Label", button.Transform, 10f);
-            // Sized by its own percentage, so the choice shows what it does.
-            UiFactory.Text(label, percent + " %", 30f * percent / 100f, UiPalette.TextLight, font: "bold").Fitted(18f);
-        }
-
-        PopupLayout.WideButton("Keys", panel, "access.keys", new Vector2(290f, -120f), UiPalette.Secondary, tab.OnKeys, 480f);
+        // The right column: the text size, the 3D resolution, then the keys page.
+        // The text-size labels are sized by their own percentage, so the choice shows what it does.
+        tab.textSizes = ChoiceRow.Build(panel, "TextSizes", "access.text_size", "Size", AccessibilitySettings.TextScales, new Vector2(290f, 128f), tab.OnTextSize, percent => 30f * percent / 100f);
+        Kerbside.Display.DisplayLayout.Build(panel, new Vector2(290f, -4f));
+        PopupLayout.WideButton("Keys", panel, "access.keys", new Vector2(290f, -136f), UiPalette.Secondary, tab.OnKeys, 480f);
         tab.keys = KeysPageLayout(popup, panel);
     }
 

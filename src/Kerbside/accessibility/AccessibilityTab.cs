@@ -1,5 +1,6 @@
 using Kerbside.Core;
 using Kerbside.Engine.UI;
+using Kerbside.UI.Layout;
 
 namespace Kerbside.Accessibility;
 
@@ -60,18 +61,7 @@ public sealed class AccessibilityTab : Component
     private void Show()
     {
         var settings = Settings;
-        if (textSizes is not null)
-        {
-            var scales = AccessibilitySettings.TextScales;
-            for (var i = 0; i < textSizes.ChildCount && i < scales.Count; i++)
-            {
-                var button = textSizes.GetChild(i);
-                if (button.ChildCount > 0)
-                {
-                    button.GetChild(0).SceneObject.SetActive(scales[i] == settings.TextScalePercent);
-                }
-            }
-        }
+        ChoiceRow.Show(textSizes, AccessibilitySettings.TextScales, settings.TextScalePercent);
 
         ShowToggle(holdToDrive, settings.HoldToDrive);
         ShowToggle(calmCamera, settings.CalmCamera);

@@ -5,8 +5,9 @@ namespace Kerbside.Core;
 
 /// <summary>
 /// What the window game prepares on worker threads behind its start-up card: the code of the game, the
-/// engine and the physics compiled ahead, and the level-file reader set up by reading the first level,
-/// so the first garage and the first level start do not pay for them in a frame the player sees.
+/// engine and the physics compiled ahead, the level-file reader set up by reading the first level, and
+/// the pictures of the driving controls painted, so the first garage and the first level start do not
+/// pay for them in a frame the player sees.
 /// </summary>
 public static class StartUpWarmUp
 {
@@ -14,7 +15,14 @@ public static class StartUpWarmUp
     {
         Task<int> code = CodeWarmUp.Start(typeof(GameSetup).Assembly, typeof(GameEngine).Assembly, typeof(DesktopWindow).Assembly, typeof(Jitter2.World).Assembly);
         Task reader = Task.Run(ReadFirstLevel);
-        return Task.WhenAll(code, reader);
+        Task pictures = Task.Run(PaintDrivingControls);
+        return Task.WhenAll(code, reader, pictures);
+    }
+
+    private static void PaintDrivingControls()
+    {
+        Kerbside.Vehicle.Controls.ControlArt.PaintAll();
+        _ = Kerbside.Content.Sprites.Steer.SteeringWheelSkins.All();
     }
 
     private static void ReadFirstLevel()

@@ -28,65 +28,6 @@ public sealed class MenuNavigationTests : IDisposable
     /// <summary>The keyboard's keys, and the gamepad's d-pad and A.</summary>
     public static TheoryData<bool> Devices => new() { false, true };
 
-    private sealed class Player(GameRig game, bool gamepad)
-    {
-        public MenuNavigator Navigator => game.Engine.FindObjectOfType<MenuNavigator>()!;
-
-        public void Press(KeyCode key, KeyCode pad)
-        {
-            if (gamepad)
-            {
-                game.Engine.Input.SetPadValue(pad, 1f);
-                game.Step();
-                game.Engine.Input.SetPadValue(pad, 0f);
-                game.Step();
-            }
-            else
-            {
-                game.Tap(key);
-            }
-        }
-
-        /// <summary>Walks the frame to <paramref name="target"/> as a player would: always towards it, the longer way first.</summary>
-        public void WalkTo(Button target)
-        {
-            var centre = target.GetComponent<RectTransform>()!.ScreenRect.Center;
-            for (var step = 0; step < 30 && Navigator.Focus != target; step++)
-            {
-                if (Navigator.Focus is not { } focus)
-                {
-                    Press(KeyCode.DownArrow, KeyCode.PadDown);
-                    continue;
-                }
-
-                var offset = centre - focus.GetComponent<RectTransform>()!.ScreenRect.Center;
-                var before = focus;
-                var horizontal = MathF.Abs(offset.X) > MathF.Abs(offset.Y);
-                Go(horizontal, offset);
-                if (Navigator.Focus == before)
-                {
-                    Go(!horizontal, offset);
-                }
-            }
-
-            Assert.True(Navigator.Focus == target, $"the keys never reached {target.Name}; the frame is on {Navigator.Focus?.Name ?? "nothing"}");
-        }
-
-        public void Confirm() => Press(KeyCode.Return, KeyCode.PadA);
-
-        private void Go(bool horizontal, Vector2 offset)
-        {
-            if (horizontal)
-            {
-                Press(offset.X > 0 ? KeyCode.RightArrow : KeyCode.LeftArrow, offset.X > 0 ? KeyCode.PadRight : KeyCode.PadLeft);
-            }
-            else
-            {
-                Press(offset.Y > 0 ? KeyCode.DownArrow : KeyCode.UpArrow, offset.Y > 0 ? KeyCode.PadDown : KeyCode.PadUp);
-            }
-        }
-    }
-
     private static Button Named(Component under, string name) =>
         under.GetComponentsInChildren<Button>().First(b => b.Name == name);
 
@@ -95,7 +36,7 @@ public sealed class MenuNavigationTests : IDisposable
     public void Without_the_mouse_a_player_opens_the_accessibility_tab_turns_on_hold_to_drive_and_binds_a_key(bool gamepad)
     {
         using var game = AccessibilityStart.Boot(home);
-        var player = new Player(game, gamepad);
+        var player = new MenuPlayer(game, gamepad);
         player.WalkTo(Named(game.Ui.MainMenu!, "Settings"));
         player.Confirm();
         game.RunUntil(() => game.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == Vector2.Zero, 4f, "the settings");
@@ -132,7 +73,7 @@ public sealed class MenuNavigationTests : IDisposable
         game.RunUntil(() => game.Engine.FindObjectOfType<Kerbside.UI.PupSelectLanguage>() is { IsActiveAndEnabled: true }, 120f, "the language question");
         game.StepSeconds(0.5f);
         var choice = game.Engine.FindObjectOfType<Kerbside.UI.PupSelectLanguage>()!;
-        var player = new Player(game, gamepad);
+        var player = new MenuPlayer(game, gamepad);
 
         player.WalkTo(choice.Languages!.GetChild(1).SceneObject.GetComponent<Button>()!);
         player.Confirm();
@@ -149,7 +90,7 @@ public sealed class MenuNavigationTests : IDisposable
     public void The_frame_goes_to_the_screen_on_top_only_and_the_mouse_takes_it_away()
     {
         using var game = AccessibilityStart.Boot(home);
-        var player = new Player(game, gamepad: false);
+        var player = new MenuPlayer(game, gamepad: false);
         game.Press(game.Ui.MainMenu!, "Settings");
         game.RunUntil(() => game.Ui.Setting is { IsActiveAndEnabled: true, IsHiding: false } s && s.rectTransform.AnchoredPosition == Vector2.Zero, 4f, "the settings");
 

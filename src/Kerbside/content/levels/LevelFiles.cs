@@ -79,8 +79,62 @@ public static partial class LevelFiles
             throw new LevelFileException($"{name}: cannot be read ({e.Message})", e);
         }
 
-        string folder = Path.GetDirectoryName(path) ?? ".";
-        return Parse(text, name, number, other => ReadFile(Path.Combine(folder, FileName(other))));
+        // Every level start reads its file twice (to refuse a broken one, then to build it): the text is
+        // read each time, the checking is done again only when it, or the file it mirrors, has changed.
+        string fullPath = Path.GetFullPath(path);
+        lock (Checked)
+        {
+            if (Checked.TryGetValue((fullPath, number), out CheckedFile? known) && known.Text == text && known.StillMirrorsTheSame())
+            {
+                return known.Layout;
+            }
+        }
+
+        string folder = Path.GetDirectoryName(fullPath) ?? ".";
+        var mirrored = new List<(string Path, string Text)>();
+        LevelLayout layout = Parse(text, name, number, other =>
+        {
+            string otherPath = Path.Combine(folder, FileName(other));
+            string otherText = ReadFile(otherPath);
+            mirrored.Add((otherPath, otherText));
+            return otherText;
+        });
+        lock (Checked)
+        {
+            Checked[(fullPath, number)] = new CheckedFile(text, mirrored, layout);
+        }
+
+        return layout;
+    }
+
+    private static readonly Dictionary<(string Path, int Number), CheckedFile> Checked = new();
+
+    /// <summary>A level file that passed the checks, with the texts it was read from.</summary>
+    private sealed record CheckedFile(string Text, IReadOnlyList<(string Path, string Text)> Mirrored, LevelLayout Layout)
+    {
+        public bool StillMirrorsTheSame()
+        {
+            foreach ((string otherPath, string otherText) in Mirrored)
+            {
+                try
+                {
+                    if (ReadFile(otherPath) != otherText)
+                    {
+                        return false;
+                    }
+                }
+                catch (IOException)
+                {
+                    return false;
+                }
+                catch (UnauthorizedAccessException)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
     }
 
     // Only a regular file, and only up to the size a level can be: a device or a FIFO would never end.

@@ -16,6 +16,7 @@ internal static class ControlArt
     private static readonly Color Rim = new(1f, 1f, 1f, 0.85f);
     private static readonly Color Pointer = Color.FromHex("#FFC83D");
 
+    private static readonly object Gate = new();
     private static Sprite? gasPedal;
     private static Sprite? brakePedal;
     private static Sprite? roundButton;
@@ -23,42 +24,62 @@ internal static class ControlArt
     private static Sprite? lessonPointer;
     private static Sprite? wheelBase;
 
-    public static Sprite GasPedal => gasPedal ??= Pedal("gas pedal", 120, 220, grooves: 7);
+    public static Sprite GasPedal => Once(ref gasPedal, () => Pedal("gas pedal", 120, 220, grooves: 7));
 
-    public static Sprite BrakePedal => brakePedal ??= Pedal("brake pedal", 180, 150, grooves: 5);
+    public static Sprite BrakePedal => Once(ref brakePedal, () => Pedal("brake pedal", 180, 150, grooves: 5));
 
     /// <summary>A dark glass disc with a light rim: the face of every round control.</summary>
-    public static Sprite RoundButton => roundButton ??= Paint("round button", 160, 160, (p, px) =>
+    public static Sprite RoundButton => Once(ref roundButton, () => Paint("round button", 160, 160, (p, px) =>
     {
         var r = p.Length();
         var c = Over(Color.Clear, new Color(0f, 0f, 0f, 0.3f), Cover(r - 0.98f, px * 3f));
         c = Over(c, Glass, Cover(r - 0.92f, px));
         var ring = MathF.Abs(r - 0.88f) - 0.05f;
         return Over(c, Rim, Cover(ring, px));
-    });
+    }));
 
     /// <summary>A solid arrow pointing left.</summary>
-    public static Sprite Arrow => arrow ??= Paint("arrow", 128, 128, (p, px) =>
+    public static Sprite Arrow => Once(ref arrow, () => Paint("arrow", 128, 128, (p, px) =>
     {
         var head = Triangle(p, new Vector2(-0.75f, 0f), new Vector2(0.05f, 0.6f), new Vector2(0.05f, -0.6f));
         var shaft = Box(p - new Vector2(0.38f, 0f), new Vector2(0.36f, 0.2f));
         var d = MathF.Min(head, shaft);
         return Over(Over(Color.Clear, new Color(0f, 0f, 0f, 0.35f), Cover(d - (px * 4f), px * 3f)), Color.White, Cover(d, px));
-    });
+    }));
 
     /// <summary>A bright pointer aimed down, for the pedal a lesson asks for.</summary>
-    public static Sprite LessonPointer => lessonPointer ??= Paint("lesson pointer", 128, 160, (p, px) =>
+    public static Sprite LessonPointer => Once(ref lessonPointer, () => Paint("lesson pointer", 128, 160, (p, px) =>
     {
         var head = Triangle(p, new Vector2(0f, -0.95f), new Vector2(-0.85f, -0.1f), new Vector2(0.85f, -0.1f));
         var shaft = Box(p - new Vector2(0f, 0.45f), new Vector2(0.35f, 0.55f));
         var d = MathF.Min(head, shaft);
         var c = Over(Color.Clear, Color.FromHex("#7A4B00"), Cover(d - (px * 5f), px));
         return Over(c, Pointer, Cover(d, px));
-    });
+    }));
 
     /// <summary>The disc behind the steering wheel: it catches the touches around the rim.</summary>
-    public static Sprite WheelBase => wheelBase ??= Paint("wheel base", 128, 128, (p, px) =>
-        Over(Color.Clear, new Color(0f, 0f, 0f, 0.18f), Cover(p.Length() - 0.99f, px * 2f)));
+    public static Sprite WheelBase => Once(ref wheelBase, () => Paint("wheel base", 128, 128, (p, px) =>
+        Over(Color.Clear, new Color(0f, 0f, 0f, 0.18f), Cover(p.Length() - 0.99f, px * 2f))));
+
+    /// <summary>Paints every picture now (a worker does it behind the start-up card), so the first level's controls find them ready.</summary>
+    public static void PaintAll()
+    {
+        _ = GasPedal;
+        _ = BrakePedal;
+        _ = RoundButton;
+        _ = Arrow;
+        _ = LessonPointer;
+        _ = WheelBase;
+    }
+
+    // Painted once by whichever thread asks first; the other waits for it instead of painting it again.
+    private static Sprite Once(ref Sprite? field, Func<Sprite> paint)
+    {
+        lock (Gate)
+        {
+            return field ??= paint();
+        }
+    }
 
     private static Sprite Pedal(string name, int width, int height, int grooves) => Paint(name, width, height, (p, px) =>
     {

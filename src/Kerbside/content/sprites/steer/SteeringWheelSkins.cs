@@ -47,7 +47,11 @@ public static class SteeringWheelSkins
             throw new ArgumentOutOfRangeException(nameof(id), id, $"steering-wheel skins run from 1 to {Styles.Length}");
         }
 
-        return Painted[id - 1] ??= new Sprite(SteeringWheelPainter.Paint(Styles[id - 1], ImageSize), "steer " + Styles[id - 1].Name);
+        // A worker paints them behind the start-up card; whoever asks meanwhile waits rather than paints twice.
+        lock (Painted)
+        {
+            return Painted[id - 1] ??= new Sprite(SteeringWheelPainter.Paint(Styles[id - 1], ImageSize), "steer " + Styles[id - 1].Name);
+        }
     }
 
     /// <summary>Every skin in id order: list position = skin id - 1.</summary>
