@@ -38,10 +38,64 @@ public static class CodeWarmUp
                 {
                     compiled++;
                 }
+                else if (method is MethodInfo { IsGenericMethodDefinition: true, IsAbstract: false } generic && TryCompileShared(generic, types))
+                {
+                    compiled++;
+                }
             }
         }
 
         return compiled;
+    }
+
+    // A generic method over classes (AddComponent<T>, GetComponent<T>) runs one shared body for every
+    // class it is called with: compiling it for any class its constraints allow compiles that body.
+    private static bool TryCompileShared(MethodInfo generic, IEnumerable<Type> types)
+    {
+        var parameters = generic.GetGenericArguments();
+        var arguments = new RuntimeTypeHandle[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            if (ClassFor(parameters[i], types) is not { } argument)
+            {
+                return false;
+            }
+
+            arguments[i] = argument.TypeHandle;
+        }
+
+        try
+        {
+            RuntimeHelpers.PrepareMethod(generic.MethodHandle, arguments);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException or NotSupportedException or FileNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    // A class meeting the parameter's constraints, or null when it wants a struct (each struct has code of its own).
+    private static Type? ClassFor(Type parameter, IEnumerable<Type> types)
+    {
+        var attributes = parameter.GenericParameterAttributes;
+        if ((attributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0)
+        {
+            return null;
+        }
+
+        var constraints = parameter.GetGenericParameterConstraints();
+        if (constraints.Any(c => c.ContainsGenericParameters))
+        {
+            return null;
+        }
+
+        var needsConstructor = (attributes & GenericParameterAttributes.DefaultConstructorConstraint) != 0;
+        bool Fits(Type candidate) =>
+            candidate is { IsValueType: false, ContainsGenericParameters: false, IsInterface: false }
+            && constraints.All(c => c.IsAssignableFrom(candidate))
+            && (!needsConstructor || (!candidate.IsAbstract && candidate.GetConstructor(Type.EmptyTypes) is not null));
+        return Fits(typeof(object)) ? typeof(object) : types.FirstOrDefault(Fits);
     }
 
     // Abstract and imported methods have no body of ours; open generic ones need their type arguments first.

@@ -11,8 +11,9 @@ public sealed class CodeWarmUpTests
     {
         var compiled = CodeWarmUp.Compile([typeof(Untouched), typeof(Untouched.Nested), typeof(Generic<>), typeof(IShape)]);
 
-        // Three methods and two constructors of the plain types; the open generic and the interface have none to compile.
-        Assert.Equal(5, compiled);
+        // Three methods, the shared body of the generic method over classes and two constructors; the one over
+        // structs, the open generic type and the interface have none to compile ahead.
+        Assert.Equal(6, compiled);
         Assert.False(Witness.StaticConstructorRan);
 
         // Called for real now, they need no compiling.
@@ -46,6 +47,12 @@ public sealed class CodeWarmUpTests
         public int Twice(int x) => x * 2;
 
         public static void Throw() => throw new InvalidOperationException("a warmed-up method ran");
+
+        public static T Make<T>()
+            where T : class, new() => throw new InvalidOperationException("a warmed-up generic method ran");
+
+        public static T Default<T>()
+            where T : struct => default;
 
         public sealed class Nested
         {
