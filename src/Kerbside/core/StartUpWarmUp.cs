@@ -5,7 +5,7 @@ namespace Kerbside.Core;
 
 /// <summary>
 /// What the window game prepares on worker threads behind its start-up card: the code of the game, the
-/// engine and the physics compiled ahead, the level-file reader set up by reading the first level, and
+/// engine and the physics compiled ahead, the level-file reader set up by reading the first level (its ground and scenery made), and
 /// the pictures of the driving controls painted, so the first garage and the first level start do not
 /// pay for them in a frame the player sees.
 /// </summary>
@@ -29,7 +29,10 @@ public static class StartUpWarmUp
     {
         try
         {
-            _ = LevelFiles.Load(1);
+            // The first level's ground and scenery are made here too, and their builders run once ahead.
+            LevelLayout first = LevelFiles.Load(1);
+            _ = LevelBuilder.GroundMesh(first);
+            _ = LevelBuilder.SceneryMesh(first);
         }
         catch (LevelFileException)
         {

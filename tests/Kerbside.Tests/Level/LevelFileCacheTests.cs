@@ -33,6 +33,23 @@ public sealed class LevelFileCacheTests : IDisposable
     }
 
     [Fact]
+    public void Attempts_at_a_level_share_its_ground_and_scenery_until_its_file_changes()
+    {
+        string path = Path.Combine(folder.FullName, LevelFiles.FileName(3));
+        LevelLayout first = LevelFiles.Load(path, 3);
+        LevelLayout again = LevelFiles.Load(path, 3);
+        Assert.Same(LevelBuilder.GroundMesh(first), LevelBuilder.GroundMesh(again));
+        Assert.Same(LevelBuilder.SceneryMesh(first), LevelBuilder.SceneryMesh(again));
+
+        File.WriteAllText(path, File.ReadAllText(path).Replace("[6, 0, 24]", "[5, 0, 24]", StringComparison.Ordinal));
+        LevelLayout changed = LevelFiles.Load(path, 3);
+
+        Assert.NotSame(LevelBuilder.GroundMesh(first), LevelBuilder.GroundMesh(changed));
+        // The bay's painted outline moved with the edit: the new ground is made from the new file.
+        Assert.NotEqual(LevelBuilder.GroundMesh(first).Vertices, LevelBuilder.GroundMesh(changed).Vertices);
+    }
+
+    [Fact]
     public void A_file_broken_after_it_was_checked_is_refused()
     {
         string path = Path.Combine(folder.FullName, LevelFiles.FileName(3));

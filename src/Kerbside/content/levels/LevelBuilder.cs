@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kerbside.Core;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Core;
@@ -45,13 +46,24 @@ public static class LevelBuilder
         BuildLifts(parent, layout.Lifts);
         BuildMovers(parent, layout.Movers);
         BuildSigns(parent, layout.Signs);
-        SettingLook look = SettingLook.For(layout.Setting);
-        BuildScenery(parent, layout.Scenery, look);
-        StructureBuilder.Build(parent, layout, look);
+        BuildScenery(parent, layout);
+        StructureBuilder.Build(parent, layout, SettingLook.For(layout.Setting));
         root.AddComponent<Kerbside.Level.LevelLook>().setting = layout.Setting.ToString();
     }
 
-    private static void BuildGround(Transform parent, LevelLayout layout)
+    /// <summary>
+    /// The level's ground in one mesh: grass, asphalt, paint and kerbs. Made once per checked level file
+    /// (a changed file is checked anew and gets its own), and shared by every attempt at the level.
+    /// </summary>
+    public static Mesh GroundMesh(LevelLayout layout) => SharedGround.GetValue(layout, MakeGroundMesh);
+
+    /// <summary>The level's still scenery (trees, lamps, buildings) in one mesh, made and shared as <see cref="GroundMesh"/> is.</summary>
+    public static Mesh SceneryMesh(LevelLayout layout) => SharedScenery.GetValue(layout, MakeSceneryMesh);
+
+    private static readonly ConditionalWeakTable<LevelLayout, Mesh> SharedGround = new();
+    private static readonly ConditionalWeakTable<LevelLayout, Mesh> SharedScenery = new();
+
+    private static Mesh MakeGroundMesh(LevelLayout layout)
     {
         var builder = new MeshBuilder();
         GroundMeshes.AddGround(builder, layout.Lot, SettingLook.For(layout.Setting));
@@ -71,8 +83,26 @@ public static class LevelBuilder
             GroundMeshes.AddKerb(builder, kerb);
         }
 
+        return builder.Build($"lot {layout.Number}");
+    }
+
+    private static Mesh MakeSceneryMesh(LevelLayout layout)
+    {
+        SettingLook look = SettingLook.For(layout.Setting);
+        var builder = new MeshBuilder();
+        foreach (SceneryPlacement s in layout.Scenery)
+        {
+            builder.Placement = GroundMeshes.Place(s.Position, s.Yaw);
+            PropMeshes.AddScenery(builder, s.Kind, s.Size, look);
+        }
+
+        return builder.Build("scenery");
+    }
+
+    private static void BuildGround(Transform parent, LevelLayout layout)
+    {
         var ground = new SceneObject("Ground", parent);
-        AddStaticRenderer(ground, builder.Build($"lot {layout.Number}"), SharedLotMaterial);
+        AddStaticRenderer(ground, GroundMesh(layout), SharedLotMaterial);
         BoxCollider floor = ground.AddComponent<BoxCollider>();
         floor.Center = new Vector3(layout.Lot.Center.X, -0.5f, layout.Lot.Center.Y);
         floor.Size = new Vector3(260f, 1f, 260f);
@@ -302,19 +332,11 @@ public static class LevelBuilder
         }
     }
 
-    private static void BuildScenery(Transform parent, IReadOnlyList<SceneryPlacement> scenery, SettingLook look)
+    private static void BuildScenery(Transform parent, LevelLayout layout)
     {
-        var builder = new MeshBuilder();
-        foreach (SceneryPlacement s in scenery)
-        {
-            builder.Placement = GroundMeshes.Place(s.Position, s.Yaw);
-            PropMeshes.AddScenery(builder, s.Kind, s.Size, look);
-        }
-
-        builder.Placement = Matrix4x4.Identity;
         var group = new SceneObject("Scenery", parent);
-        AddStaticRenderer(group, builder.Build("scenery"), SharedLotMaterial);
-        foreach (SceneryPlacement s in scenery)
+        AddStaticRenderer(group, SceneryMesh(layout), SharedLotMaterial);
+        foreach (SceneryPlacement s in layout.Scenery)
         {
             if (s.Kind is not (SceneryKind.Tree or SceneryKind.Lamp or SceneryKind.Bench))
             {
