@@ -11,11 +11,40 @@ internal sealed class DelayedCalls(EngineTime time, Action<Component, Exception>
     public void Schedule(Component owner, string name, MethodInfo method, float delaySeconds) =>
         pending.Add(new Pending(owner, name, method, time.PreciseGameTime + Math.Max(0f, delaySeconds), nextId++));
 
-    public void Cancel(Component owner, string name) => pending.RemoveAll(p => p.Owner == owner && p.Name == name);
+    public void Cancel(Component owner, string name) => RemoveWhere(owner, name);
 
-    public void CancelAll(Component owner) => pending.RemoveAll(p => p.Owner == owner);
+    // Every component torn down cancels its calls, so this walks the list rather than building a predicate.
+    public void CancelAll(Component owner) => RemoveWhere(owner, null);
 
-    public bool IsPending(Component owner, string name) => pending.Exists(p => p.Owner == owner && p.Name == name);
+    public bool IsPending(Component owner, string name)
+    {
+        foreach (var call in pending)
+        {
+            if (call.Owner == owner && call.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void RemoveWhere(Component owner, string? name)
+    {
+        var kept = 0;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var call = pending[i];
+            if (call.Owner == owner && (name is null || call.Name == name))
+            {
+                continue;
+            }
+
+            pending[kept++] = call;
+        }
+
+        pending.RemoveRange(kept, pending.Count - kept);
+    }
 
     public void RunDue()
     {

@@ -18,6 +18,8 @@ public static class LevelScene
         view.FieldOfView = 55f;
         view.NearClip = 0.1f;
         view.FarClip = 400f;
+        // The shake a crash kicks is there from the start, so a level's first crash adds nothing to the camera.
+        camera.AddComponent<Kerbside.Engine.Animation.ViewShake>();
         ob follow = camera.AddComponent<ob>();
         follow.distance = 7.5f;
         follow.rotationXAxis = 20f;

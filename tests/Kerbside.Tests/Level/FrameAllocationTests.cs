@@ -7,7 +7,7 @@ namespace Kerbside.Tests.Level;
 
 /// <summary>
 /// A drive in the whole game, HUD up, allocates nothing frame after frame once what a level makes the first
-/// time (the camera's shake, the first contact's bookkeeping) has been made, crashes included.
+/// time (the first contacts' bookkeeping) has been made, crashes included.
 /// </summary>
 public sealed class FrameAllocationTests
 {
@@ -15,8 +15,8 @@ public sealed class FrameAllocationTests
     public void Crashing_into_a_cone_once_more_allocates_nothing()
     {
         // Lesson 10's first cone stands on the centre line at z 10. The first two crashes, each backed off,
-        // make what contacts make only once (the camera's shake, the solver's pools grown to the most contacts
-        // at a time); the third is counted, from the moment the box is back in drive (a gear change is a routine).
+        // make what contacts make only once (the solver's pools grown to the most contacts at a time); the
+        // third is counted, from the moment the box is back in drive (a gear change is a routine).
         using var game = GameRig.Boot().IntoLevel(10).UntilDriving();
         LevelController level = game.Level;
         VKT_CarControllerV3 car = game.Car!;
