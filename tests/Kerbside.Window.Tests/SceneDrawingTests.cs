@@ -2,6 +2,7 @@ using Kerbside.Engine.Core;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Raylib.Rendering;
+using Kerbside.Engine.Raylib.Window;
 using Kerbside.Engine.Rendering;
 
 namespace Kerbside.Window.Tests;
@@ -89,6 +90,48 @@ public sealed class SceneDrawingTests
 
         session.Step(2);
         Assert.Equal(5, Merged(session));
+    }
+
+    // Behind a loading card nothing of the view shows, so new scenery is merged a batch or so a frame;
+    // the first frame the card is gone must show all of it, exactly as if it had been merged at once.
+    [WindowFact]
+    public void Scenery_merged_behind_a_cover_is_all_there_the_frame_the_cover_goes()
+    {
+        var (spread, pendingSpread, rebuildsSpread) = FirstUncoveredFrame(coveredFrames: 2);
+        var (atOnce, pendingAtOnce, rebuildsAtOnce) = FirstUncoveredFrame(coveredFrames: 0);
+
+        Assert.Equal([2, 1, 0], pendingSpread);
+        Assert.Equal([0, 0, 0], pendingAtOnce);
+        Assert.Equal(3, rebuildsSpread);
+        Assert.Equal(rebuildsAtOnce, rebuildsSpread);
+        Assert.True(Pixels.Share(atOnce, Pixels.IsRed, 0, 0, 1, 1) > 0.005, "the near crates are not drawn");
+        Assert.True(atOnce.Pixels.AsSpan().SequenceEqual(spread.Pixels), "the picture after the cover differs from the one merged at once");
+    }
+
+    // Crates in three 64 m cells ahead of the camera (three merged meshes); the view is covered for
+    // the first frames, then stepped once more uncovered.
+    private static (Screenshot Shot, int[] Pending, int Rebuilds) FirstUncoveredFrame(int coveredFrames)
+    {
+        using var session = new WindowSession(scene =>
+        {
+            Viewer(scene);
+            Cube(scene, new Vector3(1f, 0f, 14f), Color.Red, isStatic: true);
+            Cube(scene, new Vector3(4f, 0f, 14f), Color.Red, isStatic: true);
+            Cube(scene, new Vector3(0f, 1f, 80f), Color.Green, isStatic: true);
+            Cube(scene, new Vector3(0f, 2f, 140f), Color.White, isStatic: true);
+        });
+        session.Window.CoveredMergeBudget = TimeSpan.Zero;
+        var frame = 0;
+        session.Engine.Render.SceneCovered = () => frame < coveredFrames;
+        var pending = new int[3];
+        for (; frame < 2; frame++)
+        {
+            session.Step();
+            pending[frame] = session.Window.Batches.PendingCount;
+        }
+        var shot = session.Capture($"covered-{coveredFrames}");
+        pending[2] = session.Window.Batches.PendingCount;
+        return (shot, pending, session.Window.Batches.RebuildCount);
     }
 
     private static int Merged(WindowSession session) => session.Window.Batches.Batches.Sum(b => b.Members.Count);

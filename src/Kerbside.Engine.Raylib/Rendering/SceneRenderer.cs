@@ -64,6 +64,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public BodyBatches Bodies => bodies;
 
+    /// <summary>
+    /// While a loading card hides the view, a new level's scenery is merged this long a frame instead
+    /// of all in its first frame; whatever is left when the card goes is merged at once.
+    /// </summary>
+    public TimeSpan CoveredMergeBudget { get; set; } = TimeSpan.FromMilliseconds(2);
+
     public void Render(GameEngine engine, int width, int height)
     {
         stats = default;
@@ -71,7 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         var mergeStarted = Stopwatch.GetTimestamp();
         var rebuilds = batches.RebuildCount + bodies.RebuildCount;
         unmerged.Clear();
-        batches.Update(scene.Meshes, unmerged);
+        batches.Update(scene.Meshes, unmerged, engine.Render.IsSceneCovered ? CoveredMergeBudget : null);
         drawn.Clear();
         bodies.Update(unmerged, drawn);
         stats.Batches = batches.BatchCount;

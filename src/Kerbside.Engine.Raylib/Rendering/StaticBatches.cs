@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Kerbside.Engine.Mathematics;
 using Kerbside.Engine.Physics;
@@ -37,11 +38,33 @@ internal sealed class StaticBatches : IDisposable
 
     public int RebuildCount { get; private set; }
 
+    /// <summary>Merged meshes whose members changed since they were last built.</summary>
+    public int PendingCount
+    {
+        get
+        {
+            var pending = 0;
+            foreach (var batch in batches.Values)
+            {
+                if (batch.Dirty)
+                {
+                    pending++;
+                }
+            }
+            return pending;
+        }
+    }
+
     /// <summary>
     /// Updates membership from this frame's renderers. Returns, through <paramref name="individual"/>,
     /// the renderers that are not merged and must be drawn one by one.
+    /// <para>
+    /// With a <paramref name="rebuildBudget"/> (while nothing of the view can be seen), merged meshes
+    /// are rebuilt only until that much time has gone, at least one a frame; the rest stay out of date,
+    /// undrawn or drawn as they were, and are rebuilt in later frames. Without one, all are rebuilt now.
+    /// </para>
     /// </summary>
-    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> individual)
+    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> individual, TimeSpan? rebuildBudget = null)
     {
         frame++;
         foreach (var renderer in renderers)
@@ -138,11 +161,14 @@ internal sealed class StaticBatches : IDisposable
             gone.Clear();
         }
 
+        var started = Stopwatch.GetTimestamp();
+        var rebuilt = 0;
         foreach (var (key, batch) in batches)
         {
-            if (batch.Dirty)
+            if (batch.Dirty && (rebuildBudget is not { } budget || rebuilt == 0 || Stopwatch.GetElapsedTime(started) < budget))
             {
                 Rebuild(batch);
+                rebuilt++;
             }
 
             if (batch.Members.Count == 0)

@@ -79,6 +79,13 @@ public sealed class DesktopWindow : IDisposable
 
     internal BodyBatches Bodies => scene.Bodies;
 
+    /// <summary>How long a frame may spend merging scenery while the view is covered.</summary>
+    internal TimeSpan CoveredMergeBudget
+    {
+        get => scene.CoveredMergeBudget;
+        set => scene.CoveredMergeBudget = value;
+    }
+
     /// <summary>Drawn after the scenes and the interface each frame (tests and tools add overlays here).</summary>
     internal event Action<DesktopWindow>? Overlay;
 

@@ -20,6 +20,16 @@ public sealed class RenderSettings
         set => resolutionScale = float.IsFinite(value) ? Math.Clamp(value, LowestResolutionScale, 1f) : 1f;
     }
 
+    /// <summary>
+    /// Asked once a frame before the 3D view is drawn: true while an opaque interface covers the whole
+    /// window (a loading card), so none of the view can be seen and the renderer may spread the merging
+    /// of new scenery over those frames. The first frame it answers false (or is unset), all of it is done.
+    /// </summary>
+    public Func<bool>? SceneCovered { get; set; }
+
+    /// <summary>Whether <see cref="SceneCovered"/> says the 3D view is out of sight this frame.</summary>
+    public bool IsSceneCovered => SceneCovered?.Invoke() == true;
+
     public Color AmbientColor { get; set; } = new(0.45f, 0.48f, 0.55f);
 
     public Color SkyTop { get; set; } = new(0.32f, 0.56f, 0.9f);

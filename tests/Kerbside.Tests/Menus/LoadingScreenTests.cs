@@ -69,6 +69,33 @@ public sealed class LoadingScreenTests
         }
     }
 
+    // Behind the card the renderer merges a new level's scenery over several frames, so the card must
+    // say it hides the view only while fully faded in, and stop saying so the frame it starts to go.
+    [Fact]
+    public void The_card_over_a_level_start_hides_the_view_only_while_fully_shown()
+    {
+        using var game = GameRig.Boot().UntilGarageMenu();
+        var card = game.Ui.Loading!;
+        game.Player.currentLevel = 2;
+        game.Game.StartLevel();
+        var coveredWithLevelPlaced = 0;
+        game.RunUntil(() =>
+        {
+            var covered = game.Engine.Render.IsSceneCovered;
+            Assert.False(covered && card.canvasGroup!.Alpha < 1f, "covered while the card is still see-through");
+            if (covered && game.LevelOrNull is { CarObject: not null })
+            {
+                coveredWithLevelPlaced++;
+            }
+            return card.IsHiding;
+        }, 10f, "the card to go");
+
+        Assert.False(game.Engine.Render.IsSceneCovered, "still covered as the card starts to fade out");
+        Assert.True(coveredWithLevelPlaced > 10, "the placed level was hardly ever behind the full card");
+        game.UntilHidden(card);
+        Assert.False(game.Engine.Render.IsSceneCovered);
+    }
+
     [Fact]
     public void An_app_open_wait_with_no_advertisement_gives_up_after_4_s_and_the_hud_comes_back()
     {

@@ -58,6 +58,15 @@ public class pupLoading : PopupBase
     /// <summary>Turns of the busy sign per second.</summary>
     public const float BusyTurnsPerSecond = 0.8f;
 
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (ReferenceEquals(Engine.Render.SceneCovered, coversScene))
+        {
+            Engine.Render.SceneCovered = null;
+        }
+    }
+
     public void CancelLoadAd()
     {
         if (AdsController.Live is { } ads)
@@ -82,9 +91,19 @@ public class pupLoading : PopupBase
         }
     }
 
+    private Func<bool>? coversScene;
+
+    /// <summary>
+    /// Whether the card hides the 3D view completely: shown, fully faded in and not on its way out.
+    /// The renderer then spreads a new level's scenery merging over the frames behind it.
+    /// </summary>
+    public bool CoversScene => SceneObject.ActiveInHierarchy && !IsHiding && canvasGroup is { Alpha: >= 1f };
+
     protected override void OnEnable()
     {
         base.OnEnable();
+        coversScene ??= () => CoversScene;
+        Engine.Render.SceneCovered = coversScene;
         if (AdsController.Live is { } ads)
         {
             imgLoadingAds?.SetActive(ads.loadOpenAd);
