@@ -19,6 +19,18 @@ public abstract partial class Component
         return Engine.Routines.Start(this, body, methodName);
     }
 
+    /// <summary>
+    /// Starts the routine method with the given name like <see cref="StartRoutine(string, object?)"/>, but
+    /// hands nothing back: the engine then reuses its bookkeeping once it ends, so a routine started
+    /// over and over (a gear change while driving) costs no memory. Stop it by name.
+    /// </summary>
+    public void RunRoutine(string methodName, object? argument = null)
+    {
+        var body = MethodLookup.InvokeRoutine(this, methodName, argument);
+        Engine.Routines.Start(this, body, methodName, reusable: true);
+
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this)

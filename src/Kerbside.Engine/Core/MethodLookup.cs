@@ -25,17 +25,17 @@ internal static class MethodLookup
         var candidates = Routines.GetOrAdd((target.GetType(), name), static key =>
             [.. FindMethods(key.Item1, key.Item2)
                 .Where(m => typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
-                .Select(m => new RoutineMethod(m, m.GetParameters() is [var only] ? only.ParameterType : null, m.GetParameters().Length))]);
+                .Select(Describe)]);
         foreach (var candidate in candidates)
         {
             if (candidate.ParameterCount == 0 && argument is null)
             {
-                return (IEnumerator)candidate.Method.Invoke(target, null)!;
+                return candidate.Invoke(target, null);
             }
 
             if (candidate.ParameterCount == 1 && (argument is null ? !candidate.Parameter!.IsValueType : candidate.Parameter!.IsInstanceOfType(argument)))
             {
-                return (IEnumerator)candidate.Method.Invoke(target, [argument])!;
+                return candidate.Invoke(target, argument);
             }
         }
 
@@ -56,6 +56,41 @@ internal static class MethodLookup
         }
     }
 
-    /// <summary>A routine method with what its one parameter takes, if it has one.</summary>
-    private readonly record struct RoutineMethod(MethodInfo Method, Type? Parameter, int ParameterCount);
+    private static RoutineMethod Describe(MethodInfo method)
+    {
+        var parameters = method.GetParameters();
+        var parameter = parameters is [var only] ? only.ParameterType : null;
+        return new RoutineMethod(parameter, parameters.Length, InvokerFor(method, parameter, parameters.Length));
+    }
+
+    // A delegate bound to the method itself, so a start hands its argument over without an argument
+    // array or reflection's invoke: a routine started by name every few frames then costs no memory.
+    private static Func<Component, object?, IEnumerator> InvokerFor(MethodInfo method, Type? parameter, int count)
+    {
+        if (method.IsStatic || count > 1 || parameter is { IsByRef: true } || method.DeclaringType is not { IsClass: true } declaring)
+        {
+            return (target, argument) => (IEnumerator)method.Invoke(method.IsStatic ? null : target, count == 0 ? null : [argument])!;
+        }
+
+        var maker = typeof(MethodLookup).GetMethod(count == 0 ? nameof(WithoutArgument) : nameof(WithArgument), BindingFlags.NonPublic | BindingFlags.Static)!;
+        var made = count == 0 ? maker.MakeGenericMethod(declaring) : maker.MakeGenericMethod(declaring, parameter!);
+        return (Func<Component, object?, IEnumerator>)made.Invoke(null, [method])!;
+    }
+
+    private static Func<Component, object?, IEnumerator> WithoutArgument<TTarget>(MethodInfo method)
+        where TTarget : class
+    {
+        var call = method.CreateDelegate<Func<TTarget, IEnumerator>>();
+        return (target, _) => call((TTarget)(object)target);
+    }
+
+    private static Func<Component, object?, IEnumerator> WithArgument<TTarget, TArgument>(MethodInfo method)
+        where TTarget : class
+    {
+        var call = method.CreateDelegate<Func<TTarget, TArgument, IEnumerator>>();
+        return (target, argument) => call((TTarget)(object)target, (TArgument)argument!);
+    }
+
+    /// <summary>A routine method with what its one parameter takes, if it has one, and how to call it.</summary>
+    private readonly record struct RoutineMethod(Type? Parameter, int ParameterCount, Func<Component, object?, IEnumerator> Invoke);
 }

@@ -16,19 +16,44 @@ public sealed class Routine
     private IAsyncOperation? waitOperation;
     private Routine? waitRoutine;
 
-    internal Routine(Component owner, IEnumerator body, string? methodName)
+    internal Routine(Component owner, IEnumerator body, string? methodName, bool reusable)
     {
         Owner = owner;
         MethodName = methodName;
         top = body;
+        IsReusable = reusable;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     /// <summary>The method name it was started by, when started by name.</summary>
-    public string? MethodName { get; }
+    public string? MethodName { get; private set; }
 
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Never handed out, so the engine may run another routine on it once this one is over.</summary>
+    internal bool IsReusable { get; }
+
+    /// <summary>Starts over with another body; only for a reusable routine that has ended.</summary>
+    internal void Reuse(Component owner, IEnumerator body, string? methodName)
+    {
+        Owner = owner;
+        MethodName = methodName;
+        top = body;
+        callers?.Clear();
+        waitKind = WaitKind.NextFrame;
+        waitUntilFrame = 0;
+        waitUntilTime = 0;
+        IsRunning = true;
+    }
+
+    /// <summary>Lets go of what an ended reusable routine refers to, so waiting to be reused keeps no scene alive.</summary>
+    internal void Release()
+    {
+        Stop();
+        Owner = null!;
+        MethodName = null;
+    }
 
     internal void Stop()
     {

@@ -6,15 +6,28 @@ namespace Kerbside.Engine.Core;
 internal sealed class RoutineScheduler(EngineTime time, Action<Component, Exception> onError)
 {
     private readonly List<Routine> running = new();
+    // Ended routines that were never handed out, ready to run another body.
+    private readonly Stack<Routine> spare = new();
 
     public int Count => running.Count;
 
-    public Routine Start(Component owner, IEnumerator body, string? methodName)
+    /// <summary>Starts a routine; a reusable one is never handed out, so its bookkeeping can serve again once it ends.</summary>
+    public Routine Start(Component owner, IEnumerator body, string? methodName, bool reusable = false)
     {
-        var routine = new Routine(owner, body, methodName);
         if (!owner.IsActiveAndEnabled && !owner.SceneObject.ActiveInHierarchy)
         {
             throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
+        }
+
+        Routine routine;
+        if (reusable && spare.TryPop(out var ended))
+        {
+            ended.Reuse(owner, body, methodName);
+            routine = ended;
+        }
+        else
+        {
+            routine = new Routine(owner, body, methodName, reusable);
         }
 
         running.Add(routine);
@@ -48,7 +61,22 @@ internal sealed class RoutineScheduler(EngineTime time, Action<Component, Except
             }
         }
 
-        running.RemoveAll(static r => !r.IsRunning);
+        // Routines started during the loop are at the end and are kept too.
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var routine = running[i];
+            if (routine.IsRunning)
+            {
+                running[kept++] = routine;
+            }
+            else if (routine.IsReusable)
+            {
+                routine.Release();
+                spare.Push(routine);
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     public void StopByName(Component owner, string methodName)

@@ -15,6 +15,12 @@ public sealed class LocalizedText : Component
     private object? arg1;
     private int argumentCount;
     private ILocalizationKit? listeningTo;
+    // Made once: a label that is shown and hidden often (a gear badge) would otherwise make a new handler,
+    // and the kit a new list of listeners, every time it shows.
+    private Action? onLanguageChanged;
+    // What the label was last given, in which language: showing it again with both unchanged writes nothing.
+    private string? shownContent;
+    private string? shownLanguage;
 
     /// <summary>Puts a localised text on <paramref name="text"/> (or re-keys the one already there).</summary>
     public static LocalizedText Attach(Text text, string key)
@@ -65,20 +71,43 @@ public sealed class LocalizedText : Component
             1 => Localization.Format(key, arg0),
             _ => Localization.Format(key, arg0, arg1),
         };
+        shownContent = text.Content;
+        shownLanguage = Localization.Kit.CurrentLanguage;
     }
 
+    // Listens from its first showing to its end, and answers only while shown; a label that comes back
+    // after the language changed, or after something else wrote over it, is written again.
     protected override void OnEnable()
     {
-        listeningTo = Localization.Kit;
-        listeningTo.LanguageChanged += Refresh;
-        Refresh();
+        var kit = Localization.Kit;
+        if (!ReferenceEquals(listeningTo, kit))
+        {
+            StopListening();
+            listeningTo = kit;
+            kit.LanguageChanged += onLanguageChanged ??= OnLanguageChanged;
+        }
+
+        if (shownLanguage != kit.CurrentLanguage || GetComponent<Text>() is not { } text || !ReferenceEquals(text.Content, shownContent))
+        {
+            Refresh();
+        }
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy() => StopListening();
+
+    private void OnLanguageChanged()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Refresh();
+        }
+    }
+
+    private void StopListening()
     {
         if (listeningTo is not null)
         {
-            listeningTo.LanguageChanged -= Refresh;
+            listeningTo.LanguageChanged -= onLanguageChanged;
             listeningTo = null;
         }
     }

@@ -7,10 +7,11 @@ namespace Kerbside.Vehicle;
 
 public sealed partial class VKT_CarControllerV3
 {
-    // The box shifts many times a drive: the gears' boxed numbers and the shifting wait are made once, so a
-    // change allocates only its routine.
+    // The box shifts many times a drive: the gears' boxed numbers, the shifting wait and the shift's
+    // steps are made once, and the shift runs as a routine the engine reuses, so a change allocates nothing.
     private static readonly object[] BoxedGears = [.. Enumerable.Range(-1, 12).Select(gear => (object)gear)];
     private WaitSeconds? shiftWait;
+    private readonly List<GearShift> gearShifts = [];
     private static readonly WaitSeconds StartingWait = new(0.25f);
     private static readonly WaitSeconds SettlingWait = new(0.5f);
     /// <summary>Switches the engine off, waits a quarter second and starts it.</summary>
@@ -39,14 +40,32 @@ public sealed partial class VKT_CarControllerV3
     /// <summary>Changes to <paramref name="gear"/> after the shifting delay; -1 is reverse.</summary>
     public IEnumerator ChangingGear(int gear)
     {
+        foreach (var shift in gearShifts)
+        {
+            if (!shift.IsBusy)
+            {
+                return shift.Arm(gear);
+            }
+        }
+
+        // Only a shift started while another is still under way, or one stopped half-way, needs another.
+        var added = new GearShift(this);
+        gearShifts.Add(added);
+        return added.Arm(gear);
+    }
+
+    private void BeginShift(int gear)
+    {
         changingGear = true;
         shiftTarget = gear == -1 ? -1 : 1;
         if (Engine.FindObjectOfType<ob>() is { } followCamera)
         {
             followCamera.revert = gear == -1;
         }
+    }
 
-        yield return ShiftWait();
+    private void EndShift(int gear)
+    {
         if (gear == -1)
         {
             currentGear = 0;
@@ -124,11 +143,11 @@ public sealed partial class VKT_CarControllerV3
         if (brakeInput > 0.9f && localZ < 0.1f && canGoReverseNow && automatic && !semiAutomaticGear && !changingGear
             && direction != -1)
         {
-            StartRoutine(nameof(ChangingGear), Boxed(-1));
+            RunRoutine(nameof(ChangingGear), Boxed(-1));
         }
         else if (brakeInput < 0.1f && localZ > -0.1f && direction == -1 && !changingGear && automatic && !semiAutomaticGear && !reverseHeld)
         {
-            StartRoutine(nameof(ChangingGear), Boxed(0));
+            RunRoutine(nameof(ChangingGear), Boxed(0));
         }
 
         if (automatic)
@@ -136,12 +155,12 @@ public sealed partial class VKT_CarControllerV3
             if (currentGear < totalGears - 1 && !changingGear && speed >= targetSpeedForGear[currentGear]
                 && FLCollider!.wheelCollider.Rpm > 0f && (!semiAutomaticGear || direction != -1))
             {
-                StartRoutine(nameof(ChangingGear), Boxed(currentGear + 1));
+                RunRoutine(nameof(ChangingGear), Boxed(currentGear + 1));
             }
 
             if (currentGear >= 1 && !changingGear && speed < 0.8f * targetSpeedForGear[currentGear - 1] && direction != -1)
             {
-                StartRoutine(nameof(ChangingGear), Boxed(currentGear - 1));
+                RunRoutine(nameof(ChangingGear), Boxed(currentGear - 1));
             }
         }
 

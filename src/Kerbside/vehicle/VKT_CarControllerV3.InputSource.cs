@@ -29,7 +29,7 @@ public sealed partial class VKT_CarControllerV3
     public void ChooseGear(bool reverse)
     {
         reverseHeld = reverse;
-        StartRoutine(nameof(ChangingGear), Boxed(reverse ? -1 : 0));
+        RunRoutine(nameof(ChangingGear), Boxed(reverse ? -1 : 0));
         NGear = false;
         GetComponent<LightCarController>()?.OnReverse(reverse);
         GearChosen?.Invoke(this, reverse);

@@ -85,12 +85,12 @@ public sealed partial class VKT_CarControllerV3
             {
                 if (currentGear < totalGears - 1 && !changingGear && input.GetKeyDown(settings.shiftGearUp))
                 {
-                    StartRoutine(nameof(ChangingGear), Boxed(direction == -1 ? 0 : currentGear + 1));
+                    RunRoutine(nameof(ChangingGear), Boxed(direction == -1 ? 0 : currentGear + 1));
                 }
 
                 if (currentGear >= 0 && input.GetKeyDown(settings.shiftGearDown))
                 {
-                    StartRoutine(nameof(ChangingGear), Boxed(currentGear - 1));
+                    RunRoutine(nameof(ChangingGear), Boxed(currentGear - 1));
                 }
             }
         }

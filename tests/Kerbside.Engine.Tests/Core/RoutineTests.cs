@@ -82,6 +82,30 @@ public class RoutineTests
         }
     }
 
+    // Routines run without a handle share the scheduler's bookkeeping once they end: each must still
+    // run its own body to the end, in order, and stop by name.
+    [Fact]
+    public void Routines_run_without_a_handle_each_run_their_own_body_and_stop_by_name()
+    {
+        using var host = new HeadlessHost();
+        var owner = host.Engine.CreateObject("o").AddComponent<Host>();
+        owner.RunRoutine(nameof(Host.Named), "a");
+        host.Step(3);
+        owner.RunRoutine(nameof(Host.Named), "b");
+        host.Step();
+        owner.RunRoutine(nameof(Host.Named), "c");
+        host.Step(3);
+        Assert.Equal(["a", "b", "c"], owner.Events);
+
+        owner.RunRoutine(nameof(Host.Named), "stopped");
+        owner.RunRoutine(nameof(Host.Named), "stopped too");
+        owner.StopRoutine(nameof(Host.Named));
+        host.Step(3);
+        owner.RunRoutine(nameof(Host.Named), "after");
+        host.Step(3);
+        Assert.Equal(["a", "b", "c", "after"], owner.Events);
+    }
+
     [Fact]
     public void Delayed_call_runs_once_at_its_time_and_not_after_cancellation()
     {

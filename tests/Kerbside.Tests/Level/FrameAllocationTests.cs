@@ -42,6 +42,29 @@ public sealed class FrameAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Changing_gear_once_more_allocates_nothing()
+    {
+        // Back and forth short of lesson 10's first cone: each round shifts into reverse and back into drive.
+        // The first round makes the shift's steps and its routine; the second is counted.
+        using var game = GameRig.Boot().IntoLevel(10).UntilDriving();
+        VKT_CarControllerV3 car = game.Car!;
+        Func<bool> backInDrive = () => car is { direction: 1, changingGear: false };
+        RouteDriver Shuttle() => new(game, new Leg(false, P(0f, 3f), P(0f, 6f)), new Leg(true, P(0f, 6f), P(0f, 3f)));
+        RouteDriver first = Shuttle(), second = Shuttle(), third = Shuttle();
+        Func<bool> firstDone = () => first.Finished, secondDone = () => second.Finished, thirdDone = () => third.Finished;
+        DriveUntil(game, first, firstDone, "the first round");
+        DriveUntil(game, second, backInDrive, "drive after the first round");
+        DriveUntil(game, second, secondDone, "the second round");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        DriveUntil(game, third, backInDrive, "drive after the second round");
+        DriveUntil(game, third, thirdDone, "the third round");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     private static Vector2 P(float x, float z) => new(x, z);
 
     // Steps the drive without building a message each frame, so the count is the game's alone.
