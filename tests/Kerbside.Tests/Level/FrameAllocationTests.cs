@@ -34,19 +34,19 @@ public sealed class FrameAllocationTests
         Func<bool> thirdCrash = () => level.hit_counter == LevelController.CrashBudget - 3;
         Func<bool> pushedOn = () => again.Finished;
         DriveUntil(game, again, inDrive, "drive");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        DriveUntil(game, again, thirdCrash, "the cone again");
-        DriveUntil(game, again, pushedOn, "on with the cone");
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocatedWhile(() =>
+        {
+            DriveUntil(game, again, thirdCrash, "the cone again");
+            DriveUntil(game, again, pushedOn, "on with the cone");
+        }));
     }
 
     [Fact]
     public void Changing_gear_once_more_allocates_nothing()
     {
         // Back and forth short of lesson 10's first cone: each round shifts into reverse and back into drive.
-        // The first round makes the shift's steps and its routine; the second is counted.
+        // The first rounds make the shift's steps and its routine; the third is counted.
         using var game = GameRig.Boot().IntoLevel(10).UntilDriving();
         VKT_CarControllerV3 car = game.Car!;
         Func<bool> backInDrive = () => car is { direction: 1, changingGear: false };
@@ -57,15 +57,22 @@ public sealed class FrameAllocationTests
         DriveUntil(game, second, backInDrive, "drive after the first round");
         DriveUntil(game, second, secondDone, "the second round");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        DriveUntil(game, third, backInDrive, "drive after the second round");
-        DriveUntil(game, third, thirdDone, "the third round");
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocatedWhile(() =>
+        {
+            DriveUntil(game, third, backInDrive, "drive after the second round");
+            DriveUntil(game, third, thirdDone, "the third round");
+        }));
     }
 
     private static Vector2 P(float x, float z) => new(x, z);
+
+    private static long AllocatedWhile(Action drive)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        drive();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
     // Steps the drive without building a message each frame, so the count is the game's alone.
     private static void DriveUntil(GameRig game, RouteDriver pilot, Func<bool> reached, string what)
