@@ -62,7 +62,7 @@ internal sealed unsafe class LitPipeline : IDisposable
     private readonly int skyInverse, skyTop, skyHorizon, skyGround, skySun, skySunColor, skyClouds, skyNoise;
     private readonly Texture2D noiseLattice;
     private readonly Texture2D white;
-    private readonly uint noShadows;
+    private readonly Texture2D noShadows;
     private int sentUnlit = -1, sentReceive = -1;
     private Vector3 sentEmission = new(-1);
     private Vector4 sentUvRect = new(-1);
@@ -102,8 +102,8 @@ internal sealed unsafe class LitPipeline : IDisposable
         this.white = RL.LoadTextureFromImage(white);
         RL.UnloadImage(white);
         // The shadow sampler must always see a comparing depth texture, even in a frame without shadows.
-        noShadows = Rlgl.LoadTextureDepth(1, 1, false);
-        GlNative.CompareDepthLinearly(noShadows);
+        noShadows = new Texture2D { Id = Rlgl.LoadTextureDepth(1, 1, false), Width = 1, Height = 1, Mipmaps = 1 };
+        GlNative.CompareDepthLinearly(noShadows.Id);
         litMaterial = RL.LoadMaterialDefault();
         litMaterial.Shader = lit;
         depthMaterial = RL.LoadMaterialDefault();
@@ -143,7 +143,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         SetFloat(shadowStrength, Math.Clamp(lighting.ShadowStrength, 0f, 1f));
         // About one and a half texels of the map, in metres.
         SetFloat(shadowNormalOffset, useShadow ? 1.5f * shadowMap!.TexelMetres : 0f);
-        litMaterial.Maps[1].Texture = useShadow ? shadowMap!.DepthTexture : new Texture2D { Id = noShadows, Width = 1, Height = 1, Mipmaps = 1 };
+        litMaterial.Maps[1].Texture = useShadow ? shadowMap!.DepthTexture : noShadows;
         sentUnlit = sentReceive = -1;
         sentEmission = new Vector3(-1);
         sentUvRect = new Vector4(-1);
@@ -224,7 +224,7 @@ internal sealed unsafe class LitPipeline : IDisposable
         RL.UnloadShader(depth);
         RL.UnloadShader(sky);
         RL.UnloadTexture(white);
-        Rlgl.UnloadTexture(noShadows);
+        Rlgl.UnloadTexture(noShadows.Id);
         RL.UnloadTexture(noiseLattice);
     }
 }

@@ -101,18 +101,8 @@ public sealed class ReplayBar : Component
     {
         var track = Rect(row, "Timeline", Centre, new Vector2(60f, 0f), new Vector2(580f, 36f));
         Picture(track, ScreenArt.Rounded, ScreenArt.CardEdge, raycast: true);
-        var fillArea = Fill(track.Transform, "FillArea");
-        var fill = Fill(fillArea.Transform, "Fill");
-        Picture(fill, ScreenArt.Rounded, ScreenArt.Go);
-        var handleArea = Fill(track.Transform, "HandleArea");
-        var handle = Rect(handleArea.Transform, "Handle", Centre, Vector2.Zero, new Vector2(52f, 52f));
-        Picture(handle, ScreenArt.Circle, Color.White, raycast: true);
-        var slider = track.SceneObject.AddComponent<Slider>();
-        slider.MinValue = 0f;
-        slider.MaxValue = 1f;
+        var slider = Slider(track, 1f, 52f, draggable: true);
         slider.WholeNumbers = true;
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
         slider.OnValueChanged.AddListener(value => director.SeekSoon((int)value));
         return slider;
     }

@@ -66,6 +66,26 @@ internal static class UiParts
         return button;
     }
 
+    /// <summary>
+    /// A slider on <paramref name="track"/> from 0 to <paramref name="maximum"/>: a fill in the go colour and a
+    /// round white handle of <paramref name="handleSize"/>, which takes the pointer when <paramref name="draggable"/>.
+    /// </summary>
+    public static Slider Slider(RectTransform track, float maximum, float handleSize, bool draggable)
+    {
+        var fillArea = Fill(track.Transform, "FillArea");
+        var fill = Fill(fillArea.Transform, "Fill");
+        Picture(fill, ScreenArt.Rounded, ScreenArt.Go);
+        var handleArea = Fill(track.Transform, "HandleArea");
+        var handle = Rect(handleArea.Transform, "Handle", Centre, Vector2.Zero, new Vector2(handleSize, handleSize));
+        Picture(handle, ScreenArt.Circle, Color.White, raycast: draggable);
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = maximum;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        return slider;
+    }
+
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);

@@ -85,20 +85,10 @@ internal static class ResultScreens
 
         var bar = Rect(panel.Transform, "Progress", Centre, new Vector2(40f, -20f), new Vector2(360f, 40f));
         Picture(bar, ScreenArt.Rounded, Color.FromHex("#C5D0E3"));
-        var fillArea = Fill(bar.Transform, "FillArea");
-        var fill = Fill(fillArea.Transform, "Fill");
-        Picture(fill, ScreenArt.Rounded, ScreenArt.Go);
-        var handleArea = Fill(bar.Transform, "HandleArea");
-        var handle = Rect(handleArea.Transform, "Handle", Centre, Vector2.Zero, new Vector2(54f, 54f));
-        Picture(handle, ScreenArt.Circle, Color.White);
-        var slider = bar.SceneObject.AddComponent<Slider>();
-        slider.MinValue = 0f;
-        slider.MaxValue = 10f;
+        var slider = Slider(bar, 10f, 54f, draggable: false);
         slider.Interactable = false;
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
         complete.processLicense = slider;
-        complete.handleProcessLicense = handle.SceneObject;
+        complete.handleProcessLicense = slider.HandleRect!.SceneObject;
 
         complete.txtProcessValue = Label(panel.Transform, "Percent", Centre, new Vector2(292f, -20f), new Vector2(120f, 50f), "0%", 36f, LicenceInk, bold: true);
         Label(panel.Transform, "Hint", Centre, new Vector2(90f, -80f), new Vector2(460f, 40f), "", 24f, Color.FromHex("#55627A"), TextAnchor.MiddleLeft).Fitted(16f).Localize("licence.hint");
