@@ -18,7 +18,7 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
 
     public string Name => "render-level";
 
-    public string Arguments => "N|all [3D resolution scale, 0.25-1]";
+    public string Arguments => "N|N,M,...|all [3D resolution scale, 0.25-1]";
 
     public string Description => "fps, frame-time percentiles, processor time, draw calls and allocations per frame of real levels with the HUD (needs a display, e.g. xvfb-run)";
 
@@ -103,6 +103,7 @@ public sealed class RenderLevelBenchmark : IBenchmarkWithArguments
             run.Window.Step();
         }
         var record = new FrameRecord(MeasuredFrames);
+        AllocationProbe.Log.SetContext($"level {level} ");
         var drive = LevelController.Live;
         record.Start();
         for (var i = 0; i < MeasuredFrames; i++)

@@ -44,6 +44,7 @@ internal sealed class FrameRecord
     /// <summary>Draws one frame through the window and records it under a label (the part of the session it belongs to).</summary>
     public void Step(DesktopWindow window, string label = "")
     {
+        AllocationProbe.Log.Begin(label);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
         var processor = ThreadClock.NowMilliseconds;
@@ -51,6 +52,7 @@ internal sealed class FrameRecord
         var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         processor = ThreadClock.NowMilliseconds - processor;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        AllocationProbe.Log.End();
         allocated += bytes;
         if (Count < times.Length)
         {

@@ -83,7 +83,7 @@ internal sealed class GameWindowRun : IDisposable
 
     /// <summary>
     /// The levels a benchmark's argument names: "all" is every level that ships and plays, a number is that
-    /// level alone, refused with the checker's reason when it does not play.
+    /// level alone and numbers with commas those levels in turn, refused with the checker's reason when one does not play.
     /// </summary>
     public List<int> Levels(string which)
     {
@@ -93,13 +93,16 @@ internal sealed class GameWindowRun : IDisposable
             return Enumerable.Range(1, HighestLevel).Where(n => LevelContent.Faults(Engine, n).Count == 0).ToList();
         }
 
-        var level = int.Parse(which, CultureInfo.InvariantCulture);
-        if (LevelContent.Faults(Engine, level) is [var problem, ..])
+        var chosen = which.Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToList();
+        foreach (var level in chosen)
         {
-            throw new ArgumentException(problem);
+            if (LevelContent.Faults(Engine, level) is [var problem, ..])
+            {
+                throw new ArgumentException(problem);
+            }
         }
 
-        return [level];
+        return chosen;
     }
 
     /// <summary>Runs frames until the condition holds; drawn frames go through the window, the others only step the engine.</summary>

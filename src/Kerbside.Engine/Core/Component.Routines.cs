@@ -31,6 +31,17 @@ public abstract partial class Component
 
     }
 
+    /// <summary>
+    /// Looks up now the routine method a later <see cref="RunRoutine"/> will start, and readies the
+    /// bookkeeping for <paramref name="atOnce"/> of them running together, so the first starts (gear
+    /// changes in the middle of a drive) cost nothing then.
+    /// </summary>
+    protected void PrepareRoutine(string methodName, int atOnce = 1)
+    {
+        MethodLookup.FindRoutine(GetType(), methodName);
+        Engine.Routines.KeepSpares(this, atOnce);
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this)
@@ -50,6 +61,12 @@ public abstract partial class Component
         var method = MethodLookup.FindAction(GetType(), methodName);
         Engine.DelayedCalls.Schedule(this, methodName, method, delaySeconds);
     }
+
+    /// <summary>
+    /// Looks up now the method a later <see cref="CallLater"/> will call, so the first such call (an
+    /// obstacle's flash in the middle of a drive) does not search this component's methods then.
+    /// </summary>
+    protected void PrepareCall(string methodName) => MethodLookup.FindAction(GetType(), methodName);
 
     public void CancelCall(string methodName) => Engine.DelayedCalls.Cancel(this, methodName);
 

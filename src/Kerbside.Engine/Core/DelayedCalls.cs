@@ -1,14 +1,12 @@
-using System.Reflection;
-
 namespace Kerbside.Engine.Core;
 
 /// <summary>Operations called by name after a delay in game time, and their cancellation.</summary>
 internal sealed class DelayedCalls(EngineTime time, Action<Component, Exception> onError)
 {
-    private readonly List<Pending> pending = new();
+    private readonly List<Pending> pending = new(16);
     private long nextId;
 
-    public void Schedule(Component owner, string name, MethodInfo method, float delaySeconds) =>
+    public void Schedule(Component owner, string name, Action<Component> method, float delaySeconds) =>
         pending.Add(new Pending(owner, name, method, time.PreciseGameTime + Math.Max(0f, delaySeconds), nextId++));
 
     public void Cancel(Component owner, string name) => RemoveWhere(owner, name);
@@ -73,11 +71,11 @@ internal sealed class DelayedCalls(EngineTime time, Action<Component, Exception>
 
             try
             {
-                call.Method.Invoke(call.Owner, null);
+                call.Method(call.Owner);
             }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                onError(call.Owner, e.InnerException);
+                onError(call.Owner, e);
             }
 
             // A call may have scheduled or cancelled others: restart the scan conservatively.
@@ -86,5 +84,5 @@ internal sealed class DelayedCalls(EngineTime time, Action<Component, Exception>
         }
     }
 
-    private readonly record struct Pending(Component Owner, string Name, MethodInfo Method, double DueAt, long Id);
+    private readonly record struct Pending(Component Owner, string Name, Action<Component> Method, double DueAt, long Id);
 }

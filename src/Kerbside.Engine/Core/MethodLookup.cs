@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace Kerbside.Engine.Core;
 
@@ -11,21 +12,20 @@ namespace Kerbside.Engine.Core;
 internal static class MethodLookup
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Actions = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>> Actions = new();
     private static readonly ConcurrentDictionary<(Type, string), RoutineMethod[]> Routines = new();
 
-    public static MethodInfo FindAction(Type type, string name) => Actions.GetOrAdd((type, name), static key =>
+    /// <summary>How to call the parameterless method of that name on a component of <paramref name="type"/>.</summary>
+    public static Action<Component> FindAction(Type type, string name) => Actions.GetOrAdd((type, name), static key =>
     {
-        var method = FindMethods(key.Item1, key.Item2).FirstOrDefault(m => m.GetParameters().Length == 0);
-        return method ?? throw new MissingMethodException($"{key.Item1.Name} has no parameterless method '{key.Item2}' to call");
+        var method = FindMethods(key.Item1, key.Item2).FirstOrDefault(m => m.GetParameters().Length == 0)
+            ?? throw new MissingMethodException($"{key.Item1.Name} has no parameterless method '{key.Item2}' to call");
+        return ActionFor(method);
     });
 
     public static IEnumerator InvokeRoutine(Component target, string name, object? argument)
     {
-        var candidates = Routines.GetOrAdd((target.GetType(), name), static key =>
-            [.. FindMethods(key.Item1, key.Item2)
-                .Where(m => typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
-                .Select(Describe)]);
+        var candidates = FindRoutine(target.GetType(), name);
         foreach (var candidate in candidates)
         {
             if (candidate.ParameterCount == 0 && argument is null)
@@ -41,6 +41,12 @@ internal static class MethodLookup
 
         throw new MissingMethodException($"{target.GetType().Name} has no routine '{name}' taking {(argument is null ? "no argument" : argument.GetType().Name)}");
     }
+
+    /// <summary>The routine methods of that name on <paramref name="type"/>, with how to call each.</summary>
+    public static RoutineMethod[] FindRoutine(Type type, string name) => Routines.GetOrAdd((type, name), static key =>
+        [.. FindMethods(key.Item1, key.Item2)
+            .Where(m => typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+            .Select(Describe)]);
 
     private static IEnumerable<MethodInfo> FindMethods(Type type, string name)
     {
@@ -77,6 +83,35 @@ internal static class MethodLookup
         return (Func<Component, object?, IEnumerator>)made.Invoke(null, [method])!;
     }
 
+    // Like the routines' invokers: a delegate bound to the method, so a delayed call costs no memory when it runs.
+    private static Action<Component> ActionFor(MethodInfo method)
+    {
+        if (method.IsStatic || method.DeclaringType is not { IsClass: true } declaring)
+        {
+            return target =>
+            {
+                try
+                {
+                    method.Invoke(method.IsStatic ? null : target, null);
+                }
+                catch (TargetInvocationException e) when (e.InnerException is not null)
+                {
+                    ExceptionDispatchInfo.Throw(e.InnerException);
+                }
+            };
+        }
+
+        var maker = typeof(MethodLookup).GetMethod(nameof(Plain), BindingFlags.NonPublic | BindingFlags.Static)!;
+        return (Action<Component>)maker.MakeGenericMethod(declaring).Invoke(null, [method])!;
+    }
+
+    private static Action<Component> Plain<TTarget>(MethodInfo method)
+        where TTarget : class
+    {
+        var call = method.CreateDelegate<Action<TTarget>>();
+        return target => call((TTarget)(object)target);
+    }
+
     private static Func<Component, object?, IEnumerator> WithoutArgument<TTarget>(MethodInfo method)
         where TTarget : class
     {
@@ -92,5 +127,5 @@ internal static class MethodLookup
     }
 
     /// <summary>A routine method with what its one parameter takes, if it has one, and how to call it.</summary>
-    private readonly record struct RoutineMethod(Type? Parameter, int ParameterCount, Func<Component, object?, IEnumerator> Invoke);
+    internal readonly record struct RoutineMethod(Type? Parameter, int ParameterCount, Func<Component, object?, IEnumerator> Invoke);
 }

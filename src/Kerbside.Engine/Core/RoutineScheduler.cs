@@ -11,6 +11,17 @@ internal sealed class RoutineScheduler(EngineTime time, Action<Component, Except
 
     public int Count => running.Count;
 
+    /// <summary>Keeps ended routines ready, so the first routines run by name need no new bookkeeping.</summary>
+    public void KeepSpares(Component owner, int count)
+    {
+        while (spare.Count < count)
+        {
+            var routine = new Routine(owner, EmptyBody.Instance, null, reusable: true);
+            routine.Release();
+            spare.Push(routine);
+        }
+    }
+
     /// <summary>Starts a routine; a reusable one is never handed out, so its bookkeeping can serve again once it ends.</summary>
     public Routine Start(Component owner, IEnumerator body, string? methodName, bool reusable = false)
     {
@@ -109,6 +120,19 @@ internal sealed class RoutineScheduler(EngineTime time, Action<Component, Except
             {
                 r.Stop();
             }
+        }
+    }
+
+    private sealed class EmptyBody : IEnumerator
+    {
+        public static readonly EmptyBody Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
         }
     }
 }

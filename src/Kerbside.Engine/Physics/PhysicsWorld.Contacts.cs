@@ -15,19 +15,24 @@ public sealed partial class PhysicsWorld
 {
     private readonly Collision told = new();
     private readonly ContactPoint[] mirrored = new ContactPoint[Collision.MaxContacts];
-    private HashSet<ColliderPair> touching = new();
-    private HashSet<ColliderPair> touchingNext = new();
-    private HashSet<ColliderPair> overlapping = new();
-    private HashSet<ColliderPair> overlappingNext = new();
-    private readonly List<ColliderPair> ended = new();
-    private readonly List<ColliderPair> endedTriggers = new();
-    private readonly List<NewContact> begun = new();
-    private readonly List<ColliderPair> begunTriggers = new();
-    private readonly List<Component> listeners = new();
+    // The sets keep room for this many pairs more than they hold, so a crash's new contacts fit without
+    // growing them; they grow, if at all, while a level is built and everything settles at once.
+    private const int PairHeadroom = 32;
+
+    private HashSet<ColliderPair> touching = new(2 * PairHeadroom);
+    private HashSet<ColliderPair> touchingNext = new(2 * PairHeadroom);
+    private HashSet<ColliderPair> overlapping = new(2 * PairHeadroom);
+    private HashSet<ColliderPair> overlappingNext = new(2 * PairHeadroom);
+    private readonly List<ColliderPair> ended = new(PairHeadroom);
+    private readonly List<ColliderPair> endedTriggers = new(PairHeadroom);
+    private readonly List<NewContact> begun = new(PairHeadroom);
+    private readonly List<ColliderPair> begunTriggers = new(PairHeadroom);
+    private readonly List<Component> listeners = new(PairHeadroom);
 
     private void UpdateContacts()
     {
         touchingNext.Clear();
+        touchingNext.EnsureCapacity(touching.Count + PairHeadroom);
         begun.Clear();
         foreach (ref var contact in world.RawData.Contacts)
         {
@@ -96,6 +101,7 @@ public sealed partial class PhysicsWorld
         (touching, touchingNext) = (touchingNext, touching);
         (overlapping, overlappingNext) = (overlappingNext, overlapping);
         overlappingNext.Clear();
+        overlappingNext.EnsureCapacity(overlapping.Count + PairHeadroom);
 
         foreach (var pair in ended)
         {

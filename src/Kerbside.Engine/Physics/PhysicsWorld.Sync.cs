@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         jitter.AllowedMotion = RigidBody.ToMotionAxes(body.Constraints);
         body.Body = jitter;
         body.ApplyMotionType();
+        SolverReserve.Reserve(jitter);
         body.MassDirty = true;
         body.SyncedPosition = new Vector3(float.NaN);
         bodies.Add(body);
@@ -296,6 +297,7 @@ public sealed partial class PhysicsWorld
             collider.SyncedRotation = transform.Rotation;
             collider.SyncedScale = scale;
             target.MotionType = MotionType.Static;
+            SolverReserve.Reserve(target);
             collider.StaticBody = target;
             collider.BuildShapes(Matrix4x4.Identity, scale, shapeScratch);
             collider.StaticOffset = Vector3.Zero;

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable
         rayPreFilter = RayPreFilter;
         rayPostFilter = RayPostFilter;
         WarmNarrowPhase();
+        SolverReserve.Reserve(world);
     }
 
     public Vector3 Gravity

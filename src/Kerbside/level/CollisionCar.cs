@@ -32,6 +32,8 @@ public sealed class CollisionCar : Component
     {
         render = GetComponent<MeshRenderer>();
         render?.ReservePropertyColors(1);
+        PrepareCall(nameof(ChangeOrg));
+        PrepareCall(nameof(ChangeRed));
         _isCollision = false;
         ShapeMarking.Attach(SceneObject, MarkingKind.Obstacle);
     }

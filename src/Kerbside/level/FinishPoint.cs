@@ -20,7 +20,8 @@ public sealed class FinishPoint : Component
 
     private bool isCheck;
     private RigidBody? arriving;
-    private readonly List<BoxCollider> outline = new();
+    private readonly List<BoxCollider> outline = new(16);
+    private static readonly Predicate<BoxCollider> NotOutline = static box => box.IsTrigger || !box.SceneObject.CompareTag(CarTag.Player);
 
     /// <summary>Width and length of the painted bay in this object's axes; zero means the first touch wins.</summary>
     public Vector2 BaySize;
@@ -68,7 +69,7 @@ public sealed class FinishPoint : Component
         {
             arriving = body;
             body.SceneObject.GetComponentsInChildren(outline);
-            outline.RemoveAll(static box => box.IsTrigger || !box.SceneObject.CompareTag(CarTag.Player));
+            outline.RemoveAll(NotOutline);
         }
     }
 

@@ -32,7 +32,7 @@ public sealed partial class FirebaseLogger : Component
     public const string prefix = "===[Firebase Log] Send event: ";
 
     private const int KeptEvents = 256;
-    private static readonly Queue<SentEvent> Recent = new();
+    private static readonly Queue<SentEvent> Recent = new(KeptEvents + 1);
 
     /// <summary>The game controller's diagnostics switch.</summary>
     public static bool LogDebug => GameController.Live?.logDebug ?? false;

@@ -15,12 +15,14 @@ public sealed class LocalizedText : Component
     private object? arg1;
     private int argumentCount;
     private ILocalizationKit? listeningTo;
-    // Made once: a label that is shown and hidden often (a gear badge) would otherwise make a new handler,
-    // and the kit a new list of listeners, every time it shows.
-    private Action? onLanguageChanged;
+    // Made with the label: a label first shown in the middle of a drive (the reverse badge) then makes
+    // nothing, and one shown and hidden often makes no new handler each time.
+    private readonly Action onLanguageChanged;
     // What the label was last given, in which language: showing it again with both unchanged writes nothing.
     private string? shownContent;
     private string? shownLanguage;
+
+    public LocalizedText() => onLanguageChanged = OnLanguageChanged;
 
     /// <summary>Puts a localised text on <paramref name="text"/> (or re-keys the one already there).</summary>
     public static LocalizedText Attach(Text text, string key)
@@ -84,7 +86,7 @@ public sealed class LocalizedText : Component
         {
             StopListening();
             listeningTo = kit;
-            kit.LanguageChanged += onLanguageChanged ??= OnLanguageChanged;
+            kit.LanguageChanged += onLanguageChanged;
         }
 
         if (shownLanguage != kit.CurrentLanguage || GetComponent<Text>() is not { } text || !ReferenceEquals(text.Content, shownContent))

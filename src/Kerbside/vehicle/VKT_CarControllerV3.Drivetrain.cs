@@ -54,6 +54,20 @@ public sealed partial class VKT_CarControllerV3
         return added.Arm(gear);
     }
 
+    // The first shifts of a drive find their routine, its bookkeeping and their steps ready; a shift can
+    // start while the one before is still ending (back into drive as the reverse shift finishes).
+    private void PrepareGearShifts()
+    {
+        const int AtOnce = 2;
+        PrepareRoutine(nameof(ChangingGear), AtOnce);
+        _ = ShiftWait();
+        gearShifts.Capacity = Math.Max(gearShifts.Capacity, AtOnce + 1);
+        while (gearShifts.Count < AtOnce)
+        {
+            gearShifts.Add(new GearShift(this));
+        }
+    }
+
     private void BeginShift(int gear)
     {
         changingGear = true;

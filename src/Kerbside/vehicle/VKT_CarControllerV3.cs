@@ -174,6 +174,7 @@ public sealed partial class VKT_CarControllerV3 : Component
     protected override void OnStart()
     {
         OnVKTPlayerSpawned?.Invoke(this);
+        PrepareGearShifts();
         if (GameController.Live is { } game)
         {
             _player = game._player;

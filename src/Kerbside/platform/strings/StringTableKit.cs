@@ -37,7 +37,31 @@ public sealed class StringTableKit : ILocalizationKit
     /// <summary>The code of the current language ("ja").</summary>
     public string CurrentCode => current.Code;
 
-    public event Action? LanguageChanged;
+    // Labels start listening the first time they show, which can be in the middle of a drive (the reverse
+    // badge): a list with room to spare takes one more without allocating, where a combined delegate
+    // would be made anew for every listener added.
+    private const int ListenerRoom = 64;
+    private readonly List<Action> languageListeners = new(ListenerRoom);
+
+    public event Action? LanguageChanged
+    {
+        add
+        {
+            if (value is not null)
+            {
+                languageListeners.Add(value);
+                languageListeners.EnsureCapacity(languageListeners.Count + ListenerRoom);
+            }
+        }
+        remove
+        {
+            var at = value is null ? -1 : languageListeners.LastIndexOf(value);
+            if (at >= 0)
+            {
+                languageListeners.RemoveAt(at);
+            }
+        }
+    }
 
     public bool HasLanguage(string name) => Find(name) is not null;
 
@@ -55,7 +79,12 @@ public sealed class StringTableKit : ILocalizationKit
         }
 
         current = table;
-        LanguageChanged?.Invoke();
+        // Those listening when the language changed hear it, even if one of them stops or starts others listening.
+        foreach (var listener in languageListeners.ToArray())
+        {
+            listener();
+        }
+
         return true;
     }
 
