@@ -46,14 +46,15 @@ public static class CodeWarmUp
             }
         }
 
-        return compiled + CompileStructInstantiations(list);
+        return compiled + CompileGenericInstantiations(list);
     }
 
-    // Generic code over structs is compiled for each struct: what the types use (a dictionary keyed by a
-    // struct, a list of tuples) is compiled by name, with the private methods its public ones call.
-    private static int CompileStructInstantiations(IEnumerable<Type> types)
+    // Generic code over structs is compiled for each struct, and generic types over classes share a body
+    // no method of ours compiles: what the types use (a dictionary keyed by a struct, a list of tuples,
+    // a set of shapes) is compiled by name, with the private methods its public ones call.
+    private static int CompileGenericInstantiations(IEnumerable<Type> types)
     {
-        var (used, methods) = StructInstantiations.UsedBy(types);
+        var (used, methods) = GenericInstantiations.UsedBy(types);
         var compiled = 0;
         foreach (var type in used)
         {

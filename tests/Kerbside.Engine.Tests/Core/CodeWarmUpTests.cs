@@ -23,13 +23,14 @@ public sealed class CodeWarmUpTests
     }
 
     [Fact]
-    public void Generic_code_over_structs_that_the_types_use_is_compiled_too()
+    public void Generic_code_the_types_use_is_compiled_too()
     {
         CodeWarmUp.Compile([typeof(StructUser), typeof(Key), typeof(Spot)]);
 
         // Each struct instantiation has code of its own: a field's dictionary (with the private methods its
-        // public ones call), a local list, and a generic method called over a struct. Only the list's
-        // static constructor is left, as every static constructor is, for its first use.
+        // public ones call), a local list, and a generic method called over a struct; a generic type over
+        // classes has one shared body that only its use names. Only the list's static constructor is
+        // left, as every static constructor is, for its first use.
         var mark = JitInfo.GetCompiledMethodCount(currentThread: true);
         var user = new StructUser();
         user.Count(new Key(1, 2));
@@ -82,10 +83,11 @@ public sealed class CodeWarmUpTests
     private sealed class StructUser
     {
         private readonly Dictionary<Key, string> names = new();
+        private readonly Tally<string> seen = new();
 
         public int Count(Key key)
         {
-            names[key] = "seen";
+            names[key] = seen.Add("seen");
             var spots = new List<Spot>();
             spots.Add(new Spot(key, names.Count));
             return Pick<Spot>(spots.ToArray()).Order + names.Count;
@@ -93,6 +95,18 @@ public sealed class CodeWarmUpTests
 
         private static T Pick<T>(T[] items)
             where T : struct => items[^1];
+    }
+
+    private sealed class Tally<T>
+        where T : class
+    {
+        private readonly List<T> items = [];
+
+        public T Add(T item)
+        {
+            items.Add(item);
+            return items[0];
+        }
     }
 
     private sealed class Generic<T>

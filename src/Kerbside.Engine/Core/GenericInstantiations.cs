@@ -4,19 +4,20 @@ using System.Reflection.Emit;
 namespace Kerbside.Engine.Core;
 
 /// <summary>
-/// Finds the generic types and methods that a set of types uses over structs (a dictionary keyed by a
-/// struct, a list of tuples, a span of contact points): each of those has code of its own, which no
-/// shared body covers, so the warm-up must compile them by name. They are read from field, property,
-/// parameter, return and local variable types, and from the methods the code calls.
+/// Finds the closed generic types and methods a set of types uses: over structs (a dictionary keyed by a
+/// struct, a list of tuples, a span of contact points) each has code of its own, and over classes (the
+/// physics library's sets of shapes) they share one body that only a use compiles; either way the
+/// warm-up must name them. They are read from field, parameter, return and local variable types, and
+/// from the methods the code calls.
 /// </summary>
-internal static class StructInstantiations
+internal static class GenericInstantiations
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     // Operand sizes of every IL opcode, by its value (two-byte opcodes at 0x100 and up).
     private static readonly Lazy<OpCode?[]> OpCodeTable = new(BuildOpCodeTable);
 
-    /// <summary>The closed generic types over structs, and the generic methods over structs, that <paramref name="types"/> use.</summary>
+    /// <summary>The closed generic types, and the generic methods over structs, that <paramref name="types"/> use.</summary>
     public static (IReadOnlyCollection<Type> Types, IReadOnlyCollection<MethodInfo> Methods) UsedBy(IEnumerable<Type> types)
     {
         var found = new HashSet<Type>();
@@ -68,7 +69,7 @@ internal static class StructInstantiations
             type = type.GetElementType()!;
         }
 
-        if (!OverStructs(type) || !found.Add(type))
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !found.Add(type))
         {
             return;
         }
