@@ -117,6 +117,12 @@ public sealed class HitchesBenchmark : IBenchmark
         {
             output.Figure($"allocated per frame in {name}", record.AllocatedUnder(name).PerFrame, "B");
         }
+        // Code compiled in a frame the player sees is a hitch the start-up warm-up could have taken.
+        foreach (var name in phases)
+        {
+            output.Figure($"methods compiled on the main thread in {name}", record.CompiledUnder(name), "");
+        }
+
         ProcessMemory.Report(output);
     }
 

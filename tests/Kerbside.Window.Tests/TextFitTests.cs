@@ -12,6 +12,9 @@ public sealed class TextFitTests
     /// <summary>The smallest size, in reference-canvas units (1080 high), at which a text still reads well.</summary>
     private const float ReadableSize = 14f;
 
+    /// <summary>How much of a line's height its capitals and accents take, for the round buttons' check.</summary>
+    private const float LetterShare = 0.8f;
+
     /// <summary>At each interface text size the player can choose.</summary>
     [WindowTheory]
     [InlineData(100)]
@@ -123,6 +126,41 @@ public sealed class TextFitTests
             if (line.Width > size.X + 0.5f)
             {
                 problems.Add($"{where}: \"{line.Content}\" is {line.Width:F0} units wide, the box {size.X:F0}");
+            }
+        }
+
+        CheckInsideTheRing(text, where, problems);
+    }
+
+    /// <summary>
+    /// On a round control the box's corners lie outside the disc, so a text that fits its box can still
+    /// run over the rim: every line's letters must stay inside the rim's inner edge.
+    /// </summary>
+    private static void CheckInsideTheRing(Text text, string where, List<string> problems)
+    {
+        if (text.Transform.Parent?.SceneObject.GetComponent<Image>() is not { } face || !ReferenceEquals(face.Sprite, Kerbside.Vehicle.Controls.ControlArt.RoundButton))
+        {
+            return;
+        }
+
+        var disc = face.RectTransform;
+        var inner = Kerbside.Vehicle.Controls.ControlArt.RoundButtonInnerRadius * MathF.Min(disc.Size.X, disc.Size.Y) / 2f;
+        var box = text.RectTransform;
+        // The line's own rectangle, centred on the disc; its letters fill about the middle of its height.
+        var left = box.AnchoredPosition.X - (box.Size.X / 2f);
+        var top = box.AnchoredPosition.Y + (box.Size.Y / 2f);
+        var letters = text.LineHeight * LetterShare;
+        foreach (var line in text.Lines)
+        {
+            var x0 = left + line.X;
+            var x1 = x0 + line.Width;
+            var yMiddle = top - line.Y - (text.LineHeight / 2f);
+            var far = MathF.Max(MathF.Abs(x0), MathF.Abs(x1));
+            var y = MathF.Max(MathF.Abs(yMiddle - (letters / 2f)), MathF.Abs(yMiddle + (letters / 2f)));
+            var reach = MathF.Sqrt((far * far) + (y * y));
+            if (reach > inner + 0.5f)
+            {
+                problems.Add($"{where}: \"{line.Content}\" reaches {reach:F0} units from the middle of its round button, the rim begins at {inner:F0}");
             }
         }
     }

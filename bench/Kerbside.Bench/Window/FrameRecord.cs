@@ -14,6 +14,7 @@ internal sealed class FrameRecord
     private readonly FrameTimings[] parts;
     private readonly string[] labels;
     private readonly long[] allocations;
+    private readonly int[] compiled;
     private readonly Process process = Process.GetCurrentProcess();
     private TimeSpan cpuStart;
     private long allocated;
@@ -27,6 +28,7 @@ internal sealed class FrameRecord
         parts = new FrameTimings[capacity];
         labels = new string[capacity];
         allocations = new long[capacity];
+        compiled = new int[capacity];
     }
 
     public int Count { get; private set; }
@@ -46,12 +48,14 @@ internal sealed class FrameRecord
     {
         AllocationProbe.Log.Begin(label);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var started = Stopwatch.GetTimestamp();
         var processor = ThreadClock.NowMilliseconds;
         window.Step();
         var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         processor = ThreadClock.NowMilliseconds - processor;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods;
         AllocationProbe.Log.End();
         allocated += bytes;
         if (Count < times.Length)
@@ -59,6 +63,7 @@ internal sealed class FrameRecord
             times[Count] = elapsed;
             mainThread[Count] = processor;
             allocations[Count] = bytes;
+            compiled[Count] = (int)methods;
             parts[Count] = window.LastTimings;
             labels[Count] = label;
             Count++;
@@ -131,6 +136,21 @@ internal sealed class FrameRecord
 
     /// <summary>Managed bytes the main thread allocated in the frame.</summary>
     public long Allocated(int frame) => allocations[frame];
+
+    /// <summary>Methods the just-in-time compiler compiled on the main thread in the frames recorded under <paramref name="label"/>.</summary>
+    public int CompiledUnder(string label)
+    {
+        var methods = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            if (labels[i] == label)
+            {
+                methods += compiled[i];
+            }
+        }
+
+        return methods;
+    }
 
     /// <summary>Frames recorded under <paramref name="label"/>, and the managed bytes they allocated per frame.</summary>
     public (int Frames, double PerFrame) AllocatedUnder(string label)

@@ -25,7 +25,8 @@ public static class CodeWarmUp
     {
         Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
         var compiled = 0;
-        foreach (var type in types)
+        var list = types as IReadOnlyCollection<Type> ?? types.ToArray();
+        foreach (var type in list)
         {
             if (type.ContainsGenericParameters)
             {
@@ -45,8 +46,46 @@ public static class CodeWarmUp
             }
         }
 
+        return compiled + CompileGenericInstantiations(list);
+    }
+
+    // Generic code over structs is compiled for each struct, and generic types over classes share a body
+    // no method of ours compiles: what the types use (a dictionary keyed by a struct, a list of tuples,
+    // a set of shapes) is compiled by name, with the private methods its public ones call.
+    private static int CompileGenericInstantiations(IEnumerable<Type> types)
+    {
+        var (used, methods) = GenericInstantiations.UsedBy(types);
+        var compiled = 0;
+        foreach (var type in used)
+        {
+            var arguments = Handles(type.GetGenericArguments());
+            foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+            {
+                if (method is not MethodInfo { IsGenericMethodDefinition: true } && CanCompileBody(method) && TryCompile(method, arguments))
+                {
+                    compiled++;
+                }
+            }
+        }
+
+        foreach (var method in methods)
+        {
+            var owner = method.DeclaringType is { IsConstructedGenericType: true } declaring ? declaring.GetGenericArguments() : [];
+            if (CanCompileBody(method) && TryCompile(method.GetGenericMethodDefinition(), Handles([.. owner, .. method.GetGenericArguments()])))
+            {
+                compiled++;
+            }
+        }
+
         return compiled;
     }
+
+    private static RuntimeTypeHandle[] Handles(Type[] types) => Array.ConvertAll(types, t => t.TypeHandle);
+
+    private static bool CanCompileBody(MethodBase method) =>
+        !method.IsAbstract && method is not ConstructorInfo { IsStatic: true }
+        && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
+        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
 
     // A generic method over classes (AddComponent<T>, GetComponent<T>) runs one shared body for every
     // class it is called with: compiling it for any class its constraints allow compiles that body.
@@ -100,18 +139,16 @@ public static class CodeWarmUp
 
     // Abstract and imported methods have no body of ours; open generic ones need their type arguments first.
     private static bool CanCompile(MethodBase method) =>
-        !method.IsAbstract && !method.ContainsGenericParameters && !method.IsConstructedGenericMethod && method is not ConstructorInfo { IsStatic: true }
-        && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
-        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
+        !method.ContainsGenericParameters && !method.IsConstructedGenericMethod && CanCompileBody(method);
 
-    private static bool TryCompile(MethodBase method)
+    private static bool TryCompile(MethodBase method, RuntimeTypeHandle[]? instantiation = null)
     {
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
             return true;
         }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException or NotSupportedException or FileNotFoundException)
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException or NotSupportedException or FileNotFoundException or TypeInitializationException)
         {
             // Whatever cannot be compiled ahead is compiled on first use, as it would have been anyway.
             return false;

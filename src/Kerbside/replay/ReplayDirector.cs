@@ -4,6 +4,7 @@ using Kerbside.Level;
 using Kerbside.Platform;
 using Kerbside.UI;
 using Kerbside.Vehicle;
+using Kerbside.Vehicle.Controls;
 
 namespace Kerbside.Replay;
 
@@ -25,6 +26,10 @@ public sealed partial class ReplayDirector : Component
     private readonly Dictionary<int, AttemptRecording?> bestRuns = new();
     private SceneObject? placedCar;
     private Action? onInputProcessed;
+    private Action? onFrameEnded;
+    // Between a seek back and the new level's placing, and the car the seek left.
+    private bool awaitingPlace;
+    private SceneObject? seekedFromCar;
 
     /// <summary>Raised when an attempt has been recorded to its end (the win or the failure and a moment after).</summary>
     public event Action<AttemptRecording>? AttemptRecorded;
@@ -58,6 +63,8 @@ public sealed partial class ReplayDirector : Component
         SceneObject.KeepAcrossScenes();
         onInputProcessed = BeforePhysics;
         Engine.InputProcessed += onInputProcessed;
+        onFrameEnded = AfterScenesChanged;
+        Engine.FrameEnded += onFrameEnded;
         BuildViews();
     }
 
@@ -66,6 +73,11 @@ public sealed partial class ReplayDirector : Component
         if (onInputProcessed is not null)
         {
             Engine.InputProcessed -= onInputProcessed;
+        }
+
+        if (onFrameEnded is not null)
+        {
+            Engine.FrameEnded -= onFrameEnded;
         }
 
         recorder.Stop();
@@ -143,7 +155,10 @@ public sealed partial class ReplayDirector : Component
         var fresh = new ReplayPlayer(player.Recording) { Paused = player.Paused, Speed = player.Speed };
         fresh.SeekTo(frame);
         player.Release(Engine);
+        awaitingPlace = true;
+        seekedFromCar = placedCar;
         StartWatching(fresh);
+        SkipLoadingCard();
     }
 
     /// <summary>Stops watching and brings back the result screen the replay was asked from.</summary>
@@ -257,6 +272,56 @@ public sealed partial class ReplayDirector : Component
         placedCar = null;
         HideResultScreens();
         GameController.Live?.RestartLevel();
+    }
+
+    // The new level scene is made at the end of a frame and its level placed in the next one: that frame
+    // is drawn with the scene as built, where the driving controls show until their first update.
+    private void AfterScenesChanged()
+    {
+        if (!awaitingPlace)
+        {
+            return;
+        }
+
+        LevelController? live = LevelController.Live;
+        if (Player is null || live?.CarObject is { } car && !ReferenceEquals(car, seekedFromCar))
+        {
+            awaitingPlace = false;
+            seekedFromCar = null;
+            return;
+        }
+
+        if (live is { CarObject: null })
+        {
+            HideNewDrivingControls();
+        }
+    }
+
+    private void HideNewDrivingControls()
+    {
+        foreach (IngameControls controls in Engine.FindObjectsOfType<IngameControls>())
+        {
+            if (controls.group is { } group)
+            {
+                group.Alpha = 0f;
+            }
+        }
+    }
+
+    // A seek cuts straight to its moment: the level is placed anew within a frame, so the loading card
+    // would only flash up and hide the first second of what the player asked to see.
+    private void SkipLoadingCard()
+    {
+        if (UIManager.Live?.Loading is { } loading && loading.SceneObject.ActiveSelf)
+        {
+            if (loading.GetComponent<Kerbside.Engine.UI.CanvasGroup>() is { } group)
+            {
+                Engine.Tweens.Kill(group);
+                group.Alpha = 0f;
+            }
+
+            loading.SceneObject.SetActive(false);
+        }
     }
 
     private static void HideResultScreens()

@@ -1,3 +1,4 @@
+using Kerbside.Engine.UI;
 using Kerbside.Platform.Ads;
 
 namespace Kerbside.Services;
@@ -22,6 +23,10 @@ public sealed partial class AdsController
     public RectanglePosition lang_baner_pos = RectanglePosition.BottomRight;
     public AdPosition banner_pos = AdPosition.Bottom;
 
+    // Where the medium rectangle was last asked to stand, and whether its last load failed.
+    private RectanglePosition bannerShownAt = RectanglePosition.BottomLeft;
+    private bool bannerFailed;
+
     /// <summary>Shows the medium rectangle at <paramref name="showPos"/>, or at its configured place for <see cref="RectanglePosition.None"/>.</summary>
     public void ShowAdmodBanner(RectanglePosition showPos)
     {
@@ -32,6 +37,7 @@ public sealed partial class AdsController
             showPos = admob_baner_pos;
         }
 
+        bannerShownAt = showPos;
         if (banner is not null)
         {
             SetBannerPos(banner, showPos);
@@ -41,6 +47,45 @@ public sealed partial class AdsController
         {
             LoadAdmobBanner();
         }
+    }
+
+    /// <summary>
+    /// Where the medium rectangle stands on screen, in pixels from the top-left corner, from the moment
+    /// it is asked for (so a card moved clear of it does not jump when the advertisement arrives) until it
+    /// is hidden; false while it is not asked for or its load failed.
+    /// </summary>
+    public bool MediumRectangleArea(out UiRect area)
+    {
+        area = default;
+        if (!lastShowBanner || bannerFailed || banner is not { } view)
+        {
+            return false;
+        }
+
+        var screen = Engine.Screen;
+        var width = view.GetWidthInPixels();
+        var height = view.GetHeightInPixels();
+        var right = screen.Width - width;
+        var bottom = screen.Height - height;
+        var (x, y) = bannerShownAt switch
+        {
+            RectanglePosition.TopLeft => (0f, 0f),
+            RectanglePosition.TopRight => (right, 0f),
+            RectanglePosition.BottomLeft => (0f, bottom),
+            RectanglePosition.BottomRight => (right, bottom),
+            RectanglePosition.Top => (right / 2f, 0f),
+            RectanglePosition.Bottom => (right / 2f, bottom),
+            RectanglePosition.Center => (right / 2f, bottom / 2f),
+            _ => SideSpotPixels(view),
+        };
+        area = new UiRect(x, y, width, height);
+        return true;
+    }
+
+    private (float X, float Y) SideSpotPixels(IBannerView view)
+    {
+        var (x, y) = BannerPlacement.SideSpot(Primary.SafeWidth, Primary.DeviceScale, Primary.IsLandscape, Primary.ScreenRatio, view.GetWidthInPixels(), view.GetHeightInPixels(), bannerShownAt);
+        return (x * Primary.DeviceScale, y * Primary.DeviceScale);
     }
 
     public void HideAdmodBanner()
@@ -150,12 +195,14 @@ public sealed partial class AdsController
         banner = view;
         view.OnBannerAdLoaded += () =>
         {
+            bannerFailed = false;
             FirebaseLogger.BannerReady(admob);
             Log("Admob banner load success");
             ShowOrHide(view, lastShowBanner);
         };
         view.OnBannerAdLoadFailed += error =>
         {
+            bannerFailed = true;
             FirebaseLogger.BannerCallFail(admob, error.Code);
             Log("Admob banner load fail, message: " + error.Message);
         };

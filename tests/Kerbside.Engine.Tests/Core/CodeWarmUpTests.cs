@@ -23,6 +23,22 @@ public sealed class CodeWarmUpTests
     }
 
     [Fact]
+    public void Generic_code_the_types_use_is_compiled_too()
+    {
+        CodeWarmUp.Compile([typeof(StructUser), typeof(Key), typeof(Spot)]);
+
+        // Each struct instantiation has code of its own: a field's dictionary (with the private methods its
+        // public ones call), a local list, and a generic method called over a struct; a generic type over
+        // classes has one shared body that only its use names. Only the list's static constructor is
+        // left, as every static constructor is, for its first use.
+        var mark = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var user = new StructUser();
+        user.Count(new Key(1, 2));
+        Assert.InRange(JitInfo.GetCompiledMethodCount(currentThread: true) - mark, 0, 1);
+        Assert.Equal(2, user.Count(new Key(1, 2)));
+    }
+
+    [Fact]
     public async Task The_warm_up_of_whole_assemblies_runs_on_a_worker_and_finishes()
     {
         var compiled = await CodeWarmUp.Start(typeof(CodeWarmUp).Assembly, typeof(CodeWarmUp).Assembly).WaitAsync(TimeSpan.FromSeconds(120));
@@ -57,6 +73,39 @@ public sealed class CodeWarmUpTests
         public sealed class Nested
         {
             public int Next(int x) => x + 1;
+        }
+    }
+
+    private readonly record struct Key(int Id, int Size);
+
+    private readonly record struct Spot(Key Key, int Order);
+
+    private sealed class StructUser
+    {
+        private readonly Dictionary<Key, string> names = new();
+        private readonly Tally<string> seen = new();
+
+        public int Count(Key key)
+        {
+            names[key] = seen.Add("seen");
+            var spots = new List<Spot>();
+            spots.Add(new Spot(key, names.Count));
+            return Pick<Spot>(spots.ToArray()).Order + names.Count;
+        }
+
+        private static T Pick<T>(T[] items)
+            where T : struct => items[^1];
+    }
+
+    private sealed class Tally<T>
+        where T : class
+    {
+        private readonly List<T> items = [];
+
+        public T Add(T item)
+        {
+            items.Add(item);
+            return items[0];
         }
     }
 

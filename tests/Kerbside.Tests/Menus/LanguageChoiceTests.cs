@@ -88,4 +88,43 @@ public sealed class LanguageChoiceTests : IDisposable
         game.RunUntil(() => UIManager.Live?.MainMenu is { IsActiveAndEnabled: true }, 4f, "the garage menu");
         Assert.Equal("ガレージにあります", UIManager.Live!.MainMenu!.txtCarStatus!.Content);
     }
+
+    [Fact]
+    public void The_banners_speak_the_language_chosen_on_the_first_launch_at_once_and_follow_a_later_change()
+    {
+        using var game = Boot();
+        var choice = Choice(game);
+        game.RunUntil(() => choice.IsActiveAndEnabled, 120f, "the language choice");
+        game.UntilSeconds(game.Seconds + 0.2f);
+        Press(game, choice.Languages!.GetChild(1).SceneObject.GetComponent<Button>()!);
+        Press(game, choice.GetComponentsInChildren<Button>().First(b => b.Name == "Save"));
+        game.UntilGarage();
+
+        var house = Services.AdHouseDriver.House(game.Host);
+        // The medium rectangle was made at start-up, before the choice; the pause card shows it.
+        Kerbside.Services.AdsController.Live!.ShowAdmodBanner(Kerbside.Services.RectanglePosition.None);
+        game.RunUntil(() => house.VisibleBanners.Any(), 10f, "the medium rectangle");
+        Assert.Equal("French", Localization.Kit.CurrentLanguage);
+        AssertBannerSpeaks(house);
+
+        Localization.Kit.SetCurrentLanguage("Spanish");
+        game.Step();
+        AssertBannerSpeaks(house);
+    }
+
+    // Every line on the shown banner is in the current language, not in English.
+    private static void AssertBannerSpeaks(Kerbside.Platform.AdHouse.AdHouse house)
+    {
+        var english = new StringTableKit(StringTables.All);
+        var lines = house.VisibleBanners.First().Lines;
+        Assert.NotEmpty(lines);
+        foreach (var line in lines)
+        {
+            var localized = line.GetComponent<LocalizedText>();
+            Assert.True(localized is not null, $"the banner's line \"{line.Content}\" keeps the language it was made in");
+            var key = localized.key;
+            Assert.Equal(Localization.Get(key), line.Content);
+            Assert.NotEqual(english.Get(key), line.Content);
+        }
+    }
 }

@@ -60,6 +60,40 @@ public sealed class ReplayControlTests
     }
 
     [Fact]
+    public void Seeking_back_cuts_straight_to_the_moment_with_no_loading_card_nor_driving_controls_and_a_camera_every_frame()
+    {
+        using var game = GameRig.Boot().IntoLevel(3).UntilDriving();
+        var attempt = new AttemptCatcher(game).DriveWithAutopilot();
+        ReplayDirector director = attempt.Director;
+        attempt.Watch(pastSeconds: 9f);
+        int target = director.Player!.Position / 2;
+        director.Seek(target);
+
+        // Placed anew within a frame or two, played up to the moment, then on at one recorded frame a frame.
+        var loading = game.Ui.Loading!;
+        int? reachedAt = null;
+        for (int frame = 0; frame < 75; frame++)
+        {
+            game.Step();
+            Assert.False(loading.SceneObject.ActiveInHierarchy, $"the loading card is up {frame + 1} frames after the seek");
+            Assert.NotNull(Camera.Main(game.Engine));
+            foreach (var controls in game.Engine.FindObjectsOfType<Kerbside.Vehicle.Controls.IngameControls>())
+            {
+                Assert.True(controls.group!.Alpha == 0f, $"the driving controls show {frame + 1} frames after the seek");
+            }
+            if (reachedAt is null && director.Player is { Armed: true, SeekTarget: < 0 } player)
+            {
+                Assert.InRange(frame, 0, 3);
+                Assert.Equal(target, player.Position);
+                reachedAt = frame;
+            }
+        }
+
+        Assert.NotNull(reachedAt);
+        Assert.Equal(target + 74 - reachedAt.Value, director.Player!.Position);
+    }
+
+    [Fact]
     public void The_replay_bar_stays_on_screen_in_every_window_shape()
     {
         using var game = GameRig.Boot().IntoLevel(3).UntilDriving();

@@ -1,10 +1,15 @@
 using Kerbside.Content.Sprites;
 using Kerbside.Engine.UI;
 using Kerbside.Platform.Ads;
+using Kerbside.UI;
 
 namespace Kerbside.Platform.AdHouse;
 
-/// <summary>The look of a house banner: a framed panel with an icon and a line or two, laid out in screen pixels.</summary>
+/// <summary>
+/// The look of a house banner: a framed panel with an icon and a line or two, laid out in screen pixels.
+/// A banner lives from start-up on, so its lines follow the language as it changes (the first launch
+/// chooses it after the banners are made).
+/// </summary>
 internal static class BannerArt
 {
     public static RectTransform Build(Transform canvas, BannerSize size, string unitId)
@@ -17,18 +22,18 @@ internal static class BannerArt
         {
             // Sliced, so the header keeps round corners instead of stretching into an oval that clips its text.
             Relative(root, "Accent", new Vector2(0f, 0.72f), new Vector2(1f, 1f), UiPalette.Primary, UiSprites.Button).Type = ImageType.Sliced;
-            RelativeText(root, "Tag", Localization.Get("ads.tag"), new Vector2(0.1f, 0.76f), new Vector2(0.9f, 0.96f), UiPalette.TextLight, "bold");
+            RelativeText(root, "Tag", "ads.tag", new Vector2(0.1f, 0.76f), new Vector2(0.9f, 0.96f), UiPalette.TextLight, "bold");
             Relative(root, "Icon", new Vector2(0.32f, 0.36f), new Vector2(0.68f, 0.7f), content.Accent, content.Icon).PreserveAspect = true;
-            RelativeText(root, "Headline", content.Headline, new Vector2(0.06f, 0.2f), new Vector2(0.94f, 0.36f), UiPalette.TextLight, "bold");
-            RelativeText(root, "Body", Localization.Get("ads.banner_line"), new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.2f), UiPalette.TextMuted, "regular");
+            RelativeText(root, "Headline", content.TitleKey, new Vector2(0.06f, 0.2f), new Vector2(0.94f, 0.36f), UiPalette.TextLight, "bold");
+            RelativeText(root, "Body", "ads.banner_line", new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.2f), UiPalette.TextMuted, "regular");
         }
         else
         {
             Relative(root, "Icon", new Vector2(0.02f, 0.12f), new Vector2(0.14f, 0.88f), content.Accent, content.Icon).PreserveAspect = true;
-            RelativeText(root, "Headline", content.Headline, new Vector2(0.16f, 0.1f), new Vector2(0.84f, 0.9f), UiPalette.TextLight, "bold");
+            RelativeText(root, "Headline", content.TitleKey, new Vector2(0.16f, 0.1f), new Vector2(0.84f, 0.9f), UiPalette.TextLight, "bold");
             var tag = Relative(root, "Tag", new Vector2(0.86f, 0.25f), new Vector2(0.98f, 0.75f), UiPalette.Primary, UiSprites.Pill);
             tag.Type = ImageType.Sliced;
-            RelativeText(tag.GetComponent<RectTransform>()!, "Label", Localization.Get("ads.banner_tag"), Vector2.Zero, Vector2.One, UiPalette.TextLight, "bold");
+            RelativeText(tag.GetComponent<RectTransform>()!, "Label", "ads.banner_tag", Vector2.Zero, Vector2.One, UiPalette.TextLight, "bold");
         }
 
         return root;
@@ -42,12 +47,13 @@ internal static class BannerArt
         return image;
     }
 
-    private static void RelativeText(RectTransform parent, string name, string content, Vector2 min, Vector2 max, Color color, string font)
+    private static void RelativeText(RectTransform parent, string name, string key, Vector2 min, Vector2 max, Color color, string font)
     {
-        var text = UiFactory.Text(Span(parent, name, min, max), content, 200f, color, font: font);
+        var text = UiFactory.Text(Span(parent, name, min, max), string.Empty, 200f, color, font: font);
         text.BestFit = true;
         text.MinFontSize = 6f;
         text.MaxFontSize = 200f;
+        text.Localize(key);
     }
 
     private static RectTransform Span(RectTransform parent, string name, Vector2 min, Vector2 max)

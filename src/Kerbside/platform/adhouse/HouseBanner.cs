@@ -52,6 +52,9 @@ public sealed class HouseBanner : IBannerView
     /// <summary>Where the banner is drawn, in screen pixels from the top-left corner.</summary>
     public UiRect ScreenRect => rect.ScreenRect;
 
+    /// <summary>The lines drawn on the banner.</summary>
+    internal List<Text> Lines => rect.GetComponentsInChildren<Text>(includeInactive: true);
+
     public void LoadAd()
     {
         if (destroyed || loading)

@@ -83,6 +83,7 @@ public static class IngameScreens
         TextButton(card, "Resume", new Vector2(225f, -230f), new Vector2(250f, 100f), "pause.resume", ScreenArt.Go, pause.Resume);
         Kerbside.Assists.ShowMeButton.Under(card, 640f);
         Replay.ReplayButtons.AddGhostToggle(card, 115f);
+        AdClearance.Keep(pause, card.Parent!);
     }
 
     internal static void Backdrop(Transform parent)

@@ -41,6 +41,7 @@ internal static class ResultScreens
         complete.btnNext = IngameScreens.TextButton(buttons.Transform, "Next", new Vector2(190f, 0f), new Vector2(300f, 104f), "result.next", ScreenArt.Go, complete.OnNext);
         complete.listButton = buttons.SceneObject;
         Replay.ReplayButtons.AddWatch(card, -222f);
+        AdClearance.Keep(complete, card.Parent!);
     }
 
     internal static void LayOut(pupFail fail)
@@ -60,6 +61,7 @@ internal static class ResultScreens
         fail.listButton = buttons.SceneObject;
         Kerbside.Assists.ShowMeButton.Under(card, 470f);
         Replay.ReplayButtons.AddWatch(card, -28f);
+        AdClearance.Keep(fail, card.Parent!);
     }
 
     internal static void LayOut(pupClaim claim)

@@ -28,13 +28,19 @@ internal static class ControlArt
 
     public static Sprite BrakePedal => Once(ref brakePedal, () => Pedal("brake pedal", 180, 150, grooves: 5));
 
+    /// <summary>Where the round controls' rim begins, as a share of the disc's radius: captions stay inside it.</summary>
+    public const float RoundButtonInnerRadius = RimMiddle - RimHalfWidth;
+
+    private const float RimMiddle = 0.88f;
+    private const float RimHalfWidth = 0.05f;
+
     /// <summary>A dark glass disc with a light rim: the face of every round control.</summary>
     public static Sprite RoundButton => Once(ref roundButton, () => Paint("round button", 160, 160, (p, px) =>
     {
         var r = p.Length();
         var c = Over(Color.Clear, new Color(0f, 0f, 0f, 0.3f), Cover(r - 0.98f, px * 3f));
         c = Over(c, Glass, Cover(r - 0.92f, px));
-        var ring = MathF.Abs(r - 0.88f) - 0.05f;
+        var ring = MathF.Abs(r - RimMiddle) - RimHalfWidth;
         return Over(c, Rim, Cover(ring, px));
     }));
 

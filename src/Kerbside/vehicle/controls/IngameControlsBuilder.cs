@@ -105,25 +105,26 @@ public static class IngameControlsBuilder
 
     private static VKT_UIController Handbrake(Transform parent)
     {
-        var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-185f, 660f), new Vector2(170f, 170f));
+        var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-172f, 660f), new Vector2(190f, 190f));
         Picture(rect, ControlArt.RoundButton, raycast: true);
-        // Room for a caption of two lines: some languages need three words for it.
-        Label(rect.Transform, "Sign", Centre, new Vector2(0f, 30f), new Vector2(160f, 70f), "(P)", 50f, ReverseColour, bold: true);
-        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -36f), new Vector2(150f, 66f), string.Empty, 26f, LabelColour, bold: true).Fitted(26f).Localize("controls.handbrake");
+        // Room for a caption of two lines inside the rim: some languages need three words for it.
+        Label(rect.Transform, "Sign", Centre, new Vector2(0f, 40f), new Vector2(120f, 56f), "(P)", 44f, ReverseColour, bold: true);
+        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -24f), new Vector2(140f, 64f), string.Empty, 26f, LabelColour, bold: true).Fitted(26f).Localize("controls.handbrake");
         return rect.SceneObject.AddComponent<VKT_UIController>();
     }
 
     private static RectTransform Gear(Transform parent, SceneObject reverseBadge)
     {
-        var rect = Rect(parent, "Gear", BottomRight, new Vector2(-720f, 150f), new Vector2(150f, 150f));
+        var rect = Rect(parent, "Gear", BottomRight, new Vector2(-720f, 150f), new Vector2(170f, 170f));
         var face = Picture(rect, ControlArt.RoundButton, raycast: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
 
         // Children in order: drive face, caption, reverse face.
-        Label(rect.Transform, "Drive", Centre, new Vector2(0f, 10f), new Vector2(150f, 90f), "D", 72f, Color.White, bold: true);
-        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -45f), new Vector2(140f, 32f), string.Empty, 28f, LabelColour, bold: true).Fitted(26f).Localize("controls.gear");
-        var reverse = Label(rect.Transform, "Reverse", Centre, new Vector2(0f, 10f), new Vector2(150f, 90f), "R", 72f, ReverseColour, bold: true);
+        // The caption sits inside the rim, where the disc is narrower than its box would be.
+        Label(rect.Transform, "Drive", Centre, new Vector2(0f, 16f), new Vector2(150f, 84f), "D", 68f, Color.White, bold: true);
+        Label(rect.Transform, "Caption", Centre, new Vector2(0f, -38f), new Vector2(124f, 32f), string.Empty, 26f, LabelColour, bold: true).Fitted(26f).Localize("controls.gear");
+        var reverse = Label(rect.Transform, "Reverse", Centre, new Vector2(0f, 16f), new Vector2(150f, 84f), "R", 68f, ReverseColour, bold: true);
         reverse.SceneObject.SetActive(false);
 
         var gear = rect.SceneObject.AddComponent<GearButton>();
