@@ -11,7 +11,7 @@ namespace Kerbside.Accessibility;
 /// </summary>
 public static class AccessibilityLayout
 {
-    private const float RowHeight = 44f;
+    private const float RowHeight = 38f;
     private const float FirstRowY = 262f;
 
     public static void Build(pupSetting popup, Transform panel)
@@ -72,7 +72,7 @@ public static class AccessibilityLayout
                 var s = slot;
                 var button = UiFactory.Button("Slot" + (slot + 1), row.Transform, new Vector2(172f, RowHeight - 8f), new Vector2(slotX[slot], 0f), UiSprites.Get(UiSprites.Pill), UiPalette.PanelMid, () => page.OnSlot(action, s));
                 backs.Add(button.GetComponent<Image>()!);
-                var area = UiFactory.Stretched("Key", button.Transform, 5f);
+                var area = UiFactory.Stretched("Key", button.Transform, 2f);
                 labels.Add(UiFactory.Text(area, "-", 22f, UiPalette.TextLight, font: "bold").Fitted(14f));
             }
         }

@@ -7,7 +7,9 @@ namespace Kerbside.Accessibility;
 /// four slots as key names separated by commas (two keyboard keys, then two gamepad keys; an empty
 /// slot is empty). A stored entry that cannot be used is refused with a line naming the entry and
 /// the fault, and that action keeps its default keys; a key stored for two live actions at once puts
-/// every action back on its defaults.
+/// every action back on its defaults. An action with no entry (one the game gained after the player
+/// stored theirs) gives up a default key the player has since bound elsewhere: the player's choice
+/// stays, and the action takes a spare key instead.
 /// </summary>
 public static class BindingsReader
 {
@@ -32,11 +34,13 @@ public static class BindingsReader
     public static KeyBindings Read(Func<string, string?> entry, Action<string> warn)
     {
         var bindings = new KeyBindings();
+        var unstored = new List<PlayerAction>();
         foreach (var action in PlayerActions.All)
         {
             var name = EntryOf(action);
             if (entry(name) is not { } stored)
             {
+                unstored.Add(action);
                 continue;
             }
 
@@ -47,6 +51,14 @@ public static class BindingsReader
             }
 
             bindings.Load(action, keys);
+        }
+
+        if (unstored.Count < PlayerActions.All.Count)
+        {
+            foreach (var action in unstored)
+            {
+                GiveWay(bindings, action, unstored);
+            }
         }
 
         if (Clash(bindings) is { } clash)
@@ -106,6 +118,44 @@ public static class BindingsReader
         }
 
         return null;
+    }
+
+    // The default keys of an action without an entry that a stored action now holds go: a keyboard key
+    // is replaced by the first spare key free in its group, a gamepad key left empty.
+    private static void GiveWay(KeyBindings bindings, PlayerAction action, List<PlayerAction> unstored)
+    {
+        var keys = PlayerActions.Defaults(action);
+        var changed = false;
+        for (var slot = 0; slot < keys.Length; slot++)
+        {
+            if (keys[slot] == KeyCode.None || !HeldByStored(bindings, action, keys[slot], unstored))
+            {
+                continue;
+            }
+
+            keys[slot] = PlayerActions.IsPadSlot(slot)
+                ? KeyCode.None
+                : PlayerActions.SpareKeys.FirstOrDefault(k => bindings.Holder(action, k) is null && Array.IndexOf(keys, k) < 0);
+            changed = true;
+        }
+
+        if (changed)
+        {
+            bindings.Load(action, keys);
+        }
+    }
+
+    private static bool HeldByStored(KeyBindings bindings, PlayerAction action, KeyCode key, List<PlayerAction> unstored)
+    {
+        foreach (var other in PlayerActions.All)
+        {
+            if (other != action && !unstored.Contains(other) && PlayerActions.IsDriving(other) == PlayerActions.IsDriving(action) && bindings.KeysOf(other).Contains(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string? Clash(KeyBindings bindings)

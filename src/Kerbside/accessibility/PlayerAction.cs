@@ -11,19 +11,22 @@ public enum PlayerAction
     SteerRight,
     Handbrake,
     Pause,
+    Ghost,
     Back,
     MenuUp,
     MenuDown,
     MenuLeft,
     MenuRight,
     Confirm,
+    ShowMe,
 }
 
 /// <summary>
 /// The actions in the order the controls list shows them, with their captions and the keys they
 /// start with. Actions of one group are live at the same time, so they may not share a key; the
-/// driving group is live while a level is driven, the menu group (back, moving between buttons and
-/// pressing the chosen one) on every other screen.
+/// driving group (with the ghost switch) is live while a level is driven, the menu group (back, moving
+/// between buttons, pressing the chosen one, and "Show me" under the pause and failure cards) on every
+/// other screen.
 /// </summary>
 public static class PlayerActions
 {
@@ -34,7 +37,7 @@ public static class PlayerActions
 
     public static readonly IReadOnlyList<PlayerAction> All = Enum.GetValues<PlayerAction>();
 
-    public static bool IsDriving(PlayerAction action) => action <= PlayerAction.Pause;
+    public static bool IsDriving(PlayerAction action) => action <= PlayerAction.Ghost;
 
     /// <summary>The name an action is stored under.</summary>
     public static string StoredName(PlayerAction action) => action switch
@@ -45,6 +48,8 @@ public static class PlayerActions
         PlayerAction.SteerRight => "steer_right",
         PlayerAction.Handbrake => "handbrake",
         PlayerAction.Pause => "pause",
+        PlayerAction.Ghost => "ghost",
+        PlayerAction.ShowMe => "show_me",
         PlayerAction.Back => "back",
         PlayerAction.MenuUp => "menu_up",
         PlayerAction.MenuDown => "menu_down",
@@ -65,6 +70,8 @@ public static class PlayerActions
         PlayerAction.SteerRight => [.. DefaultKeys.SteerRight, KeyCode.None],
         PlayerAction.Handbrake => [KeyCode.Space, KeyCode.None, KeyCode.PadA, KeyCode.None],
         PlayerAction.Pause => [KeyCode.Escape, KeyCode.None, KeyCode.PadStart, KeyCode.PadB],
+        PlayerAction.Ghost => [KeyCode.G, KeyCode.None, KeyCode.None, KeyCode.None],
+        PlayerAction.ShowMe => [KeyCode.H, KeyCode.None, KeyCode.PadY, KeyCode.None],
         PlayerAction.Back => [KeyCode.Escape, KeyCode.None, KeyCode.PadB, KeyCode.PadStart],
         PlayerAction.MenuUp => [KeyCode.UpArrow, KeyCode.W, KeyCode.PadUp, KeyCode.PadLeftStickUp],
         PlayerAction.MenuDown => [KeyCode.DownArrow, KeyCode.S, KeyCode.PadDown, KeyCode.PadLeftStickDown],
@@ -72,6 +79,12 @@ public static class PlayerActions
         PlayerAction.MenuRight => [KeyCode.RightArrow, KeyCode.D, KeyCode.PadRight, KeyCode.PadLeftStickRight],
         _ => [KeyCode.Return, KeyCode.Space, KeyCode.PadA, KeyCode.None],
     };
+
+    /// <summary>
+    /// Keyboard keys an action that came after a player's bindings were stored may take instead of a
+    /// default the player has since given to another action, in this order.
+    /// </summary>
+    public static readonly IReadOnlyList<KeyCode> SpareKeys = [KeyCode.J, KeyCode.K, KeyCode.L, KeyCode.U, KeyCode.I, KeyCode.O, KeyCode.P, KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.F5, KeyCode.F6, KeyCode.F7, KeyCode.F8, KeyCode.F9, KeyCode.F10];
 
     /// <summary>Whether slot <paramref name="slot"/> takes gamepad keys (else keyboard keys).</summary>
     public static bool IsPadSlot(int slot) => slot >= KeySlots;

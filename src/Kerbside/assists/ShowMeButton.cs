@@ -1,3 +1,4 @@
+using Kerbside.Accessibility;
 using Kerbside.Core;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.UI;
@@ -5,12 +6,10 @@ using Kerbside.UI.Ingame;
 
 namespace Kerbside.Assists;
 
-/// <summary>The "Show me" button, hung under the pause and failure cards; H on the keyboard or Y on a gamepad presses it.</summary>
+/// <summary>The "Show me" button, hung under the pause and failure cards; its keys (H and a gamepad's Y to start with) press it.</summary>
 public static class ShowMeButton
 {
     public const string Name = "ShowMe";
-
-    public static readonly KeyCode[] Keys = [KeyCode.H, KeyCode.PadY];
 
     /// <summary>Adds the button just below a card <paramref name="cardHeight"/> tall.</summary>
     public static Button Under(Transform card, float cardHeight)
@@ -28,7 +27,7 @@ public static class ShowMeButton
     }
 }
 
-/// <summary>Presses its "Show me" button when one of <see cref="ShowMeButton.Keys"/> goes down while the button shows.</summary>
+/// <summary>Presses its "Show me" button when one of the player's keys for it goes down while the button shows.</summary>
 public sealed class ShowMeKeys : Component
 {
     public Button? Button;
@@ -40,13 +39,9 @@ public sealed class ShowMeKeys : Component
             return;
         }
 
-        foreach (KeyCode key in ShowMeButton.Keys)
+        if (AccessibilitySettings.Of(Engine).Bindings.WentDown(Engine.Input, PlayerAction.ShowMe))
         {
-            if (Engine.Input.GetKeyDown(key))
-            {
-                Button.OnClick.Invoke();
-                return;
-            }
+            Button.OnClick.Invoke();
         }
     }
 }

@@ -1,3 +1,4 @@
+using Kerbside.Accessibility;
 using Kerbside.Engine.Input;
 using Kerbside.Level;
 
@@ -70,7 +71,7 @@ public sealed partial class ReplayDirector
 
     private void GhostKeys()
     {
-        if (Engine.Input.GetKeyDown(KeyCode.G) && GhostAvailable && LevelController.Live is { isPause: false })
+        if (AccessibilitySettings.Of(Engine).Bindings.WentDown(Engine.Input, PlayerAction.Ghost) && GhostAvailable && LevelController.Live is { isPause: false })
         {
             SetGhost(!GhostWanted);
         }

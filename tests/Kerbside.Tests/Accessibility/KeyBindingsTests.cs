@@ -19,6 +19,12 @@ public sealed class KeyBindingsTests
         { PlayerAction.Gas, 2, KeyCode.I, BindOutcome.WrongDevice, null },
         { PlayerAction.Gas, 3, KeyCode.PadA, BindOutcome.Taken, PlayerAction.Handbrake },
         { PlayerAction.Gas, 0, KeyCode.UpArrow, BindOutcome.Bound, null },
+        // The ghost switch is live while driving, "Show me" with the menus.
+        { PlayerAction.Ghost, 0, KeyCode.Space, BindOutcome.Taken, PlayerAction.Handbrake },
+        { PlayerAction.Ghost, 0, KeyCode.H, BindOutcome.Bound, null },
+        { PlayerAction.ShowMe, 0, KeyCode.Return, BindOutcome.Taken, PlayerAction.Confirm },
+        { PlayerAction.ShowMe, 2, KeyCode.PadA, BindOutcome.Taken, PlayerAction.Confirm },
+        { PlayerAction.Gas, 1, KeyCode.G, BindOutcome.Taken, PlayerAction.Ghost },
     };
 
     [Theory]
@@ -95,6 +101,32 @@ public sealed class KeyBindingsTests
 
         Assert.Contains("I is bound to both Gas and Brake", Assert.Single(warnings));
         Assert.True(bindings.IsDefault);
+    }
+
+    // Bindings stored before the ghost switch and "Show me" had keys of their own: the player's keys stay.
+    public static TheoryData<string, string, string, string> StoredBeforeTheirTime => new()
+    {
+        { "access.keys.gas", "UpArrow,W,PadRightTrigger,", "G", "H,PadY" },
+        { "access.keys.gas", "G,W,PadRightTrigger,", "J", "H,PadY" },
+        { "access.keys.confirm", "H,Space,PadY,", "G", "J" },
+        { "access.keys.menu_up", "UpArrow,J,PadUp,PadY", "G", "H" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredBeforeTheirTime))]
+    public void An_action_with_no_entry_gives_its_default_keys_up_to_what_the_player_stored(string entry, string keys, string ghost, string showMe)
+    {
+        // Every action the game had then was stored.
+        var bindings = new KeyBindings();
+        var stored = PlayerActions.All.Where(a => a is not PlayerAction.Ghost and not PlayerAction.ShowMe).ToDictionary(BindingsReader.EntryOf, a => BindingsReader.Write(bindings, a));
+        stored[entry] = keys;
+        var warnings = new List<string>();
+        var read = BindingsReader.Read(name => stored.GetValueOrDefault(name), warnings.Add);
+
+        Assert.Empty(warnings);
+        Assert.Equal(keys, BindingsReader.Write(read, PlayerActions.All.First(a => BindingsReader.EntryOf(a) == entry)));
+        Assert.Equal(ghost, string.Join(",", read.KeysOf(PlayerAction.Ghost)));
+        Assert.Equal(showMe, string.Join(",", read.KeysOf(PlayerAction.ShowMe)));
     }
 
     [Fact]

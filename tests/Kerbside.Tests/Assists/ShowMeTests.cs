@@ -152,4 +152,23 @@ public sealed class ShowMeTests
         Assert.Equal(LevelController.CrashBudget, boot.Level.hit_counter);
         Assert.False(boot.Ui.Fail!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Show_me_answers_the_key_the_player_bound_to_it_and_no_longer_the_first_one()
+    {
+        using var boot = GameRig.Boot().IntoLevel(3).UntilDriving();
+        var settings = Kerbside.Accessibility.AccessibilitySettings.Of(boot.Engine);
+        Assert.Equal(Kerbside.Accessibility.BindOutcome.Bound, settings.Bind(Kerbside.Accessibility.PlayerAction.ShowMe, 0, KeyCode.J, out _));
+        boot.Level.FailLevel();
+        boot.RunUntil(() => boot.Ui.Fail is { IsActiveAndEnabled: true }, 10f, "the failure popup");
+        boot.StepSeconds(0.5f);
+        var demo = Demonstration.Of(boot.Engine);
+
+        Press(boot, KeyCode.H);
+        boot.StepSeconds(0.5f);
+        Assert.Equal(DemonstrationState.Off, demo.State);
+
+        Press(boot, KeyCode.J);
+        boot.RunUntil(() => demo.State == DemonstrationState.Showing, 10f, "the demonstration to begin");
+    }
 }

@@ -126,6 +126,26 @@ public sealed class WatchFlowTests
     }
 
     [Fact]
+    public void The_ghost_switches_with_the_key_the_player_bound_to_it_while_driving()
+    {
+        using var game = WonGasLesson(out _);
+        ReplayDirector director = ReplayDirector.Of(game.Engine)!;
+        var settings = Kerbside.Accessibility.AccessibilitySettings.Of(game.Engine);
+        Assert.Equal(Kerbside.Accessibility.BindOutcome.Bound, settings.Bind(Kerbside.Accessibility.PlayerAction.Ghost, 0, KeyCode.K, out _));
+        game.Tap(game.Find<Button>(game.Complete, "Restart"));
+        game.RunUntil(() => game.Hud.IsActiveAndEnabled && game.Level.CarObject is not null, 20f, "the lesson again");
+        game.UntilDriving();
+        bool before = director.GhostWanted;
+
+        game.Tap(KeyCode.G);
+        Assert.Equal(before, director.GhostWanted);
+        game.Tap(KeyCode.K);
+        Assert.Equal(!before, director.GhostWanted);
+        game.Tap(KeyCode.K);
+        Assert.Equal(before, director.GhostWanted);
+    }
+
+    [Fact]
     public void An_attempt_another_driver_drove_is_not_kept_as_the_players()
     {
         using var game = GameRig.Boot().IntoLevel(1).UntilDriving();
