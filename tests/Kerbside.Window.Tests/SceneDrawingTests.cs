@@ -92,16 +92,19 @@ public sealed class SceneDrawingTests
         Assert.Equal(5, Merged(session));
     }
 
-    // Behind a loading card nothing of the view shows, so new scenery is merged a batch or so a frame;
-    // the first frame the card is gone must show all of it, exactly as if it had been merged at once.
+    // Behind a loading card nothing of the view shows, so it is not drawn and new scenery is merged a
+    // batch or so a frame; the first frame the card is gone must show all of it, exactly as if it had
+    // been merged and drawn all along.
     [WindowFact]
     public void Scenery_merged_behind_a_cover_is_all_there_the_frame_the_cover_goes()
     {
-        var (spread, pendingSpread, rebuildsSpread) = FirstUncoveredFrame(coveredFrames: 2);
-        var (atOnce, pendingAtOnce, rebuildsAtOnce) = FirstUncoveredFrame(coveredFrames: 0);
+        var (spread, pendingSpread, rebuildsSpread, camerasSpread) = FirstUncoveredFrame(coveredFrames: 2);
+        var (atOnce, pendingAtOnce, rebuildsAtOnce, camerasAtOnce) = FirstUncoveredFrame(coveredFrames: 0);
 
         Assert.Equal([2, 1, 0], pendingSpread);
         Assert.Equal([0, 0, 0], pendingAtOnce);
+        Assert.Equal([0, 0, 1], camerasSpread);
+        Assert.Equal([1, 1, 1], camerasAtOnce);
         Assert.Equal(3, rebuildsSpread);
         Assert.Equal(rebuildsAtOnce, rebuildsSpread);
         Assert.True(Pixels.Share(atOnce, Pixels.IsRed, 0, 0, 1, 1) > 0.005, "the near crates are not drawn");
@@ -110,7 +113,7 @@ public sealed class SceneDrawingTests
 
     // Crates in three 64 m cells ahead of the camera (three merged meshes); the view is covered for
     // the first frames, then stepped once more uncovered.
-    private static (Screenshot Shot, int[] Pending, int Rebuilds) FirstUncoveredFrame(int coveredFrames)
+    private static (Screenshot Shot, int[] Pending, int Rebuilds, int[] Cameras) FirstUncoveredFrame(int coveredFrames)
     {
         using var session = new WindowSession(scene =>
         {
@@ -124,14 +127,17 @@ public sealed class SceneDrawingTests
         var frame = 0;
         session.Engine.Render.SceneCovered = () => frame < coveredFrames;
         var pending = new int[3];
+        var cameras = new int[3];
         for (; frame < 2; frame++)
         {
             session.Step();
             pending[frame] = session.Window.Batches.PendingCount;
+            cameras[frame] = session.Window.Stats.Cameras;
         }
         var shot = session.Capture($"covered-{coveredFrames}");
         pending[2] = session.Window.Batches.PendingCount;
-        return (shot, pending, session.Window.Batches.RebuildCount);
+        cameras[2] = session.Window.Stats.Cameras;
+        return (shot, pending, session.Window.Batches.RebuildCount, cameras);
     }
 
     private static int Merged(WindowSession session) => session.Window.Batches.Batches.Sum(b => b.Members.Count);

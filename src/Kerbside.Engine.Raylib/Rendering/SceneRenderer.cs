@@ -77,15 +77,23 @@ internal sealed class SceneRenderer : IDisposable
         var mergeStarted = Stopwatch.GetTimestamp();
         var rebuilds = batches.RebuildCount + bodies.RebuildCount;
         unmerged.Clear();
-        batches.Update(scene.Meshes, unmerged, engine.Render.IsSceneCovered ? CoveredMergeBudget : null);
+        var covered = engine.Render.IsSceneCovered;
+        batches.Update(scene.Meshes, unmerged, covered ? CoveredMergeBudget : null);
         drawn.Clear();
         bodies.Update(unmerged, drawn);
         stats.Batches = batches.BatchCount;
         stats.Rebuilds = batches.RebuildCount + bodies.RebuildCount - rebuilds;
         stats.MergeMilliseconds = Stopwatch.GetElapsedTime(mergeStarted).TotalMilliseconds;
 
-        if (scene.Cameras.Count == 0)
+        // Nothing of the view can be seen behind a loading card: only the merging and the uploads go on,
+        // so the first frame it is clear draws what is there without making it first.
+        if (scene.Cameras.Count == 0 || covered)
         {
+            if (covered)
+            {
+                UploadDrawn();
+            }
+
             RL.ClearBackground(ToLibrary(engine.Render.SkyHorizon));
             return;
         }
@@ -128,6 +136,22 @@ internal sealed class SceneRenderer : IDisposable
             ResetScreenMatrices(windowWidth, windowHeight);
         }
         meshes.EndFrame();
+    }
+
+    private void UploadDrawn()
+    {
+        foreach (var renderer in drawn)
+        {
+            if (renderer.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            for (var s = 0; s < mesh.SubMeshCount; s++)
+            {
+                meshes.Get(mesh, s);
+            }
+        }
     }
 
     private Light? FindSun()

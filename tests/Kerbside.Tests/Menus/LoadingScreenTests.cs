@@ -69,26 +69,29 @@ public sealed class LoadingScreenTests
         }
     }
 
-    // Behind the card the renderer merges a new level's scenery over several frames, so the card must
-    // say it hides the view only while fully faded in, and stop saying so the frame it starts to go.
+    // The garage goes and the level is built in the frames right after the start is asked for, so the
+    // card hides the view from the first of them (the view is then not drawn and its scenery merged
+    // over several frames); it must say so only while fully shown, and stop the frame it starts to go.
     [Fact]
-    public void The_card_over_a_level_start_hides_the_view_only_while_fully_shown()
+    public void The_card_over_a_level_start_hides_the_view_at_once_and_only_while_fully_shown()
     {
         using var game = GameRig.Boot().UntilGarageMenu();
         var card = game.Ui.Loading!;
         game.Player.currentLevel = 2;
         game.Game.StartLevel();
         var coveredWithLevelPlaced = 0;
-        game.RunUntil(() =>
+        for (var frame = 0; !card.IsHiding; frame++)
         {
+            Assert.True(frame < 10f / GameRig.FrameTime, "the card did not go");
+            game.Host.Step();
             var covered = game.Engine.Render.IsSceneCovered;
             Assert.False(covered && card.canvasGroup!.Alpha < 1f, "covered while the card is still see-through");
+            Assert.True(covered || card.IsHiding, $"the view shows through the card at frame {frame}, with the garage {(game.Engine.FindObjectOfType<Kerbside.Garage.GarageController>() is null ? "gone" : "there")}");
             if (covered && game.LevelOrNull is { CarObject: not null })
             {
                 coveredWithLevelPlaced++;
             }
-            return card.IsHiding;
-        }, 10f, "the card to go");
+        }
 
         Assert.False(game.Engine.Render.IsSceneCovered, "still covered as the card starts to fade out");
         Assert.True(coveredWithLevelPlaced > 10, "the placed level was hardly ever behind the full card");

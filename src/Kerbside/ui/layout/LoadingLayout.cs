@@ -21,6 +21,13 @@ public static class LoadingLayout
         popup.animationIn = PopupAnim.FadeIn;
         popup.animationOut = PopupAnim.FadeOut;
 
+        // The main scene's copy covers the view at once: the scene being left goes and the next is built
+        // in the frames right after, which must already be hidden (and are then not drawn). It fades out.
+        if (!startUp)
+        {
+            popup.timeAnimationIn = 0f;
+        }
+
         // A fading popup stays where Show puts it: on its resting place, not off screen.
         popup.positionStart = MoveDirection.ParentPosition;
 
