@@ -69,15 +69,21 @@ public sealed class AssistsWindowTests
 
         Assert.Equal(-1, AssistRigDirection(session));
         // The view from above, on the left under the pause and settings buttons, shows all three bands
-        // of the lines behind the car; the follow camera, looking back over the car, sees the far band.
+        // of the lines behind the car; so does the follow camera, risen over the car's tail.
         var (left, top, right, bottom) = (0.015, 0.155, 0.215, 0.455);
         double near = Pixels.Share(lines, IsGuideRed, left, top, right, bottom), middle = Pixels.Share(lines, IsGuideYellow, left, top, right, bottom), far = Pixels.Share(lines, IsGuideGreen, left, top, right, bottom);
         Assert.True(near > 0.001 && middle > 0.001 && far > 0.001, $"the lines' bands are missing from above: red {near:0.0000}, yellow {middle:0.0000}, green {far:0.0000}");
-        double beside = Pixels.Share(lines, IsGuideGreen, 0.3, 0.35, 0.6, 0.8), besideOff = Pixels.Share(plain, IsGuideGreen, 0.3, 0.35, 0.6, 0.8);
-        Assert.True(beside > 0.0005 && beside > besideOff * 4, $"no green band beside the car in the main view ({beside:0.0000} with the lines, {besideOff:0.0000} without)");
+        var (mainLeft, mainTop, mainRight, mainBottom) = (0.33, 0.3, 0.62, 0.665);
+        foreach (var (band, name) in new (Func<Color32, bool>, string)[] { (IsGuideRed, "red"), (IsGuideYellow, "yellow"), (IsGuideGreen, "green") })
+        {
+            double shown = Pixels.Share(lines, band, mainLeft, mainTop, mainRight, mainBottom), shownOff = Pixels.Share(plain, band, mainLeft, mainTop, mainRight, mainBottom);
+            Assert.True(shown > 0.001 && shown > shownOff * 4, $"no {name} band behind the car in the main view ({shown:0.0000} with the lines, {shownOff:0.0000} without)");
+        }
+
         Assert.True(Pixels.DistinctColors(lines) > 300, "the frame is nearly blank");
         Assert.True(Pixels.Share(lines, Pixels.IsSky, left, top, right, bottom) < 0.02, "the view from above shows sky");
-        Assert.True(Pixels.Share(plain, Pixels.IsSky, left, top, right, bottom) > 0.05, "the view from above did not go with its switch");
+        Assert.True(Pixels.Share(lines, Pixels.IsRed, left, top, right, bottom) > 0.02, "no car in the view from above");
+        Assert.True(Pixels.Share(plain, Pixels.IsRed, left, top, right, bottom) < 0.005, "the view from above did not go with its switch");
     }
 
     [WindowFact]

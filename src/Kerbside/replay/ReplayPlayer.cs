@@ -105,7 +105,11 @@ public sealed class ReplayPlayer : IFramePacer, ICarInputSource
                 }
 
                 // Every host frame plays at least one recorded frame: a frame in which the level stood
-                // still between two recorded ones would be a frame the attempt never had.
+                // still between two recorded ones would be a frame the attempt never had, and such a
+                // frame is not neutral. The wheels hand the car's state to the physics in their per-frame
+                // update, so whatever changed after it (a gear change ending in the routines, or a level
+                // just placed, whose first updates ran before any physics step) would reach the wheels
+                // one physics step early.
                 if (index == 0 || (index < PlayFramesPerHostFrame && next.Length <= budget + 1e-6))
                 {
                     budget = Math.Max(budget - next.Length, 0);

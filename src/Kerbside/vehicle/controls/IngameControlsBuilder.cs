@@ -105,7 +105,7 @@ public static class IngameControlsBuilder
 
     private static VKT_UIController Handbrake(Transform parent)
     {
-        var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-172f, 660f), new Vector2(190f, 190f));
+        var rect = Rect(parent, "Handbrake", BottomRight, new Vector2(-175f, 660f), new Vector2(190f, 190f));
         Picture(rect, ControlArt.RoundButton, raycast: true);
         // Room for a caption of two lines inside the rim: some languages need three words for it.
         Label(rect.Transform, "Sign", Centre, new Vector2(0f, 40f), new Vector2(120f, 56f), "(P)", 44f, ReverseColour, bold: true);
