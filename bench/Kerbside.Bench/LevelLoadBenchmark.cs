@@ -55,20 +55,24 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
                 record.Step(run.Window, "load");
             }
             record.Stop();
-            var median = record.Median;
-            var processorMedian = record.MainThreadMedian;
+
+            // Frames behind the loading card do not draw the view, so they are steady at less than the
+            // drawn ones: each kind is measured against its own median.
+            var drawnMedians = Medians(record, drawn: true);
+            var coveredMedians = Medians(record, drawn: false);
             double work = 0, engine = 0, scene = 0, merging = 0, ui = 0, present = 0, processor = 0;
             var frames = 0;
             for (var i = 0; i < record.Count; i++)
             {
-                if (record.MainThreadTime(i) > processorMedian + Threshold)
+                var (steady, steadyProcessor) = record.ViewDrawn(i) ? drawnMedians : coveredMedians;
+                if (record.MainThreadTime(i) > steadyProcessor + Threshold)
                 {
-                    processor += record.MainThreadTime(i) - processorMedian;
+                    processor += record.MainThreadTime(i) - steadyProcessor;
                 }
 
-                if (record.Time(i) > median + Threshold)
+                if (record.Time(i) > steady + Threshold)
                 {
-                    work += record.Time(i) - median;
+                    work += record.Time(i) - steady;
                     frames++;
                     var p = record.Parts(i);
                     (engine, scene, merging, ui, present) = (engine + p.Engine, scene + p.Scene, merging + p.Merging, ui + p.Interface, present + p.Present);
@@ -98,5 +102,23 @@ public sealed class LevelLoadBenchmark : IBenchmarkWithArguments
         output.Figure("main thread's processor time beyond a steady frame, heaviest level", steadiest.Processor, $"ms (level {steadiest.Level})");
         output.Figure("the game's own waits", GameController.IntroDelay + Desi_vkt.SweepDelay + Desi_vkt.SweepSeconds, "s");
         ProcessMemory.Report(output);
+    }
+
+    // The median frame time and main-thread processor time of the frames that drew the view, or of those that did not.
+    private static (double Time, double Processor) Medians(FrameRecord record, bool drawn)
+    {
+        var frames = Enumerable.Range(0, record.Count).Where(i => record.ViewDrawn(i) == drawn).ToArray();
+        if (frames.Length == 0)
+        {
+            return (0, 0);
+        }
+
+        static double Middle(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted[sorted.Length / 2];
+        }
+
+        return (Middle(frames.Select(record.Time)), Middle(frames.Select(record.MainThreadTime)));
     }
 }

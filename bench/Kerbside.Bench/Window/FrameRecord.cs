@@ -15,6 +15,7 @@ internal sealed class FrameRecord
     private readonly string[] labels;
     private readonly long[] allocations;
     private readonly int[] compiled;
+    private readonly bool[] viewDrawn;
     private readonly Process process = Process.GetCurrentProcess();
     private TimeSpan cpuStart;
     private long allocated;
@@ -29,6 +30,7 @@ internal sealed class FrameRecord
         labels = new string[capacity];
         allocations = new long[capacity];
         compiled = new int[capacity];
+        viewDrawn = new bool[capacity];
     }
 
     public int Count { get; private set; }
@@ -64,6 +66,7 @@ internal sealed class FrameRecord
             mainThread[Count] = processor;
             allocations[Count] = bytes;
             compiled[Count] = (int)methods;
+            viewDrawn[Count] = window.Stats.Cameras > 0;
             parts[Count] = window.LastTimings;
             labels[Count] = label;
             Count++;
@@ -131,6 +134,9 @@ internal sealed class FrameRecord
     }
 
     public FrameTimings Parts(int frame) => parts[frame];
+
+    /// <summary>Whether the frame drew the 3D view (a loading card hiding it leaves it undrawn).</summary>
+    public bool ViewDrawn(int frame) => viewDrawn[frame];
 
     public string Label(int frame) => labels[frame];
 

@@ -138,6 +138,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
+    // What the first drawn frame would otherwise upload: the meshes drawn on their own and every texture.
     private void UploadDrawn()
     {
         foreach (var renderer in drawn)
@@ -150,6 +151,34 @@ internal sealed class SceneRenderer : IDisposable
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 meshes.Get(mesh, s);
+                if (MaterialOf(renderer, s)?.MainTexture is { } texture)
+                {
+                    textures.Get(texture);
+                }
+            }
+        }
+
+        foreach (var batch in batches.Batches)
+        {
+            if (batch.Key.Texture is { } texture)
+            {
+                textures.Get(texture);
+            }
+        }
+
+        foreach (var group in bodies.Groups)
+        {
+            if (group.Key.Texture is { } texture)
+            {
+                textures.Get(texture);
+            }
+        }
+
+        foreach (var sprite in scene.Sprites)
+        {
+            if (sprite.Sprite is { } shown)
+            {
+                textures.Get(shown.Texture);
             }
         }
     }
