@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Kerbside.Engine.Mathematics;
+using Kerbside.Engine.Rendering;
 using EngineMesh = Kerbside.Engine.Rendering.Mesh;
 
 namespace Kerbside.Engine.Raylib.Rendering;
@@ -69,13 +70,25 @@ internal sealed class MeshCache : IDisposable
             tint);
     }
 
-    /// <summary>Frees meshes no renderer has drawn for a while (their level was unloaded).</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Frees meshes no renderer has drawn for a while and none of the scene's renderers <paramref name="live"/>
+    /// holds (their level was unloaded). A mesh of the level that was only out of view, or merged for a
+    /// while, stays: driving back to it uploads nothing.
+    /// </summary>
+    public void EndFrame(List<MeshRenderer> live)
     {
         frame++;
         if (frame % 300 != 0)
         {
             return;
+        }
+
+        foreach (var renderer in live)
+        {
+            if (renderer.Mesh is { } held && entries.TryGetValue(held, out var kept))
+            {
+                kept.LastUsed = frame;
+            }
         }
 
         foreach (var (mesh, entry) in entries)

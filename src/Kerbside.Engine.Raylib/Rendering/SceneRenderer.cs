@@ -135,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
             reduced.EndAndPresent(windowWidth, windowHeight);
             ResetScreenMatrices(windowWidth, windowHeight);
         }
-        meshes.EndFrame();
+        meshes.EndFrame(scene.Meshes);
     }
 
     // What the first drawn frame would otherwise upload: the meshes drawn on their own and every texture.
