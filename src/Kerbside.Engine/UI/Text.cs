@@ -26,7 +26,8 @@ public readonly record struct TextLine(string Content, float X, float Y, float W
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly List<TextLine> lines = new();
+    // Room for a few lines from the start, so a label laid out for the first time mid-drive adds none.
+    private readonly List<TextLine> lines = new(4);
     private string content = string.Empty;
     private string laidContent = string.Empty;
     private float laidWidth = float.NaN;

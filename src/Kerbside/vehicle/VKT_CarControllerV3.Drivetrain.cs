@@ -15,7 +15,7 @@ public sealed partial class VKT_CarControllerV3
     private static readonly WaitSeconds StartingWait = new(0.25f);
     private static readonly WaitSeconds SettlingWait = new(0.5f);
     /// <summary>Switches the engine off, waits a quarter second and starts it.</summary>
-    public void StartEngine() => StartRoutine(nameof(StartEngineDelayed));
+    public void StartEngine() => RunRoutine(nameof(StartEngineDelayed));
 
     public void KillOrStartEngine()
     {

@@ -30,24 +30,24 @@ internal static class ScreenArt
     private static Sprite? play;
 
     /// <summary>A white rounded panel for nine-slicing; tint it with the image colour.</summary>
-    public static Sprite Rounded => rounded ??= Paint("rounded panel", 96, 96, (p, px) =>
-        Over(Color.Clear, Color.White, Cover(RoundBox(p, Vector2.One, 0.62f), px)), new Vector4(36f, 36f, 36f, 36f));
+    public static Sprite Rounded => Once(ref rounded, static () => Paint("rounded panel", 96, 96, (p, px) =>
+        Over(Color.Clear, Color.White, Cover(RoundBox(p, Vector2.One, 0.62f), px)), new Vector4(36f, 36f, 36f, 36f)));
 
     /// <summary>A white rounded button with a darker lip along its bottom, for nine-slicing.</summary>
-    public static Sprite Button => button ??= Paint("rounded button", 96, 96, (p, px) =>
+    public static Sprite Button => Once(ref button, static () => Paint("rounded button", 96, 96, (p, px) =>
     {
         var c = Over(Color.Clear, new Color(0.62f, 0.62f, 0.66f, 1f), Cover(RoundBox(p, Vector2.One, 0.62f), px));
         return Over(c, Color.White, Cover(RoundBox(p - new Vector2(0f, 0.08f), new Vector2(1f, 0.92f), 0.58f), px));
-    }, new Vector4(36f, 40f, 36f, 36f));
+    }, new Vector4(36f, 40f, 36f, 36f)));
 
-    public static Sprite Circle => circle ??= Paint("circle", 128, 128, (p, px) => Over(Color.Clear, Color.White, Cover(p.Length() - 0.98f, px)));
+    public static Sprite Circle => Once(ref circle, static () => Paint("circle", 128, 128, (p, px) => Over(Color.Clear, Color.White, Cover(p.Length() - 0.98f, px))));
 
-    public static Sprite StarFull => starFull ??= StarPicture("star full", Color.FromHex("#FFD23F"), Color.FromHex("#C98A00"));
+    public static Sprite StarFull => Once(ref starFull, static () => StarPicture("star full", Color.FromHex("#FFD23F"), Color.FromHex("#C98A00")));
 
-    public static Sprite StarEmpty => starEmpty ??= StarPicture("star empty", UiPalette.StarEmpty, UiPalette.PanelMid);
+    public static Sprite StarEmpty => Once(ref starEmpty, static () => StarPicture("star empty", UiPalette.StarEmpty, UiPalette.PanelMid));
 
     /// <summary>A cog for the settings button.</summary>
-    public static Sprite Cog => cog ??= Paint("cog", 128, 128, (p, px) =>
+    public static Sprite Cog => Once(ref cog, static () => Paint("cog", 128, 128, (p, px) =>
     {
         // Fold every tooth onto the one pointing right, then join the teeth to a ring with a hole.
         var r = p.Length();
@@ -58,23 +58,47 @@ internal static class ScreenArt
         var tooth = RoundBox(q - new Vector2(0.78f, 0f), new Vector2(0.17f, 0.14f), 0.04f);
         var body = MathF.Max(MathF.Min(r - 0.66f, tooth), 0.27f - r);
         return Over(Color.Clear, Color.White, Cover(body, px));
-    });
+    }));
 
     /// <summary>Two arrows apart: the left/right tap scheme.</summary>
-    public static Sprite TapPair => tapPair ??= Paint("tap pair", 128, 128, (p, px) =>
+    public static Sprite TapPair => Once(ref tapPair, static () => Paint("tap pair", 128, 128, (p, px) =>
     {
         var left = Triangle(p, new Vector2(-0.95f, 0f), new Vector2(-0.15f, 0.6f), new Vector2(-0.15f, -0.6f));
         var right = Triangle(p, new Vector2(0.95f, 0f), new Vector2(0.15f, -0.6f), new Vector2(0.15f, 0.6f));
         return Over(Color.Clear, Color.White, Cover(MathF.Min(left, right), px));
-    });
+    }));
 
     /// <summary>A play triangle: marks a button that plays a video.</summary>
-    public static Sprite Play => play ??= Paint("play", 96, 96, (p, px) =>
+    public static Sprite Play => Once(ref play, static () => Paint("play", 96, 96, (p, px) =>
     {
         var c = Over(Color.Clear, Color.White, Cover(p.Length() - 0.96f, px));
         var tri = Triangle(p, new Vector2(0.55f, 0f), new Vector2(-0.35f, 0.5f), new Vector2(-0.35f, -0.5f));
         return Over(c, Stop, Cover(tri, px));
-    });
+    }));
+
+    /// <summary>Paints every picture now (the start-up warm-up does, behind the splash), so no screen paints one as it opens.</summary>
+    public static void PaintAll()
+    {
+        _ = Rounded;
+        _ = Button;
+        _ = Circle;
+        _ = StarFull;
+        _ = StarEmpty;
+        _ = Cog;
+        _ = TapPair;
+        _ = Play;
+    }
+
+    // Painted once by whichever thread asks first; the other waits for it instead of painting it again.
+    private static readonly Lock Gate = new();
+
+    private static Sprite Once(ref Sprite? field, Func<Sprite> paint)
+    {
+        lock (Gate)
+        {
+            return field ??= paint();
+        }
+    }
 
     private static Sprite StarPicture(string name, Color fill, Color edge) => Paint(name, 160, 160, (p, px) =>
     {
