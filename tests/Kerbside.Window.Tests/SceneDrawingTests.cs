@@ -92,8 +92,8 @@ public sealed class SceneDrawingTests
         Assert.Equal(5, Merged(session));
     }
 
-    // Behind a loading card nothing of the view shows, so it is not drawn and new scenery is merged a
-    // batch or so a frame; the first frame the card is gone must show all of it, exactly as if it had
+    // Behind a loading card nothing of the view shows, so while new scenery is merged a batch or so a
+    // frame the view is not drawn; the first frame the card is gone must show all of it, exactly as if it had
     // been merged and drawn all along.
     [WindowFact]
     public void Scenery_merged_behind_a_cover_is_all_there_the_frame_the_cover_goes()
@@ -111,11 +111,27 @@ public sealed class SceneDrawingTests
         Assert.True(atOnce.Pixels.AsSpan().SequenceEqual(spread.Pixels), "the picture after the cover differs from the one merged at once");
     }
 
-    // Crates in three 64 m cells ahead of the camera (three merged meshes); the view is covered for
-    // the first frames, then stepped once more uncovered.
-    private static (Screenshot Shot, int[] Pending, int Rebuilds, int[] Cameras) FirstUncoveredFrame(int coveredFrames)
+    // A covered frame that merges new scenery spends itself on that; once nothing is left to merge the
+    // view is drawn unseen behind the cover, so what a first drawing costs is paid before the cover goes.
+    [WindowFact]
+    public void Behind_a_cover_the_view_is_drawn_once_the_scenery_is_merged()
     {
-        using var session = new WindowSession(scene =>
+        using var session = CratesInThreeCells();
+        session.Engine.Render.SceneCovered = () => true;
+        var cameras = new int[5];
+        for (var frame = 0; frame < cameras.Length; frame++)
+        {
+            session.Step();
+            cameras[frame] = session.Window.Stats.Cameras;
+        }
+
+        Assert.Equal([0, 0, 0, 1, 1], cameras);
+    }
+
+    // Crates in three 64 m cells ahead of the camera (three merged meshes), merged one a frame while covered.
+    private static WindowSession CratesInThreeCells()
+    {
+        var session = new WindowSession(scene =>
         {
             Viewer(scene);
             Cube(scene, new Vector3(1f, 0f, 14f), Color.Red, isStatic: true);
@@ -124,6 +140,13 @@ public sealed class SceneDrawingTests
             Cube(scene, new Vector3(0f, 2f, 140f), Color.White, isStatic: true);
         });
         session.Window.CoveredMergeBudget = TimeSpan.Zero;
+        return session;
+    }
+
+    // The view is covered for the first frames, then stepped once more uncovered.
+    private static (Screenshot Shot, int[] Pending, int Rebuilds, int[] Cameras) FirstUncoveredFrame(int coveredFrames)
+    {
+        using var session = CratesInThreeCells();
         var frame = 0;
         session.Engine.Render.SceneCovered = () => frame < coveredFrames;
         var pending = new int[3];

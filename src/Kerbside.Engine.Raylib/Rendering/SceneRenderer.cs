@@ -85,11 +85,13 @@ internal sealed class SceneRenderer : IDisposable
         stats.Rebuilds = batches.RebuildCount + bodies.RebuildCount - rebuilds;
         stats.MergeMilliseconds = Stopwatch.GetElapsedTime(mergeStarted).TotalMilliseconds;
 
-        // Nothing of the view can be seen behind a loading card: only the merging and the uploads go on,
-        // so the first frame it is clear draws what is there without making it first.
-        if (scene.Cameras.Count == 0 || covered)
+        // Behind a loading card nothing of the view can be seen. A frame that merged new scenery only
+        // uploads what the next frames need; the settled frames after it draw the view unseen, so the
+        // software renderer's first-use costs are paid before the card goes, not in the first frame shown.
+        var skipView = covered && stats.Rebuilds > 0;
+        if (scene.Cameras.Count == 0 || skipView)
         {
-            if (covered)
+            if (skipView)
             {
                 UploadDrawn();
             }
