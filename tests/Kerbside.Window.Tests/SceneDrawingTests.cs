@@ -195,6 +195,32 @@ public sealed class SceneDrawingTests
     }
 
     [WindowFact]
+    public void A_mesh_out_of_view_stays_uploaded_while_it_is_in_the_scene_and_is_freed_once_it_is_gone()
+    {
+        // Drifting, the cube is drawn on its own. Moved behind the camera it is out of every view for
+        // longer than the cache's sweep waits; still in the scene, it must not be freed (and uploaded
+        // again as it comes back); destroyed, it must.
+        MeshRenderer? cube = null;
+        using var session = new WindowSession(scene =>
+        {
+            Viewer(scene);
+            cube = Cube(scene, new Vector3(0f, 0f, 14f), Color.White, isStatic: false);
+            cube.SceneObject.AddComponent<Drift>();
+        });
+        session.Step(5);
+        var uploaded = session.Window.CachedMeshCount;
+        Assert.True(uploaded > 0, "the drifting cube was not drawn on its own");
+
+        cube!.Transform.Position = new Vector3(0f, 0f, -200f);
+        session.Step(700);
+        Assert.Equal(uploaded, session.Window.CachedMeshCount);
+
+        cube.SceneObject.Destroy();
+        session.Step(700);
+        Assert.Equal(uploaded - 1, session.Window.CachedMeshCount);
+    }
+
+    [WindowFact]
     public void Cameras_draw_in_depth_order_and_a_depth_only_camera_keeps_the_picture_below()
     {
         using var session = new WindowSession(scene =>

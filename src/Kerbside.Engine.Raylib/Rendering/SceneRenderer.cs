@@ -64,6 +64,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public BodyBatches Bodies => bodies;
 
+    /// <summary>Meshes on the GPU for drawing on their own.</summary>
+    public int CachedMeshCount => meshes.Count;
+
     /// <summary>
     /// While a loading card hides the view, a new level's scenery is merged this long a frame instead
     /// of all in its first frame; whatever is left when the card goes is merged at once.

@@ -79,6 +79,8 @@ public sealed class DesktopWindow : IDisposable
 
     internal BodyBatches Bodies => scene.Bodies;
 
+    internal int CachedMeshCount => scene.CachedMeshCount;
+
     /// <summary>How long a frame may spend merging scenery while the view is covered.</summary>
     internal TimeSpan CoveredMergeBudget
     {
