@@ -310,19 +310,7 @@ public sealed partial class ReplayDirector : Component
 
     // A seek cuts straight to its moment: the level is placed anew within a frame, so the loading card
     // would only flash up and hide the first second of what the player asked to see.
-    private void SkipLoadingCard()
-    {
-        if (UIManager.Live?.Loading is { } loading && loading.SceneObject.ActiveSelf)
-        {
-            if (loading.GetComponent<Kerbside.Engine.UI.CanvasGroup>() is { } group)
-            {
-                Engine.Tweens.Kill(group);
-                group.Alpha = 0f;
-            }
-
-            loading.SceneObject.SetActive(false);
-        }
-    }
+    private static void SkipLoadingCard() => UIManager.Live?.Loading?.HideAtOnce();
 
     private static void HideResultScreens()
     {

@@ -130,6 +130,23 @@ public class PopupBase : Component
         hiding = tween;
     }
 
+    /// <summary>Takes a shown popup away at once: no hide animation, and its hide callbacks do not run.</summary>
+    public void HideAtOnce()
+    {
+        if (!SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        if (GetComponent<CanvasGroup>() is { } group)
+        {
+            Engine.Tweens.Kill(group);
+            group.Alpha = 0f;
+        }
+
+        SceneObject.SetActive(false);
+    }
+
     protected override void OnCreate() => Prepare();
 
     protected override void OnEnable()
